@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game.Scenes;
+
+/// <summary>Builds 3D scenery from primitive shapes. Static pieces are merged by the renderer.</summary>
+public static class Props
+{
+    private static readonly Dictionary<string, Material> s_materials = new();
+
+    /// <summary>One shared material per look, so static scenery batches into few draws.</summary>
+    public static Material Mat(string name, Color color, TextureData? texture = null, float tile = 1f, Color? emission = null)
+    {
+        lock (s_materials)
+        {
+            if (s_materials.TryGetValue(name, out var m)) return m;
+            m = new Material(name, color) { MainTexture = texture, TextureScale = new Vector2(tile, tile), Emission = emission ?? Color.Black };
+            s_materials[name] = m;
+            return m;
+        }
+    }
+
+    public static GameObject Shape(Scene scene, Transform? parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size,
+        Material material, bool isStatic = true, bool solid = false, Vector3? euler = null)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.IsStatic = isStatic;
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = size;
+        if (euler is { } e) go.Transform.LocalEulerAngles = e;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material = material;
+        if (solid) go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    public static GameObject Box(Scene scene, Transform? parent, string name, Vector3 position, Vector3 size, Material material,
+        bool isStatic = true, bool solid = false, Vector3? euler = null) =>
+        Shape(scene, parent, name, PrimitiveShape.Box, position, size, material, isStatic, solid, euler);
+
+    public static GameObject Light(Scene scene, Transform? parent, string name, Vector3 position, Color color, float intensity, float range)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var l = go.AddComponent<Light>();
+        l.Color = color;
+        l.Intensity = intensity;
+        l.Range = range;
+        return go;
+    }
+
+    public static Camera Camera(Scene scene, string name, Vector3 position, Vector3 lookAt, float fov = 55f, float depth = 0)
+    {
+        var go = scene.CreateObject(name);
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        cam.Depth = depth;
+        return cam;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tressmoor.Game.Scenes;
+
+public static class SceneNames
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const string Loading = "Loading";
+    /// <summary>The quest list; the level controller spells it "CrazyLevelScene", the menus "CrazylevelScene".</summary>
+    public const string QuestList = "CrazylevelScene";
+    public const string QuestListOtherSpelling = "CrazyLevelScene";
+    /// <summary>The one scene all nine levels share.</summary>
+    public const string Level = "Level";
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Tressmoor.Platform;
+
+/// <summary>A sound made of samples (mono, 16-bit range floats −1..1), generated in code.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+}
+
+/// <summary>
+/// Plays clips. One-shots are queued for the audio backend, which drains them each frame; the
+/// looping clip plays while the source is enabled, shown and <see cref="IsPlaying"/>. Without a
+/// sound device nothing is heard and everything else works the same.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    internal Queue<(AudioClip Clip, float Volume)> PendingOneShots = new();
+
+    public AudioClip? Clip;
+    public float Volume = 1f;
+    public bool Loop;
+    public bool PlayOnAwake;
+    /// <summary>Music obeys the player's music volume setting; effects obey the effects volume.</summary>
+    public bool IsMusic;
+
+    public bool IsPlaying { get; private set; }
+    private bool _started;
+
+    /// <summary>Counts every one-shot requested, for tests (the queue itself is drained by the backend).</summary>
+    public int OneShotsRequested { get; private set; }
+
+    public void Play()
+    {
+        if (Clip is null) return;
+        IsPlaying = true;
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    /// <summary>Plays a clip once at a volume, over whatever else this source plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        OneShotsRequested++;
+        if (PendingOneShots.Count < 16) PendingOneShots.Enqueue((clip, volume));
+    }
+
+    /// <summary>Whether the looping clip should be audible now.</summary>
+    public bool Audible => IsPlaying && IsActiveAndEnabled;
+
+    protected override void ResetAfterClone()
+    {
+        PendingOneShots = new Queue<(AudioClip Clip, float Volume)>();
+        _started = false;
+    }
+
+    /// <summary>Takes the oldest queued one-shot, for the audio backend to play.</summary>
+    public bool TryTakeOneShot([MaybeNullWhen(false)] out AudioClip clip, out float volume)
+    {
+        if (PendingOneShots.TryDequeue(out var shot))
+        {
+            clip = shot.Clip;
+            volume = shot.Volume;
+            return true;
+        }
+        clip = null;
+        volume = 0f;
+        return false;
+    }
+
+    /// <summary>Applies play-on-awake once, the first time the backend sees this source.</summary>
+    public void BeginIfNeeded()
+    {
+        if (_started) return;
+        _started = true;
+        if (PlayOnAwake && Clip is not null) IsPlaying = true;
+    }
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Tressmoor.Platform.Services;
+using Tressmoor.Platform.Storage;
+
+namespace Tressmoor.Platform;
+
+/// <summary>What the engine needs from the program around it.</summary>
+public sealed class EngineOptions
+{
+    public Log? Log;
+    public ProgressStore? Store;
+    public string? DataDir;
+    public IAddressOpener? Opener;
+    public int ScreenWidth = 1280;
+    public int ScreenHeight = 720;
+}
+
+/// <summary>
+/// The engine: one game clock, the scenes, physics, interface and services, and the frame loop.
+/// <para>
+/// Each frame runs, in this order: input → interface events (clicks reach buttons) → start calls →
+/// frame calls → sequences resume → physics (bodies move, then trigger enter / stay / exit) →
+/// late calls (cameras) → end of frame (destroyed objects leave, saved progress reaches the disk,
+/// a requested scene load takes over). The host then draws. Within each step scripts run in
+/// creation order.
+/// </para>
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<GameObject> _destroyQueue = new();
+    private long _creationCounter;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new Log();
+        Store = options.Store ?? ProgressStore.InMemory(Log);
+        DataDir = options.DataDir;
+        Opener = options.Opener ?? new RecordingAddressOpener();
+        Analytics = new Analytics(Log, options.DataDir);
+        Time = new GameClock();
+        Input = new InputState();
+        Sequences = new SequenceRunner(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this);
+        PersistentScene = new Scene(this, "DontDestroyOnLoad");
+        PersistentScene.GoLive();
+        SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+    }
+
+    public Log Log { get; }
+    public ProgressStore Store { get; }
+    public string? DataDir { get; }
+    public IAddressOpener Opener { get; }
+    public Analytics Analytics { get; }
+    public GameClock Time { get; }
+    public InputState Input { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>The scene being played.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Where objects that survive scene loads live.</summary>
+    public Scene PersistentScene { get; }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>This build never runs on a phone.</summary>
+    public bool IsPhone => false;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Counts scene switches, so a renderer knows to rebuild its batches.</summary>
+    public int SceneGeneration { get; private set; }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        Ui.SetScreen(ScreenWidth, ScreenHeight);
+    }
+
+    internal long NextCreationIndex() => ++_creationCounter;
+
+    /// <summary>Loads the first scene at once (before the first frame).</summary>
+    public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> (capped). The input state must already hold this frame's raw input.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        Time.Advance(realSeconds);
+        Input.BeginFrame();
+        Ui.ProcessPointer();
+        RunStarts(PersistentScene);
+        if (ActiveScene is not null) RunStarts(ActiveScene);
+        RunUpdates(PersistentScene, late: false);
+        if (ActiveScene is not null) RunUpdates(ActiveScene, late: false);
+        Sequences.Step();
+        Physics.Step(Time.DeltaTime);
+        RunUpdates(PersistentScene, late: true);
+        if (ActiveScene is not null) RunUpdates(ActiveScene, late: true);
+        EndOfFrame();
+    }
+
+    private void RunStarts(Scene scene)
+    {
+        var list = scene.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.gameObject.Name} failed: {e}"); }
+        }
+    }
+
+    private void RunUpdates(Scene scene, bool late)
+    {
+        var list = scene.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (late) b.LateUpdate();
+                else b.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {b.gameObject.Name} failed: {e}");
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (_destroyQueue.Count > 0 || _destroyedComponents.Count > 0) FinishDestroys();
+        Input.EndFrame();
+        Store.Flush();
+        Analytics.Flush();
+        Scenes.EndOfFrame();
+    }
+
+    private void FinishDestroys()
+    {
+        // Destroy calls in the order the objects were destroyed; then the scenes drop them.
+        for (int i = 0; i < _destroyQueue.Count; i++) CallOnDestroy(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        foreach (var c in _destroyedComponents)
+        {
+            if (c is not Behaviour b || !b.Awoken) continue;
+            try { b.OnDestroy(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {b.gameObject.Name} failed: {e}"); }
+        }
+        _destroyedComponents.Clear();
+        PersistentScene.Compact();
+        ActiveScene?.Compact();
+    }
+
+    private void CallOnDestroy(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is not Behaviour b || !b.Awoken) continue;
+            try { b.OnDestroy(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {go.Name} failed: {e}"); }
+        }
+        foreach (var child in go.Transform.Children) CallOnDestroy(child.gameObject);
+    }
+
+    internal void SwapTo(Scene next)
+    {
+        var old = ActiveScene;
+        if (old is not null)
+        {
+            Sequences.StopAllIn(old);
+            old.Unload();
+        }
+        Input.ReleaseAll();
+        Ui.CurrentSelection = null;
+        ActiveScene = next;
+        SceneGeneration++;
+        Log.Info($"scene {next.Name} loaded");
+        next.GoLive();
+    }
+
+    // ---- what scripts ask of the engine ----
+
+    /// <summary>Marks an object destroyed: no more calls, reads as absent, leaves its parent at the end of the frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.MarkDestroyed();
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            Sequences.StopAllOf(b);
+            if (b.EnableNotified)
+            {
+                b.EnableNotified = false;
+                try { b.OnDisable(); }
+                catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDisable failed: {e}"); }
+            }
+        }
+        c.DestroyedSelf = true;
+        _destroyedComponents.Add(c);
+    }
+
+    private readonly List<Component> _destroyedComponents = new();
+
+    /// <summary>Keeps an object (a root) alive across scene loads.</summary>
+    public void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        var obj = root.gameObject;
+        if (ReferenceEquals(obj.Scene, PersistentScene)) return;
+        obj.Scene.RemoveRoot(obj);
+        obj.MoveToScene(PersistentScene);
+        PersistentScene.AddRoot(obj);
+    }
+
+    /// <summary>Copies an object and everything under it into the active scene.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var scene = parent?.gameObject.Scene ?? ActiveScene ?? PersistentScene;
+        var copy = original.CloneInto(scene, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return copy;
+    }
+
+    /// <summary>The first shown object with the name in the live scenes.</summary>
+    public GameObject? Find(string name) => ActiveScene?.Find(name) ?? PersistentScene.Find(name);
+
+    internal GameObject? FindShownOrHidden(string name, out bool shown)
+    {
+        var go = Find(name);
+        shown = go is not null;
+        go ??= ActiveScene?.FindIncludingHidden(name) ?? PersistentScene.FindIncludingHidden(name);
+        return go;
+    }
+
+    /// <summary>The first enabled component of a type on a shown object, in the live scenes.</summary>
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    public IEnumerable<Scene> LiveScenes()
+    {
+        if (ActiveScene is not null) yield return ActiveScene;
+        yield return PersistentScene;
+    }
+
+    // ---- services ----
+
+    /// <summary>Opens a web or mail address with the system's opener; anything else is logged and dropped.</summary>
+    public void OpenAddress(string address)
+    {
+        if (!AddressPolicy.TryAccept(address, out var uri, out var why))
+        {
+            Log.Warn($"not opening {address}: {why}");
+            return;
+        }
+        Log.Info($"opening {uri.AbsoluteUri}");
+        Opener.Open(uri);
+    }
+
+    public void SendAnalyticsEvent(string name) => Analytics.CustomEvent(name, ActiveScene?.Name ?? "");
+
+    /// <summary>Asks the program to end after this frame; saved progress is flushed now.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Store.Flush();
+        Log.Info("quit requested");
+    }
+
+    public void Dispose()
+    {
+        Store.Flush();
+        Analytics.Flush();
+    }
+}

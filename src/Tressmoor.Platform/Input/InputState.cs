@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Tressmoor.Platform;
+
+/// <summary>
+/// What the player does this frame. The host (window, or scripted input headless) writes the raw
+/// state before the frame; scripts read went-down / held / went-up. The pointer stands for touch:
+/// its position is in interface units (1280×720 reference space).
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _wasHeld = new bool[(int)Key.Count];
+    private readonly bool[] _nextHeld = new bool[(int)Key.Count];
+    private readonly bool[] _pulse = new bool[(int)Key.Count];
+    private bool _pointerHeld, _pointerWasHeld, _nextPointerHeld, _pointerPulse;
+
+    public Vector2 PointerPosition { get; private set; }
+    private Vector2 _nextPointerPosition;
+
+    /// <summary>Axes of the on-screen joystick held by scripted input or the keyboard, −1..1 each.</summary>
+    public Vector2 HeldJoystick { get; private set; }
+    private Vector2 _nextJoystick;
+
+    /// <summary>Whether this frame's joystick axes come from a script (the on-screen stick then follows them).</summary>
+    public bool JoystickScripted { get; private set; }
+    private bool _nextJoystickScripted;
+
+    // ---- written by the host before a frame ----
+
+    public void SetKey(Key key, bool held) { if (key is > Key.None and < Key.Count) _nextHeld[(int)key] = held; }
+
+    /// <summary>A press that lasts exactly one frame, even if the key is released before the frame runs.</summary>
+    public void PulseKey(Key key) { if (key is > Key.None and < Key.Count) _pulse[(int)key] = true; }
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        _nextPointerPosition = position;
+        _nextPointerHeld = held;
+    }
+
+    public void PulsePointer(Vector2 position)
+    {
+        _nextPointerPosition = position;
+        _pointerPulse = true;
+    }
+
+    public void SetJoystick(Vector2 axes, bool scripted)
+    {
+        _nextJoystick = Vector2.Clamp(axes, -Vector2.One, Vector2.One);
+        _nextJoystickScripted = scripted;
+    }
+
+    /// <summary>Releases everything (focus lost, scene reset in tests).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_nextHeld);
+        _nextPointerHeld = false;
+        _nextJoystick = Vector2.Zero;
+    }
+
+    // ---- the frame boundary ----
+
+    private bool _pulseUpPending;
+    private readonly bool[] _pulseRelease = new bool[(int)Key.Count];
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_held, _wasHeld, _held.Length);
+        for (int i = 0; i < _held.Length; i++)
+        {
+            _held[i] = _nextHeld[i] || _pulse[i];
+            _pulseRelease[i] = _pulse[i] && !_nextHeld[i];
+            _pulse[i] = false;
+        }
+        _pointerWasHeld = _pointerHeld;
+        if (_pointerPulse)
+        {
+            // A pulse is a tap: down this frame, up the next.
+            _pointerHeld = true;
+            _pointerPulse = false;
+            _pulseUpPending = true;
+        }
+        else if (_pulseUpPending)
+        {
+            _pointerHeld = false;
+            _pulseUpPending = false;
+        }
+        else _pointerHeld = _nextPointerHeld;
+        PointerPosition = _nextPointerPosition;
+        HeldJoystick = _nextJoystick;
+        JoystickScripted = _nextJoystickScripted;
+    }
+
+    internal void EndFrame()
+    {
+        // A pulsed key goes back up on the next frame.
+        for (int i = 0; i < _pulseRelease.Length; i++)
+            if (_pulseRelease[i]) { _nextHeld[i] = false; _pulseRelease[i] = false; }
+    }
+
+    // ---- read by scripts ----
+
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+
+    /// <summary>The device back key (Esc on the desktop).</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    public bool PointerHeld => _pointerHeld;
+    public bool PointerDown => _pointerHeld && !_pointerWasHeld;
+    public bool PointerUp => !_pointerHeld && _pointerWasHeld;
+
+    /// <summary>The keyboard's stand-in for the joystick: WASD or the arrow keys.</summary>
+    public Vector2 KeyboardAxes
+    {
+        get
+        {
+            float x = 0, y = 0;
+            if (GetKey(Key.A) || GetKey(Key.Left)) x -= 1;
+            if (GetKey(Key.D) || GetKey(Key.Right)) x += 1;
+            if (GetKey(Key.W) || GetKey(Key.Up)) y += 1;
+            if (GetKey(Key.S) || GetKey(Key.Down)) y -= 1;
+            return new Vector2(x, y);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Tressmoor.Platform;
+
+public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Plane, Cone }
+
+/// <summary>A surface's look: a colour, optionally a texture tiled over it, and a glow for lamps and signs.</summary>
+public sealed class Material
+{
+    public Material(string name, Color color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    public string Name { get; }
+    public Color Color;
+    public TextureData? MainTexture;
+    public Vector2 TextureScale = Vector2.One;
+    /// <summary>Light the surface gives off by itself (lit signs, lamp bulbs, screens); black for none.</summary>
+    public Color Emission = Color.Black;
+    /// <summary>Drawn without lighting (sky, interface-like boards).</summary>
+    public bool Unlit;
+
+    public Material Clone(string? name = null) => new(name ?? Name, Color)
+    {
+        MainTexture = MainTexture, TextureScale = TextureScale, Emission = Emission, Unlit = Unlit,
+    };
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Draws one primitive shape with a material, scaled by the object's transform (unit-sized shapes).</summary>
+public sealed class MeshRenderer : Component
+{
+    public PrimitiveShape Shape = PrimitiveShape.Box;
+    public Material Material = new("default", Color.White);
+}
+
+public enum LightKind { Directional, Point }
+
+/// <summary>A light source. Point lights fall off to nothing at their range.</summary>
+public sealed class Light : Component
+{
+    public LightKind Kind = LightKind.Point;
+    public Color Color = Color.White;
+    public float Intensity = 1f;
+    public float Range = 8f;
+}
+
+/// <summary>A view into the scene. The renderer uses the enabled camera with the highest depth.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView = 60f;
+    public float Near = 0.1f;
+    public float Far = 600f;
+    public float Depth;
+
+    /// <summary>The camera the renderer draws through this frame, or null.</summary>
+    public static Camera? Current(Engine engine)
+    {
+        Camera? best = null;
+        Pick(engine.PersistentScene);
+        Pick(engine.ActiveScene);
+        return best;
+
+        void Pick(Scene? scene)
+        {
+            if (scene is null) return;
+            foreach (var c in scene.Cameras)
+                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+        }
+    }
+}

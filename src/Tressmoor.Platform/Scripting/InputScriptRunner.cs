@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Tressmoor.Platform.Scripting;
+
+/// <summary>
+/// Plays an input script through the same doors a player uses: a click is a tap at the button's
+/// place on screen (so a covered or hidden button is not pressed), keys and the joystick go into
+/// the input state. Call <see cref="BeforeFrame"/> before every engine frame.
+/// </summary>
+public sealed class InputScriptRunner
+{
+    private readonly IReadOnlyList<InputAction> _actions;
+    private int _next;
+    private int _waitFrames;
+    private double _waitUntil;
+    private bool _untilActive;
+    private double _untilDeadline;
+    private Vector2 _joystick;
+    private bool _joystickHeld;
+
+    public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
+
+    public bool Finished => _next >= _actions.Count && _waitFrames == 0 && !_waiting;
+
+    private bool _waiting;
+
+    /// <summary>Problems met while playing (also logged), with their line numbers.</summary>
+    public List<string> Problems { get; } = new();
+
+    public void BeforeFrame(Engine engine)
+    {
+        var input = engine.Input;
+        if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
+        if (_waitFrames > 0) { _waitFrames--; return; }
+        if (_waiting)
+        {
+            if (engine.Time.UnscaledTime + 1e-9 < _waitUntil) return;
+            _waiting = false;
+        }
+        while (_next < _actions.Count)
+        {
+            var a = _actions[_next];
+            if (a.Kind == InputActionKind.Until)
+            {
+                if (!_untilActive)
+                {
+                    _untilActive = true;
+                    _untilDeadline = engine.Time.UnscaledTime + a.Amount;
+                }
+                if (engine.Find(a.Target) is null)
+                {
+                    if (engine.Time.UnscaledTime < _untilDeadline) return;
+                    Problem(engine, a, $"gave up waiting for {a.Target} to be shown after {a.Amount:0.##} s");
+                }
+                _untilActive = false;
+                _next++;
+                continue;
+            }
+            _next++;
+            switch (a.Kind)
+            {
+                case InputActionKind.Click:
+                    if (engine.Ui.TryLocateButton(a.Target, out var point, out var problem))
+                    {
+                        input.PulsePointer(point);
+                        // Down this frame, up the next: the click lands on the second frame.
+                        _waitFrames = 1;
+                        return;
+                    }
+                    Problem(engine, a, problem);
+                    break;
+                case InputActionKind.Joystick:
+                    _joystick = a.Axes;
+                    _joystickHeld = a.Axes != Vector2.Zero;
+                    input.SetJoystick(a.Axes, scripted: _joystickHeld);
+                    break;
+                case InputActionKind.Press:
+                    input.PulseKey(a.Key);
+                    _waitFrames = 1;
+                    return;
+                case InputActionKind.Hold:
+                    input.SetKey(a.Key, true);
+                    break;
+                case InputActionKind.Release:
+                    input.SetKey(a.Key, false);
+                    break;
+                case InputActionKind.WaitFrames:
+                    _waitFrames = (int)a.Amount;
+                    if (_waitFrames > 0) { _waitFrames--; return; }
+                    break;
+                case InputActionKind.WaitSeconds:
+                    _waitUntil = engine.Time.UnscaledTime + a.Amount;
+                    _waiting = true;
+                    return;
+            }
+        }
+    }
+
+    private void Problem(Engine engine, InputAction a, string what)
+    {
+        var text = $"input line {a.Line}: {what}";
+        Problems.Add(text);
+        engine.Log.Warn(text);
+    }
+}

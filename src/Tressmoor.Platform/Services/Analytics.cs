@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace Tressmoor.Platform.Services;
+
+/// <summary>
+/// Custom analytics events: one JSON line each in analytics.jsonl (time, event, scene), and a log
+/// line. Events are buffered per frame and written in one append at the frame's end.
+/// </summary>
+public sealed class Analytics
+{
+    private readonly Log _log;
+    private readonly string? _path;
+    private readonly List<string> _pending = new();
+    private readonly List<string> _sent = new();
+
+    public Analytics(Log log, string? dataDir)
+    {
+        _log = log;
+        _path = dataDir is null ? null : Path.Combine(dataDir, "analytics.jsonl");
+    }
+
+    /// <summary>Every event name sent in this run, in order.</summary>
+    public IReadOnlyList<string> Sent => _sent;
+
+    public string? FilePath => _path;
+
+    public void CustomEvent(string name, string scene)
+    {
+        _sent.Add(name);
+        _log.Info($"analytics: {name}");
+        if (_path is null) return;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTimeOffset.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz"));
+            w.WriteString("event", name);
+            w.WriteString("scene", scene);
+            w.WriteEndObject();
+        }
+        _pending.Add(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    internal void Flush()
+    {
+        if (_pending.Count == 0 || _path is null) return;
+        try
+        {
+            File.AppendAllLines(_path, _pending);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"cannot write analytics to {_path}: {e.Message}");
+        }
+        _pending.Clear();
+    }
+}

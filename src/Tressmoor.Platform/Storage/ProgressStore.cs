@@ -1,0 +1,174 @@
+using Tressmoor.Platform.Services;
+
+namespace Tressmoor.Platform.Storage;
+
+/// <summary>
+/// The game's saved progress: whole numbers by key. Reads and writes go to memory and are seen at
+/// once; <see cref="Flush"/> (end of every frame, and quitting) puts all of a frame's changes on disk
+/// in one durable write. Used from the game thread only.
+/// </summary>
+public sealed class ProgressStore : IDisposable
+{
+    private readonly Dictionary<string, int> _values;
+    private readonly Log _log;
+    private readonly ProgressFolder? _folder;
+    private readonly ProgressEncoder? _encoder;
+    private FileStream? _lock;
+    private long _sequence;
+    private bool _failing;
+    private bool _disposed;
+
+    private ProgressStore(Log log, ProgressFolder? folder, FileStream? folderLock, Dictionary<string, int> values, long sequence)
+    {
+        _log = log;
+        _folder = folder;
+        _lock = folderLock;
+        _values = values;
+        _sequence = sequence;
+        if (folderLock is not null) _encoder = new ProgressEncoder();
+    }
+
+    /// <summary>
+    /// Opens the saved progress in a data folder (made if missing). Never throws: a folder that cannot
+    /// be made or locked gives a store that reads what it can and does not save.
+    /// </summary>
+    public static ProgressStore Open(string dataDir, Log log)
+    {
+        var folder = new ProgressFolder(Path.GetFullPath(dataDir), log);
+        try
+        {
+            System.IO.Directory.CreateDirectory(folder.Directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot make the data folder {folder.Directory} ({e.Message}); progress will not be saved");
+            return new ProgressStore(log, folder, null, new Dictionary<string, int>(StringComparer.Ordinal), 0);
+        }
+
+        FileStream? folderLock = TakeLock(folder, log);
+        var loaded = folder.Load(mayChange: folderLock is not null);
+        var store = new ProgressStore(log, folder, folderLock, loaded.Values, loaded.Sequence);
+        store.IsDirty = loaded.NeedsRewrite;
+        return store;
+    }
+
+    /// <summary>A store that never touches disk.</summary>
+    public static ProgressStore InMemory(Log log) =>
+        new(log, null, null, new Dictionary<string, int>(StringComparer.Ordinal), 0);
+
+    private static FileStream? TakeLock(ProgressFolder folder, Log log)
+    {
+        try
+        {
+            // FileShare.None is an exclusive flock on Unix: held until this handle closes or the
+            // process dies, however it dies.
+            return new FileStream(folder.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            log.Warn("another copy of Tressmoor is running with this data folder; this one will not save progress");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            log.Error($"cannot open {folder.LockPath} ({e.Message}); this copy will not save progress");
+        }
+        return null;
+    }
+
+    /// <summary>Whether flushes reach disk: false in memory, for a second running copy, and after Dispose.</summary>
+    public bool CanSave => _lock is not null;
+
+    /// <summary>Whether there are changes not yet on disk.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Where the progress is kept; null in memory.</summary>
+    public string? FilePath => _folder?.MainPath;
+
+    /// <summary>A snapshot of every value, in ordinal key order.</summary>
+    public IReadOnlyDictionary<string, int> Values => new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.GetValueOrDefault(key);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        CheckKey(key);
+        if (_values.TryGetValue(key, out int old) && old == value) return;
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes the values if anything changed. Never throws: a failed write is logged once, the
+    /// changes stay dirty and the next flush tries again.
+    /// </summary>
+    public void Flush()
+    {
+        if (!IsDirty || _lock is null) return;
+        try
+        {
+            _folder!.Write(_encoder!.Encode(_values, _sequence + 1));
+            _sequence++;
+            IsDirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"saved progress to {_folder.MainPath} again");
+            }
+        }
+        catch (Exception e)
+        {
+            // Every frame retries; one line per run of failures keeps the log readable.
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Error($"could not save progress to {_folder!.MainPath} ({e.GetType().Name}: {e.Message}); will keep trying");
+            }
+        }
+    }
+
+    /// <summary>Flushes, then lets another copy take the folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Flush();
+        _lock?.Dispose();
+        _lock = null;
+        _encoder?.Dispose();
+    }
+
+    private static void CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // A lone surrogate cannot be written as UTF-8; refusing it here keeps every later flush working.
+        for (int i = 0; i < key.Length; i++)
+        {
+            char c = key[i];
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) i++;
+            else if (char.IsSurrogate(c)) throw new ArgumentException($"key has a lone surrogate at {i}", nameof(key));
+        }
+    }
+}

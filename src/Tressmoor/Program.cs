@@ -1,0 +1,122 @@
+using Tressmoor.Game;
+using Tressmoor.Host;
+using Tressmoor.Platform;
+using Tressmoor.Platform.Scripting;
+using Tressmoor.Platform.Services;
+using Tressmoor.Platform.Storage;
+
+namespace Tressmoor;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        RunOptions? options;
+        try
+        {
+            options = CommandLine.Parse(args, Console.Out);
+        }
+        catch (CommandLine.UsageException e)
+        {
+            Console.Error.WriteLine($"tressmoor: {e.Message}");
+            Console.Error.WriteLine("Try 'tressmoor --help'.");
+            return 2;
+        }
+        if (options is null) return 0;
+        return Run(options);
+    }
+
+    public static int Run(RunOptions options)
+    {
+        IReadOnlyList<InputAction>? script = null;
+        if (options.InputFile is not null)
+        {
+            try
+            {
+                script = InputScript.ParseFile(options.InputFile);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"tressmoor: {e.Message}");
+                return 2;
+            }
+        }
+
+        if (!options.Headless && !WindowHost.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"tressmoor: {why}");
+            Console.Error.WriteLine("Tressmoor needs a display: run it with --headless, or under a virtual display such as xvfb-run.");
+            return 2;
+        }
+
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tressmoor: cannot use the data folder {dataDir}: {e.Message}");
+            return 2;
+        }
+
+        using var log = new Log { Console = true };
+        log.OpenFile(Path.Combine(dataDir, "tressmoor.log"));
+        using var store = ProgressStore.Open(dataDir, log);
+        var engine = GameSetup.CreateEngine(new EngineOptions
+        {
+            Log = log,
+            Store = store,
+            DataDir = dataDir,
+            Opener = options.Headless ? new RecordingAddressOpener() : new SystemAddressOpener(log),
+        });
+
+        string first = GameSetup.StartScene(engine, options.Scene, options.Level);
+        if (!engine.Scenes.Exists(first))
+        {
+            Console.Error.WriteLine($"tressmoor: no scene named '{first}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
+            return 2;
+        }
+        log.Info($"Tressmoor starting in {first}; data in {dataDir}");
+        engine.Boot(first);
+
+        var runner = script is null ? null : new InputScriptRunner(script);
+        int code;
+        if (options.Bench) code = Bench.Run(engine, options, runner);
+        else if (options.Headless) code = HeadlessLoop.Run(engine, options, runner);
+        else
+        {
+            code = WindowHost.Run(engine, new WindowOptions
+            {
+                FontPath = options.FontFile,
+                ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
+                MaxFrames = options.Frames,
+                MaxSeconds = options.Seconds,
+                DataDir = dataDir,
+                ConfigDir = DataPaths.DefaultConfigDir(),
+            }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: options.Frames is null && options.Seconds is null));
+        }
+
+        if (options.DumpFile is not null)
+        {
+            try
+            {
+                StateDump.Write(engine, options.DumpFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tressmoor: cannot write the dump {options.DumpFile}: {e.Message}");
+                code = code == 0 ? 1 : code;
+            }
+        }
+        engine.Dispose();
+        return code;
+    }
+
+    /// <summary>Lets scripted input drive the window the same way it drives a headless run.</summary>
+    private sealed class ScriptDriver(InputScriptRunner runner, bool stopWhenDone) : IFrameDriver
+    {
+        public void BeforeFrame(Engine engine) => runner.BeforeFrame(engine);
+        public bool Finished => stopWhenDone && runner.Finished;
+    }
+}

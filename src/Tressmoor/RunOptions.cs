@@ -1,0 +1,21 @@
+namespace Tressmoor;
+
+/// <summary>Everything the command line asked for, checked.</summary>
+public sealed class RunOptions
+{
+    public bool Headless;
+    public int? Frames;
+    public float? Seconds;
+    public string? Scene;
+    public int? Level;
+    public string? DataDir;
+    public string? InputFile;
+    public string? DumpFile;
+    public string? ScreenshotFile;
+    public string? FontFile;
+    public bool Bench;
+
+    /// <summary>Frames a headless run lasts when neither frames nor seconds nor a script bound it.</summary>
+    public const int DefaultHeadlessFrames = 600;
+    public const float HeadlessFrameTime = 1f / 60f;
+}
