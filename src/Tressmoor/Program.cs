@@ -49,6 +49,17 @@ public static class Program
             return 2;
         }
 
+        if (options.Scene is not null)
+        {
+            // Checked before anything is opened, so the mistake is the only thing said.
+            using var probe = GameSetup.CreateEngine(new EngineOptions());
+            if (!probe.Scenes.Exists(options.Scene))
+            {
+                Console.Error.WriteLine($"tressmoor: no scene named '{options.Scene}' (scenes: {string.Join(", ", probe.Scenes.Names)})");
+                return 2;
+            }
+        }
+
         string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
         try
         {
@@ -72,11 +83,6 @@ public static class Program
         });
 
         string first = GameSetup.StartScene(engine, options.Scene, options.Level);
-        if (!engine.Scenes.Exists(first))
-        {
-            Console.Error.WriteLine($"tressmoor: no scene named '{first}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
-            return 2;
-        }
         log.Info($"Tressmoor starting in {first}; data in {dataDir}");
         engine.Boot(first);
 

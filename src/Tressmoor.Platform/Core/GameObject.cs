@@ -51,23 +51,31 @@ public sealed class GameObject : EngineObject
     internal void RefreshActiveInHierarchy(bool wasActive)
     {
         var parent = Transform.Parent;
-        bool now = _activeSelf && (parent is null ? Scene.IsLive : parent.gameObject._activeInHierarchy);
+        bool now = _activeSelf && !DestroyMarked && (parent is null ? Scene.IsLive : parent.gameObject._activeInHierarchy);
         _activeInHierarchy = now;
-        foreach (var child in Transform.Children)
+        if (now == wasActive) return;
+        var children = Transform.Children;
+        if (now)
         {
-            bool childWas = child.gameObject.ActiveInHierarchy;
-            child.gameObject.RefreshActiveInHierarchy(childWas);
-        }
-        if (now == wasActive || DestroyMarked) return;
-        // Children were refreshed first, so a parent's scripts hear of a change after its subtree's.
-        // Scripts on this object: awake on first activation, enable/disable calls on every change.
-        for (int i = 0; i < _components.Count; i++)
-        {
-            if (_components[i] is Behaviour b)
+            // Waking goes top-down, in build order: a parent's scripts first, then its children.
+            // A script may hide its own object while waking; then the rest stays asleep.
+            for (int i = 0; i < _components.Count && ActiveInHierarchy; i++)
+                if (_components[i] is Behaviour b) b.HandleActivated();
+            for (int i = 0; i < children.Count && ActiveInHierarchy; i++)
             {
-                if (now) b.HandleActivated();
-                else b.HandleDeactivated();
+                var child = children[i].gameObject;
+                child.RefreshActiveInHierarchy(child._activeInHierarchy);
             }
+        }
+        else
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i].gameObject;
+                child.RefreshActiveInHierarchy(child._activeInHierarchy);
+            }
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Behaviour b) b.HandleDeactivated();
         }
     }
 

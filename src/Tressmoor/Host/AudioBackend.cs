@@ -1,0 +1,192 @@
+using Raylib_cs;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Host;
+
+/// <summary>
+/// Plays the scenes' sounds through the sound device: queued one-shots on a few voices per clip
+/// (so quick clicks overlap instead of cutting each other off) and each source's clip while it is
+/// audible, restarted when a looping one ends. Without a device it still drains the queues and
+/// applies play-on-awake, so the game behaves the same, silently.
+/// </summary>
+internal sealed unsafe class AudioBackend : IDisposable
+{
+    private const int VoicesPerClip = 4;
+
+    private readonly bool _ready;
+    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, SourceVoice> _playing = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioSource> _finished = new();
+    private int _seenGeneration = -1, _seenActiveVersion = -1, _seenPersistentVersion = -1;
+    private Scene? _seenActive;
+    private int _frame;
+
+    private sealed class ClipVoices
+    {
+        public Sound Source;
+        public readonly Sound[] Voices = new Sound[VoicesPerClip];
+        public int Next;
+    }
+
+    private sealed class SourceVoice
+    {
+        public Sound Sound;
+        public AudioClip Clip = null!;
+        public bool WasAudible;
+        public int SeenFrame;
+    }
+
+    public AudioBackend(float masterVolume, Action<string> info)
+    {
+        Raylib.InitAudioDevice();
+        _ready = Raylib.IsAudioDeviceReady();
+        if (_ready) Raylib.SetMasterVolume(Math.Clamp(masterVolume, 0f, 1f));
+        else info("no sound device; the game runs silently");
+    }
+
+    public void Update(Engine engine)
+    {
+        _frame++;
+        RefreshSources(engine);
+        foreach (var source in _sources)
+        {
+            if (source.IsDestroyed) continue;
+            if (source.IsActiveAndEnabled) source.BeginIfNeeded();
+            while (source.TryTakeOneShot(out var clip, out float volume))
+                if (_ready) PlayOnce(clip, volume * source.Volume);
+            if (_ready) Keep(source);
+        }
+        if (_ready) StopVanished();
+    }
+
+    /// <summary>Finds the live scenes' sources again when a scene was swapped or its objects changed.</summary>
+    private void RefreshSources(Engine engine)
+    {
+        var active = engine.ActiveScene;
+        int activeVersion = active?.Version ?? -1;
+        int persistentVersion = engine.PersistentScene.Version;
+        if (engine.SceneGeneration == _seenGeneration && ReferenceEquals(active, _seenActive) &&
+            activeVersion == _seenActiveVersion && persistentVersion == _seenPersistentVersion) return;
+        _seenGeneration = engine.SceneGeneration;
+        _seenActive = active;
+        _seenActiveVersion = activeVersion;
+        _seenPersistentVersion = persistentVersion;
+        _sources.Clear();
+        foreach (var root in engine.PersistentScene.Roots) root.GetComponentsInChildren(_sources, includeHidden: true);
+        if (active is not null)
+            foreach (var root in active.Roots) root.GetComponentsInChildren(_sources, includeHidden: true);
+    }
+
+    private void PlayOnce(AudioClip clip, float volume)
+    {
+        var voices = Voices(clip);
+        if (voices is null) return;
+        // The first idle voice, else the one started longest ago.
+        int pick = voices.Next;
+        for (int i = 0; i < VoicesPerClip; i++)
+        {
+            int k = (voices.Next + i) % VoicesPerClip;
+            if (!Raylib.IsSoundPlaying(voices.Voices[k])) { pick = k; break; }
+        }
+        voices.Next = (pick + 1) % VoicesPerClip;
+        var sound = voices.Voices[pick];
+        Raylib.StopSound(sound);
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(sound);
+    }
+
+    /// <summary>Keeps a source's own clip sounding while it is audible: started when it becomes audible, looped if asked, stopped when not.</summary>
+    private void Keep(AudioSource source)
+    {
+        bool audible = source.Audible && source.Clip is not null;
+        _playing.TryGetValue(source, out var voice);
+        if (voice is not null) voice.SeenFrame = _frame;
+        if (!audible)
+        {
+            if (voice is not null && voice.WasAudible)
+            {
+                Raylib.StopSound(voice.Sound);
+                voice.WasAudible = false;
+            }
+            return;
+        }
+        if (voice is not null && !ReferenceEquals(voice.Clip, source.Clip))
+        {
+            Release(voice);
+            _playing.Remove(source);
+            voice = null;
+        }
+        if (voice is null)
+        {
+            var voices = Voices(source.Clip!);
+            if (voices is null) return;
+            voice = new SourceVoice { Sound = Raylib.LoadSoundAlias(voices.Source), Clip = source.Clip!, SeenFrame = _frame };
+            _playing[source] = voice;
+        }
+        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(source.Volume, 0f, 1f));
+        bool sounding = Raylib.IsSoundPlaying(voice.Sound);
+        if (!voice.WasAudible || (source.Loop && !sounding))
+        {
+            if (!sounding) Raylib.PlaySound(voice.Sound);
+        }
+        voice.WasAudible = true;
+    }
+
+    private void StopVanished()
+    {
+        _finished.Clear();
+        foreach (var (source, voice) in _playing)
+            if (voice.SeenFrame != _frame) _finished.Add(source);
+        foreach (var source in _finished)
+        {
+            Release(_playing[source]);
+            _playing.Remove(source);
+        }
+        _finished.Clear();
+    }
+
+    private static void Release(SourceVoice voice)
+    {
+        Raylib.StopSound(voice.Sound);
+        Raylib.UnloadSoundAlias(voice.Sound);
+    }
+
+    /// <summary>The clip as a sound and its voices, made on first use.</summary>
+    private ClipVoices? Voices(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var voices)) return voices;
+        if (clip.Samples.Length == 0 || clip.SampleRate <= 0) return null;
+        var pcm = new short[clip.Samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
+        Sound sound;
+        fixed (short* data = pcm)
+        {
+            // The library copies the samples into its own buffer, so the pinned array can go afterwards.
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        voices = new ClipVoices { Source = sound };
+        for (int i = 0; i < VoicesPerClip; i++) voices.Voices[i] = Raylib.LoadSoundAlias(sound);
+        _clips[clip] = voices;
+        return voices;
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        foreach (var voice in _playing.Values) Release(voice);
+        _playing.Clear();
+        foreach (var voices in _clips.Values)
+        {
+            foreach (var v in voices.Voices)
+            {
+                Raylib.StopSound(v);
+                Raylib.UnloadSoundAlias(v);
+            }
+            Raylib.UnloadSound(voices.Source);
+        }
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Tressmoor.Host;
+
+/// <summary>
+/// The interface's typeface, rasterised once at a few sizes in a regular and a bold weight. Text
+/// is drawn from the smallest atlas at least as large as the wanted size, so glyphs are only ever
+/// scaled down a little and stay crisp.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private static readonly int[] s_sizes = [24, 48, 96];
+
+    private readonly FontFace[] _regular;
+    private readonly FontFace[] _bold;
+
+    private FontSet(FontFace[] regular, FontFace[] bold)
+    {
+        _regular = regular;
+        _bold = bold;
+    }
+
+    /// <summary>ASCII, Latin-1 and the symbols the game's texts use (a plain load covers ASCII only).</summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([
+            0x2022, 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2212, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2714, 0x2715, 0x2717, 0x2605, 0x2606,
+            0x2665, 0x25B6, 0x25CF, 0x25CB,
+        ]);
+        return list.ToArray();
+    }
+
+    public FontFace Pick(bool bold, float pixelSize)
+    {
+        var faces = bold ? _bold : _regular;
+        foreach (var f in faces)
+            if (f.BaseSize >= pixelSize) return f;
+        return faces[^1];
+    }
+
+    /// <summary>Loads the given face, else the system's sans-serif, else the window library's own small font.</summary>
+    public static FontSet Load(string? fontPath, Action<string> info, Action<string> warn)
+    {
+        string? regular = null, bold = null;
+        if (fontPath is not null)
+        {
+            if (File.Exists(fontPath)) regular = bold = fontPath;
+            else warn($"font {fontPath} not found; using the system's font");
+        }
+        if (regular is null) (regular, bold) = SystemFaces();
+        if (regular is null)
+        {
+            info("no TTF font found on this system; text uses the built-in font");
+            var builtIn = new[] { FontFace.BuiltIn() };
+            return new FontSet(builtIn, builtIn);
+        }
+        var codepoints = Codepoints();
+        var r = LoadFaces(regular, codepoints, warn);
+        if (r is null)
+        {
+            info("text uses the built-in font");
+            var builtIn = new[] { FontFace.BuiltIn() };
+            return new FontSet(builtIn, builtIn);
+        }
+        var b = bold is not null && bold != regular ? LoadFaces(bold, codepoints, warn) : null;
+        info($"font {regular}{(b is not null ? $" (bold {bold})" : "")}");
+        return new FontSet(r, b ?? r);
+    }
+
+    private static FontFace[]? LoadFaces(string path, int[] codepoints, Action<string> warn)
+    {
+        var faces = new FontFace[s_sizes.Length];
+        for (int i = 0; i < s_sizes.Length; i++)
+        {
+            var face = FontFace.FromFile(path, s_sizes[i], codepoints);
+            if (face is null)
+            {
+                warn($"font {path} could not be loaded");
+                for (int j = 0; j < i; j++) faces[j].Dispose();
+                return null;
+            }
+            faces[i] = face;
+        }
+        return faces;
+    }
+
+    /// <summary>The regular and bold sans-serif faces of this system, as files.</summary>
+    private static (string? Regular, string? Bold) SystemFaces()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            string dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+            return (First(Path.Combine(dir, "segoeui.ttf"), Path.Combine(dir, "arial.ttf")),
+                First(Path.Combine(dir, "segoeuib.ttf"), Path.Combine(dir, "arialbd.ttf"), Path.Combine(dir, "segoeui.ttf")));
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return (First("/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"),
+                First("/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf",
+                    "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"));
+        }
+        string? regular = FontConfig("sans-serif");
+        string? bold = FontConfig("sans-serif:bold") ?? regular;
+        return (regular ?? bold, bold);
+
+        static string? First(params string[] paths)
+        {
+            foreach (var p in paths)
+                if (File.Exists(p)) return p;
+            return null;
+        }
+    }
+
+    /// <summary>Asks fontconfig which file it would use; only TrueType files are of use to the rasteriser.</summary>
+    private static string? FontConfig(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                CreateNoWindow = true,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(pattern);
+            using var process = Process.Start(start);
+            if (process is null) return null;
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill();
+                return null;
+            }
+            string path = output.Result.Trim();
+            bool usable = path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return usable && File.Exists(path) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _regular) f.Dispose();
+        if (!ReferenceEquals(_bold, _regular))
+            foreach (var f in _bold) f.Dispose();
+    }
+}
+
+/// <summary>One rasterised size of a typeface, with its glyph advances at hand for layout.</summary>
+internal sealed unsafe class FontFace : IDisposable
+{
+    private readonly Dictionary<int, float> _advance = new();
+    private readonly float _fallback;
+    private readonly bool _owned;
+
+    private FontFace(Font font, bool owned, float spacingPerSize)
+    {
+        Font = font;
+        _owned = owned;
+        BaseSize = font.BaseSize;
+        SpacingPerSize = spacingPerSize;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            // The same advance the window library uses when it lays glyphs out.
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+            _advance[g.Value] = advance;
+        }
+        _fallback = _advance.TryGetValue('?', out var q) ? q : BaseSize * 0.5f;
+    }
+
+    public Font Font { get; }
+    public float BaseSize { get; }
+
+    /// <summary>Extra space between glyphs per unit of size: none for real typefaces, a tenth for the built-in pixel font.</summary>
+    public float SpacingPerSize { get; }
+
+    /// <summary>A glyph's advance at the atlas's own size.</summary>
+    public float Advance(int codepoint) => _advance.TryGetValue(codepoint, out var a) ? a : _fallback;
+
+    public static FontFace? FromFile(string path, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        // A failed load hands back the built-in font; that one is not ours to unload.
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new FontFace(font, owned: true, spacingPerSize: 0f);
+    }
+
+    public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, spacingPerSize: 0.1f);
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

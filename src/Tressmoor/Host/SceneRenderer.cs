@@ -1,0 +1,303 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tressmoor.Platform;
+using Color = Tressmoor.Platform.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using Material = Tressmoor.Platform.Material;
+
+namespace Tressmoor.Host;
+
+/// <summary>
+/// Draws the 3D view through the current camera. Static scenery is merged per material into a
+/// few big meshes whenever the set of shown static renderers changes (a scene load, a static
+/// piece shown or hidden); everything else is drawn one by one with the same shader.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CapsuleSteps = 40;
+
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures;
+    private RlMaterial _material;
+    private readonly Mesh[] _unitMeshes = new Mesh[6];
+    private readonly Dictionary<int, Mesh> _capsuleMeshes = new();
+    private readonly Dictionary<int, MeshData> _capsuleData = new();
+    private readonly MeshData[] _unitData = new MeshData[6];
+
+    // Filled by each frame's walk over the shown objects; reused, so a steady frame allocates nothing.
+    private readonly List<MeshRenderer> _dynamic = new();
+    private readonly List<MeshRenderer> _static = new();
+    private readonly List<Light> _lights = new();
+    private int _staticCount;
+    private long _staticHash;
+
+    private readonly List<StaticBatch> _batches = new();
+    private int _builtGeneration = -1;
+    private int _builtCount = -1;
+    private long _builtHash;
+
+    private readonly Vector3[] _lightPos = new Vector3[LitShader.MaxLights];
+    private readonly Vector3[] _lightColor = new Vector3[LitShader.MaxLights];
+    private readonly float[] _lightRange = new float[LitShader.MaxLights];
+    private readonly float[] _lightScore = new float[LitShader.MaxLights];
+
+    private sealed class StaticBatch
+    {
+        public required Material Material;
+        public Mesh Mesh;
+    }
+
+    public SceneRenderer(TextureCache textures, Action<string> warn)
+    {
+        _textures = textures;
+        _shader = new LitShader();
+        if (!_shader.Valid) warn("the lighting shader did not build; scenery is drawn unlit");
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+        foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
+        {
+            _unitData[(int)shape] = PrimitiveMeshes.Build(shape);
+            _unitMeshes[(int)shape] = Upload(_unitData[(int)shape].Positions, _unitData[(int)shape].Normals, _unitData[(int)shape].TexCoords);
+        }
+    }
+
+    /// <summary>How many separate meshes the static scenery became (for the log and the lead's checks).</summary>
+    public int StaticBatchCount => _batches.Count;
+
+    public void Draw(Engine engine)
+    {
+        var lighting = engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
+        Raylib.ClearBackground(ToRl(lighting.Sky));
+        Collect(engine);
+        if (engine.SceneGeneration != _builtGeneration || _staticCount != _builtCount || _staticHash != _builtHash)
+        {
+            RebuildStatic();
+            _builtGeneration = engine.SceneGeneration;
+            _builtCount = _staticCount;
+            _builtHash = _staticHash;
+        }
+        var camera = Camera.Current(engine);
+        if (camera is null) return;
+
+        var t = camera.transform;
+        var eye = t.Position;
+        var view = new Camera3D
+        {
+            Position = RenderSpace.Point(eye),
+            Target = RenderSpace.Point(eye + t.Forward),
+            Up = RenderSpace.Direction(t.Up),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 170f),
+            Projection = CameraProjection.Perspective,
+        };
+        float near = MathF.Max(0.01f, camera.Near);
+        float far = MathF.Max(near + 0.1f, camera.Far);
+        // BeginMode3D builds its projection from the library's clip distances, so the camera's go there first.
+        Rlgl.SetClipPlanes(near, far);
+
+        _shader.SetFrame(
+            Vector3.Normalize(RenderSpace.Direction(-lighting.SunDirection)),
+            ToVec3(lighting.SunColor) * lighting.SunIntensity,
+            ToVec3(lighting.Ambient),
+            RenderSpace.Point(eye),
+            ToVec3(lighting.Sky),
+            new Vector2(far * 0.3f, far));
+        int lightCount = PickLights(eye);
+        _shader.SetLights(_lightPos.AsSpan(0, lightCount), _lightColor.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
+
+        Raylib.BeginMode3D(view);
+        // Opaque first, then see-through surfaces over them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool seeThrough = pass == 1;
+            foreach (var batch in _batches)
+                if (IsSeeThrough(batch.Material) == seeThrough) DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
+            foreach (var r in _dynamic)
+            {
+                if (IsSeeThrough(r.Material) != seeThrough) continue;
+                var world = r.transform.WorldMatrix;
+                var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(r.transform.LossyScale) : _unitMeshes[(int)r.Shape];
+                DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world));
+            }
+        }
+        Raylib.EndMode3D();
+    }
+
+    private static bool IsSeeThrough(Material m) => m.Color.A < 0.999f;
+
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut)
+    {
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = ToRl(look.Color);
+        map->Texture = _textures.Get(look.MainTexture);
+        _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
+        if (insideOut) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(mesh, _material, model);
+        if (insideOut) Rlgl.SetCullFace(1);
+    }
+
+    // ---- what is shown ----
+
+    private void Collect(Engine engine)
+    {
+        _dynamic.Clear();
+        _static.Clear();
+        _lights.Clear();
+        _staticCount = 0;
+        _staticHash = 17;
+        CollectScene(engine.PersistentScene);
+        if (engine.ActiveScene is not null) CollectScene(engine.ActiveScene);
+    }
+
+    private void CollectScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    private void Walk(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || c.IsDestroyed) continue;
+            if (c is MeshRenderer r)
+            {
+                if (go.IsStatic)
+                {
+                    _static.Add(r);
+                    _staticCount++;
+                    _staticHash = unchecked(_staticHash * 1_000_003 + r.Id);
+                }
+                else _dynamic.Add(r);
+            }
+            else if (c is Light l && l.Kind == LightKind.Point && l.Intensity > 0 && l.Range > 0) _lights.Add(l);
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).gameObject);
+    }
+
+    /// <summary>Keeps the lights that matter most to what the camera sees: those around it first, then the nearest bright ones.</summary>
+    private int PickLights(Vector3 eye)
+    {
+        int count = 0;
+        foreach (var l in _lights)
+        {
+            var p = l.transform.Position;
+            float outside = MathF.Max(0f, Vector3.Distance(p, eye) - l.Range);
+            // Lower is better: how far the camera is beyond the light's reach, per unit of brightness.
+            float score = outside / l.Intensity + Vector3.Distance(p, eye) * 1e-3f;
+            int slot = count < LitShader.MaxLights ? count++ : -1;
+            if (slot < 0)
+            {
+                if (score >= _lightScore[count - 1]) continue;
+                slot = count - 1;
+            }
+            // Insertion into the short sorted list.
+            while (slot > 0 && _lightScore[slot - 1] > score)
+            {
+                _lightScore[slot] = _lightScore[slot - 1];
+                _lightPos[slot] = _lightPos[slot - 1];
+                _lightColor[slot] = _lightColor[slot - 1];
+                _lightRange[slot] = _lightRange[slot - 1];
+                slot--;
+            }
+            _lightScore[slot] = score;
+            _lightPos[slot] = RenderSpace.Point(p);
+            _lightColor[slot] = ToVec3(l.Color) * l.Intensity;
+            _lightRange[slot] = l.Range;
+        }
+        return count;
+    }
+
+    // ---- static batches ----
+
+    private void RebuildStatic()
+    {
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        _batches.Clear();
+        if (_static.Count == 0) return;
+        var groups = new Dictionary<Material, MeshBatchBuilder>(ReferenceEqualityComparer.Instance);
+        var order = new List<Material>();
+        foreach (var r in _static)
+        {
+            if (!groups.TryGetValue(r.Material, out var builder))
+            {
+                groups[r.Material] = builder = new MeshBatchBuilder();
+                order.Add(r.Material);
+            }
+            var data = r.Shape == PrimitiveShape.Capsule ? CapsuleData(r.transform.LossyScale) : _unitData[(int)r.Shape];
+            builder.Append(data, r.transform.WorldMatrix);
+        }
+        foreach (var material in order)
+        {
+            var b = groups[material];
+            if (b.VertexCount == 0) continue;
+            _batches.Add(new StaticBatch { Material = material, Mesh = Upload(b.Positions, b.Normals, b.TexCoords) });
+        }
+    }
+
+    private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords)
+    {
+        int n = positions.Count / 3;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        CollectionsMarshal.AsSpan(positions).CopyTo(new Span<float>(mesh.Vertices, n * 3));
+        CollectionsMarshal.AsSpan(normals).CopyTo(new Span<float>(mesh.Normals, n * 3));
+        CollectionsMarshal.AsSpan(texCoords).CopyTo(new Span<float>(mesh.TexCoords, n * 2));
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
+    // ---- capsules keep round ends whatever their proportions ----
+
+    private static int CapsuleKey(Vector3 scale)
+    {
+        float across = (MathF.Abs(scale.X) + MathF.Abs(scale.Z)) * 0.5f;
+        float tall = MathF.Max(MathF.Abs(scale.Y), 1e-4f);
+        float cap = Math.Clamp(0.5f * across / tall, 0.025f, 0.5f);
+        return (int)MathF.Round(cap * CapsuleSteps);
+    }
+
+    private MeshData CapsuleData(Vector3 scale)
+    {
+        int key = CapsuleKey(scale);
+        if (!_capsuleData.TryGetValue(key, out var data))
+            _capsuleData[key] = data = PrimitiveMeshes.Capsule(key / (float)CapsuleSteps);
+        return data;
+    }
+
+    private Mesh CapsuleMesh(Vector3 scale)
+    {
+        int key = CapsuleKey(scale);
+        if (!_capsuleMeshes.TryGetValue(key, out var mesh))
+        {
+            var data = CapsuleData(scale);
+            _capsuleMeshes[key] = mesh = Upload(data.Positions, data.Normals, data.TexCoords);
+        }
+        return mesh;
+    }
+
+    // ---- colours ----
+
+    public static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        _batches.Clear();
+        foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
+        foreach (var m in _capsuleMeshes.Values) Raylib.UnloadMesh(m);
+        _capsuleMeshes.Clear();
+        // The material's maps point at textures the cache owns; free only the map array itself.
+        Raylib.MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Host;
+
+/// <summary>
+/// Runs the engine in a desktop window: the real keyboard and mouse in, the 3D view and the
+/// interface out, the sounds to the sound device. One frame is: read the window's input, let
+/// scripted input override it, run the engine's frame, draw.
+/// </summary>
+public static class WindowHost
+{
+    private const string Title = "Tressmoor";
+    private const string NoDisplay = "Tressmoor needs a display: run it with --headless, or under a virtual display such as xvfb-run";
+
+    /// <summary>Whether a window can be opened at all. Only Linux can be without one; the window library crashes when asked there.</summary>
+    public static bool HasDisplay(out string why)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            if (!x11 && !wayland)
+            {
+                why = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+                return false;
+            }
+        }
+        why = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the window and runs until it is closed, the game quits, the frame or time limit is
+    /// reached or the driver is finished. Returns the process exit code: 0, or 2 when no window
+    /// could be made (the reason goes to standard error).
+    /// </summary>
+    public static int Run(Engine engine, WindowOptions options, IFrameDriver? driver)
+    {
+        if (!HasDisplay(out _))
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return 2;
+        }
+        var log = engine.Log;
+        // Resolved now: the working folder at start is what a relative path means.
+        string? screenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        var settings = HostSettings.Load(options.ConfigDir, log.Warn);
+
+        if (!OpenWindow(settings, log))
+        {
+            Console.Error.WriteLine("Tressmoor could not open its window (see the log above); try --headless, or a virtual display such as xvfb-run");
+            return 2;
+        }
+        using var session = new Session(engine, options, settings);
+        session.Loop(driver, screenshotPath);
+        session.SaveSettings();
+        return 0;
+    }
+
+    private static bool OpenWindow(HostSettings settings, Platform.Services.Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some displays (virtual ones especially) offer no multisampled surface.
+            log.Warn("the window could not be made with 4× anti-aliasing; trying without");
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(settings.Width, settings.Height, Title);
+            if (!Raylib.IsWindowReady()) return false;
+        }
+        // Esc is the game's back key, never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(HostSettings.MinSide, HostSettings.MinSide * 9 / 16);
+        return true;
+    }
+
+    /// <summary>Everything that lives exactly as long as the window.</summary>
+    private sealed class Session : IDisposable
+    {
+        private readonly Engine _engine;
+        private readonly WindowOptions _options;
+        private readonly HostSettings _settings;
+        private readonly TextureCache _textures;
+        private readonly FontSet _fonts;
+        private readonly SceneRenderer _scene;
+        private readonly UiRenderer _ui;
+        private readonly AudioBackend _audio;
+        private int _windowedWidth, _windowedHeight;
+
+        public Session(Engine engine, WindowOptions options, HostSettings settings)
+        {
+            _engine = engine;
+            _options = options;
+            _settings = settings;
+            _windowedWidth = settings.Width;
+            _windowedHeight = settings.Height;
+            _textures = new TextureCache();
+            _fonts = FontSet.Load(options.FontPath, engine.Log.Info, engine.Log.Warn);
+            _scene = new SceneRenderer(_textures, engine.Log.Warn);
+            _ui = new UiRenderer(_fonts, _textures);
+            _audio = new AudioBackend(settings.Volume, engine.Log.Info);
+            if (settings.Fullscreen) ToggleFullscreen();
+        }
+
+        public void Loop(IFrameDriver? driver, string? screenshotPath)
+        {
+            var input = _engine.Input;
+            var clock = Stopwatch.StartNew();
+            int frames = 0;
+            while (true)
+            {
+                // ---- input: the window's, then the script's on top ----
+                KeyMap.Poll(input);
+                float scale = _engine.Ui.Scale;
+                var mouse = Raylib.GetMousePosition();
+                input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
+                bool toggleFullscreen = Raylib.IsKeyPressed(KeyboardKey.F11);
+                bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+                driver?.BeforeFrame(_engine);
+
+                if (toggleFullscreen) ToggleFullscreen();
+                RememberWindowedSize();
+                _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _engine.RunFrame(Raylib.GetFrameTime());
+                frames++;
+                _audio.Update(_engine);
+
+                bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
+                    || (_options.MaxFrames is { } maxFrames && frames >= maxFrames)
+                    || (_options.MaxSeconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds)
+                    || (driver?.Finished ?? false);
+
+                // ---- draw ----
+                Raylib.BeginDrawing();
+                if (Environment.GetEnvironmentVariable("DBG_NO3D") is null) _scene.Draw(_engine); else Raylib.ClearBackground(new Raylib_cs.Color(40,40,40,255));
+                _ui.Draw(_engine);
+                // The back buffer is read before it is shown: after the swap its contents are undefined.
+                if (capture) SaveScreen(F12Path(), announce: true);
+                if (last && screenshotPath is not null) SaveScreen(screenshotPath, announce: true);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+
+        /// <summary>
+        /// F12 writes into the data folder. The window library has its own F12 capture that writes
+        /// into the working folder; it is compiled into the library and cannot be switched off here,
+        /// so do not rely on it (or be surprised by its files).
+        /// </summary>
+        private string F12Path()
+        {
+            string name = $"tressmoor-{DateTime.Now:yyyyMMdd-HHmmss}.png";
+            return Path.Combine(_options.DataDir, "screenshots", name);
+        }
+
+        private unsafe void SaveScreen(string path, bool announce)
+        {
+            try
+            {
+                string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Warn($"cannot make the folder for screenshot {path}: {e.Message}");
+                return;
+            }
+            // Flat shapes and text wait in the library's batch until the frame ends; flush them into the picture first.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok;
+            // The pointer overload: the library wants the file name as NUL-terminated UTF-8.
+            var name = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = name) ok = Raylib.ExportImage(image, (sbyte*)p);
+            Raylib.UnloadImage(image);
+            if (!ok) _engine.Log.Warn($"could not write screenshot {path}");
+            else if (announce) _engine.Log.Info($"screenshot saved to {path}");
+        }
+
+        private void ToggleFullscreen()
+        {
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                _windowedWidth = Raylib.GetScreenWidth();
+                _windowedHeight = Raylib.GetScreenHeight();
+            }
+            // Borderless full screen covers the monitor at its own resolution without a mode switch.
+            Raylib.ToggleBorderlessWindowed();
+            _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+
+        private void RememberWindowedSize()
+        {
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+
+        public void SaveSettings()
+        {
+            _settings.Width = _windowedWidth;
+            _settings.Height = _windowedHeight;
+            _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            _settings.Save(_options.ConfigDir, _engine.Log.Warn);
+        }
+
+        public void Dispose()
+        {
+            _audio.Dispose();
+            _scene.Dispose();
+            _fonts.Dispose();
+            _textures.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Text.Json;
+
+namespace Tressmoor.Tests.ProgramRuns;
+
+/// <summary>The program as a player or a bot starts it, in-process.</summary>
+public class CommandLineTests
+{
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var oldOut = Console.Out;
+        var oldErr = Console.Error;
+        var o = new StringWriter();
+        var e = new StringWriter();
+        Console.SetOut(o);
+        Console.SetError(e);
+        try
+        {
+            int code = Tressmoor.Program.Main(args);
+            return (code, o.ToString(), e.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    private static string TempDir() => Directory.CreateTempSubdirectory("tressmoor-cli").FullName;
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--level", "0")]
+    [InlineData("--input", "/no/such/file.txt")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--scene", "Nowhere")]
+    public void A_bad_option_gives_one_clear_message_and_code_2(params string[] args)
+    {
+        var dir = TempDir();
+        var (code, _, err) = Run([.. args, "--data-dir", dir]);
+        Assert.Equal(2, code);
+        Assert.StartsWith("tressmoor: ", err);
+        Assert.DoesNotContain("   at ", err);   // never a stack trace
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--level", "--data-dir", "--input", "--dump", "--screenshot", "--font", "--bench" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void A_mistake_in_the_input_file_names_its_line()
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllLines(script, ["# boot", "wait 10", "clik AcceptPolicy"]);
+        var (code, _, err) = Run("--headless", "--data-dir", dir, "--input", script);
+        Assert.Equal(2, code);
+        Assert.Contains("play.txt:3: unknown action 'clik'", err);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_what_to_do_and_exits_2()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var (code, _, err) = Run("--frames", "1", "--data-dir", TempDir());
+            Assert.Equal(2, code);
+            Assert.Contains("--headless", err);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Fact]
+    public void A_scripted_headless_run_plays_through_the_shown_buttons_and_dumps_what_it_sees()
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllLines(script,
+        [
+            "until AcceptPolicy 5s",
+            "click Nowhere",
+            "click AcceptPolicy",
+            "until PlayLevel 10s",
+            "click PlayLevel",
+            "wait 3",
+        ]);
+        var dump = Path.Combine(dir, "dump.json");
+        var (code, _, err) = Run("--headless", "--data-dir", dir, "--input", script, "--dump", dump);
+        Assert.Equal(0, code);
+        Assert.Contains("input line 2: no button named Nowhere", err);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal("CrazylevelScene", root.GetProperty("scene").GetString());
+        Assert.Equal(1, root.GetProperty("store").GetProperty("PrivacyPolicy").GetInt32());
+        var shown = root.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Contains("Quest1", shown);
+        Assert.Contains("Game Play", root.GetProperty("analytics").EnumerateArray().Select(e => e.GetString()));
+
+        // The progress is on disk, and a second run reads it back: the consent is not asked again.
+        Assert.Contains("PrivacyPolicy", File.ReadAllText(Path.Combine(dir, "progress.json")));
+        var (code2, _, _) = Run("--headless", "--data-dir", dir, "--scene", "MainMenu", "--frames", "5", "--dump", dump);
+        Assert.Equal(0, code2);
+        using var doc2 = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.DoesNotContain("PrivacyPolicy", doc2.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()));
+        Assert.True(File.Exists(Path.Combine(dir, "tressmoor.log")));
+    }
+
+    [Fact]
+    public void Level_stores_the_quest_and_opens_the_level_scene()
+    {
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "dump.json");
+        var (code, _, _) = Run("--headless", "--level", "3", "--frames", "2", "--data-dir", dir, "--dump", dump);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(2, doc.RootElement.GetProperty("store").GetProperty("Quest").GetInt32());
+    }
+}
