@@ -41,9 +41,11 @@ public sealed class InputState
 
     public void PulsePointer(Vector2 position)
     {
-        _nextPointerPosition = position;
+        _pulsePosition = position;
         _pointerPulse = true;
     }
+
+    private Vector2 _pulsePosition;
 
     public void SetJoystick(Vector2 axes, bool scripted)
     {
@@ -76,18 +78,24 @@ public sealed class InputState
         _pointerWasHeld = _pointerHeld;
         if (_pointerPulse)
         {
-            // A pulse is a tap: down this frame, up the next.
+            // A pulse is a tap: down this frame, up the next, both where it was aimed, whatever
+            // the real mouse does meanwhile.
             _pointerHeld = true;
             _pointerPulse = false;
             _pulseUpPending = true;
+            PointerPosition = _pulsePosition;
         }
         else if (_pulseUpPending)
         {
             _pointerHeld = false;
             _pulseUpPending = false;
+            PointerPosition = _pulsePosition;
         }
-        else _pointerHeld = _nextPointerHeld;
-        PointerPosition = _nextPointerPosition;
+        else
+        {
+            _pointerHeld = _nextPointerHeld;
+            PointerPosition = _nextPointerPosition;
+        }
         HeldJoystick = _nextJoystick;
         JoystickScripted = _nextJoystickScripted;
     }

@@ -93,6 +93,7 @@ public static class WindowHost
         private readonly UiRenderer _ui;
         private readonly AudioBackend _audio;
         private int _windowedWidth, _windowedHeight;
+        private double _dbgDraw, _dbgSwap, _dbgFrame; private int _dbgN;
 
         public Session(Engine engine, WindowOptions options, HostSettings settings)
         {
@@ -128,7 +129,9 @@ public static class WindowHost
                 if (toggleFullscreen) ToggleFullscreen();
                 RememberWindowedSize();
                 _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                long t2 = Stopwatch.GetTimestamp();
                 _engine.RunFrame(Raylib.GetFrameTime());
+                _dbgFrame += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
                 frames++;
                 _audio.Update(_engine);
 
@@ -144,7 +147,10 @@ public static class WindowHost
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
                 if (capture) SaveScreen(F12Path(), announce: true);
                 if (last && screenshotPath is not null) SaveScreen(screenshotPath, announce: true);
+                long t0 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                _dbgSwap += Stopwatch.GetElapsedTime(t0).TotalMilliseconds; _dbgN++;
+                if (_dbgN % 60 == 0) Console.Error.WriteLine($"DEBUG draw {_dbgDraw / _dbgN:F2} ms swap {_dbgSwap / _dbgN:F2} ms frame {_dbgFrame / _dbgN:F2}");
                 if (last) break;
             }
         }

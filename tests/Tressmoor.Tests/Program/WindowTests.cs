@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Tressmoor.Tests.ProgramRuns;
+
+/// <summary>A test that opens the real window; skipped where there is no display (run the suite under xvfb-run).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "needs a display: run the tests under xvfb-run";
+    }
+}
+
+public class WindowTests
+{
+    /// <summary>Runs the game as a player starts it, in its own process, and returns its exit code and output.</summary>
+    internal static (int Code, string Output) RunGame(string dataDir, params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Tressmoor.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(exe);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // Keep the player's own window settings out of it.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(dataDir, "config");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the game did not finish within two minutes");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [WindowFact]
+    public void The_window_boots_through_consent_and_the_loading_bar_to_the_menu_and_saves_the_screenshot_where_asked()
+    {
+        var dir = Directory.CreateTempSubdirectory("tressmoor-window").FullName;
+        var script = Path.Combine(dir, "boot.txt");
+        File.WriteAllLines(script,
+        [
+            "until AcceptPolicy 15s",
+            "wait 5",
+            "click AcceptPolicy",
+            "until PlayLevel 20s",
+            "wait 10",
+        ]);
+        var shot = Path.Combine(dir, "shots", "menu.png");
+        var dump = Path.Combine(dir, "dump.json");
+        var (code, output) = RunGame(dir, "--input", script, "--screenshot", shot, "--dump", dump);
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(shot), output);
+        Assert.True(new FileInfo(shot).Length > 30_000, "the screenshot should show a drawn menu, not a blank window");
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("MainMenu", doc.RootElement.GetProperty("scene").GetString());
+        var shown = doc.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Contains("PlayLevel", shown);
+        Assert.DoesNotContain("PrivacyPolicy", shown);
+        Assert.Equal(1, doc.RootElement.GetProperty("store").GetProperty("PrivacyPolicy").GetInt32());
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [WindowFact]
+    public void Esc_does_not_close_the_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("tressmoor-window").FullName;
+        var script = Path.Combine(dir, "esc.txt");
+        File.WriteAllLines(script, ["wait 10", "press Esc", "wait 10", "press Esc", "wait 10"]);
+        var dump = Path.Combine(dir, "dump.json");
+        var (code, output) = RunGame(dir, "--scene", "MainMenu", "--input", script, "--dump", dump);
+        Assert.True(code == 0, output);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        // The run lasted until the script ended: 30-odd frames, not cut short by the first Esc.
+        Assert.True(doc.RootElement.GetProperty("frame").GetInt64() >= 30, output);
+    }
+}
