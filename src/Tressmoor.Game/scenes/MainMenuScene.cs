@@ -11,7 +11,7 @@ public static class MainMenuScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        ShopFront.Build(scene, new Vector3(4.5f, 2.0f, 12.5f), new Vector3(-1.5f, 2.6f, -1f));
+        ShopFront.Build(scene, new Vector3(-1.5f, 2.3f, 13f), new Vector3(-5f, 2.6f, -1f));
 
         // ---- the menu itself (revealed by the loading bar) ----
         var mainCanvas = UiKit.Canvas(scene, "MainCanvas");
@@ -24,8 +24,8 @@ public static class MainMenuScene
         menu.sound_touch = GameSounds.Click;
 
         var side = UiKit.Panel(mainCanvas, "MenuPanel", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(460, 560), Palette.TealDark.WithAlpha(0.9f), 30);
-        UiKit.Label(side, "Title", "Tressmoor", 76, Palette.Cream, UiKit.Top, new Vector2(0, 70), new Vector2(420, 90), bold: true);
-        UiKit.Label(side, "Tagline", "Your own barber shop, nine working days", 22, Palette.Brass, UiKit.Top, new Vector2(0, 128), new Vector2(420, 30));
+        UiKit.Label(side, "Title", "Tressmoor", 76, Palette.Cream, UiKit.Top, new Vector2(0, 40), new Vector2(420, 90), bold: true);
+        UiKit.Label(side, "Tagline", "Your own barber shop, nine working days", 22, Palette.Brass, UiKit.Top, new Vector2(0, 136), new Vector2(420, 30));
         UiKit.Button(side, "PlayLevel", "PLAY", menu.PlayLevel, UiKit.Top, new Vector2(0, 230), new Vector2(320, 84), Palette.Red, 40);
 
         // Music: the "on" control sits over the "off" one; hiding it reveals the other.
@@ -40,9 +40,9 @@ public static class MainMenuScene
             UiKit.Bottom, new Vector2(0, -36), new Vector2(420, 26));
 
         // The first-visit guide: a card that points at the play button.
-        var onBoard = UiKit.Panel(mainCanvas, "OnBoard", new Vector2(0f, 0.5f), new Vector2(560, 30), new Vector2(360, 170), Palette.Cream, 22);
+        var onBoard = UiKit.Panel(mainCanvas, "OnBoard", new Vector2(0f, 0.5f), new Vector2(560, -10), new Vector2(360, 200), Palette.Cream, 22);
         UiKit.Label(onBoard, "Text", "Welcome! Press PLAY to pick your first working day.", 24, Palette.Ink,
-            UiKit.Top, new Vector2(0, 55), new Vector2(320, 80));
+            UiKit.Top, new Vector2(0, 22), new Vector2(320, 100));
         UiKit.Button(onBoard, "onboard", "Got it", () => { menu.onboard(); onBoard.SetActive(false); },
             UiKit.Bottom, new Vector2(0, -22), new Vector2(160, 48), Palette.Red, 24);
         onBoard.SetActive(false);
@@ -68,11 +68,11 @@ public static class MainMenuScene
         var policy = policyGo.AddComponent<PrivacyPolicy>();
         policy.LoadingCanvas = loadingGo;
         var card = UiKit.Panel(policyGo, "PolicyCard", UiKit.Center, Vector2.Zero, new Vector2(720, 420), Palette.Cream, 28);
-        UiKit.Label(card, "Heading", "Before you open the shop", 40, Palette.Teal, UiKit.Top, new Vector2(0, 56), new Vector2(640, 56), bold: true);
+        UiKit.Label(card, "Heading", "Before you open the shop", 40, Palette.Teal, UiKit.Top, new Vector2(0, 34), new Vector2(640, 56), bold: true);
         UiKit.Label(card, "Body",
             "Tressmoor keeps your progress on this computer and writes a small log of game events (levels started, won and lost) beside it. "
             + "The adverts shown are test adverts; nothing leaves your machine. Do you accept?",
-            24, Palette.Ink, UiKit.Top, new Vector2(0, 180), new Vector2(620, 170));
+            24, Palette.Ink, UiKit.Top, new Vector2(0, 104), new Vector2(620, 170));
         UiKit.Button(card, "AcceptPolicy", "Accept", policy.AcceptPolicy, UiKit.Bottom, new Vector2(130, -50), new Vector2(220, 66), Palette.Red, 30);
         UiKit.Button(card, "Exit", "Decline", policy.Exit, UiKit.Bottom, new Vector2(-130, -50), new Vector2(220, 66), Palette.Ink, 30);
         yield return 1f;

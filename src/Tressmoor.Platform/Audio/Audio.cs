@@ -34,8 +34,9 @@ public sealed class AudioSource : Component
     /// <summary>Music obeys the player's music volume setting; effects obey the effects volume.</summary>
     public bool IsMusic;
 
-    public bool IsPlaying { get; private set; }
-    private bool _started;
+    /// <summary>A source set to play on waking counts as playing from the start, with or without a sound device.</summary>
+    public bool IsPlaying => _playing ?? (PlayOnAwake && Clip is not null);
+    private bool? _playing;
 
     /// <summary>Counts every one-shot requested, for tests (the queue itself is drained by the backend).</summary>
     public int OneShotsRequested { get; private set; }
@@ -43,10 +44,10 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (Clip is null) return;
-        IsPlaying = true;
+        _playing = true;
     }
 
-    public void Stop() => IsPlaying = false;
+    public void Stop() => _playing = false;
 
     /// <summary>Plays a clip once at a volume, over whatever else this source plays.</summary>
     public void PlayOneShot(AudioClip? clip, float volume = 1f)
@@ -62,7 +63,6 @@ public sealed class AudioSource : Component
     protected override void ResetAfterClone()
     {
         PendingOneShots = new Queue<(AudioClip Clip, float Volume)>();
-        _started = false;
     }
 
     /// <summary>Takes the oldest queued one-shot, for the audio backend to play.</summary>
@@ -77,13 +77,5 @@ public sealed class AudioSource : Component
         clip = null;
         volume = 0f;
         return false;
-    }
-
-    /// <summary>Applies play-on-awake once, the first time the backend sees this source.</summary>
-    public void BeginIfNeeded()
-    {
-        if (_started) return;
-        _started = true;
-        if (PlayOnAwake && Clip is not null) IsPlaying = true;
     }
 }

@@ -39,10 +39,27 @@ internal sealed unsafe class AudioBackend : IDisposable
 
     public AudioBackend(float masterVolume, Action<string> info)
     {
+        // Without any sound system the audio library probes every ALSA device and fills the
+        // console with errors before giving up; skip the probe when there is plainly nothing.
+        if (!SoundSystemLikely())
+        {
+            info("no sound device; the game runs silently");
+            return;
+        }
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (_ready) Raylib.SetMasterVolume(Math.Clamp(masterVolume, 0f, 1f));
         else info("no sound device; the game runs silently");
+    }
+
+    private static bool SoundSystemLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void Update(Engine engine)
@@ -52,7 +69,6 @@ internal sealed unsafe class AudioBackend : IDisposable
         foreach (var source in _sources)
         {
             if (source.IsDestroyed) continue;
-            if (source.IsActiveAndEnabled) source.BeginIfNeeded();
             while (source.TryTakeOneShot(out var clip, out float volume))
                 if (_ready) PlayOnce(clip, volume * source.Volume);
             if (_ready) Keep(source);

@@ -74,7 +74,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (engine.SceneGeneration != _builtGeneration || _staticCount != _builtCount || _staticHash != _builtHash)
         {
             RebuildStatic();
-            Console.Error.WriteLine($"DEBUG rebuild {_static.Count} -> {_batches.Count} batches");
             _builtGeneration = engine.SceneGeneration;
             _builtCount = _staticCount;
             _builtHash = _staticHash;

@@ -74,8 +74,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>Forgets pictures no longer used by anything shown (called when the scene changes).</summary>
-    public void Clear()
+    private void Clear()
     {
         foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Texture);
         _entries.Clear();

@@ -54,9 +54,18 @@ public static class WindowHost
             Console.Error.WriteLine("Tressmoor could not open its window (see the log above); try --headless, or a virtual display such as xvfb-run");
             return 2;
         }
-        using var session = new Session(engine, options, settings);
-        session.Loop(driver, screenshotPath);
-        session.SaveSettings();
+        Session? session = null;
+        try
+        {
+            session = new Session(engine, options, settings);
+            session.Loop(driver, screenshotPath);
+            session.SaveSettings();
+        }
+        finally
+        {
+            if (session is not null) session.Dispose();
+            else Raylib.CloseWindow();
+        }
         return 0;
     }
 
@@ -68,9 +77,9 @@ public static class WindowHost
         Raylib.InitWindow(settings.Width, settings.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            // Some displays (virtual ones especially) offer no multisampled surface.
+            // Some displays (virtual ones especially) offer no multisampled surface. The failed attempt
+            // is not closed first: it never got a GL context, and the library's close would tear one down.
             log.Warn("the window could not be made with 4× anti-aliasing; trying without");
-            Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(settings.Width, settings.Height, Title);
             if (!Raylib.IsWindowReady()) return false;
@@ -93,7 +102,6 @@ public static class WindowHost
         private readonly UiRenderer _ui;
         private readonly AudioBackend _audio;
         private int _windowedWidth, _windowedHeight;
-        private double _dbgDraw, _dbgSwap, _dbgFrame; private int _dbgN;
 
         public Session(Engine engine, WindowOptions options, HostSettings settings)
         {
@@ -118,22 +126,20 @@ public static class WindowHost
             while (true)
             {
                 // ---- input: the window's, then the script's on top ----
+                RememberWindowedSize();
+                _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyMap.Poll(input);
                 float scale = _engine.Ui.Scale;
                 var mouse = Raylib.GetMousePosition();
                 input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
-                bool toggleFullscreen = Raylib.IsKeyPressed(KeyboardKey.F11);
-                bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
                 driver?.BeforeFrame(_engine);
 
-                if (toggleFullscreen) ToggleFullscreen();
-                RememberWindowedSize();
-                _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                long t2 = Stopwatch.GetTimestamp();
                 _engine.RunFrame(Raylib.GetFrameTime());
-                _dbgFrame += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
                 frames++;
                 _audio.Update(_engine);
+                // Read from the engine's input, so a scripted press works the same as the real key.
+                if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
+                bool capture = input.GetKeyDown(Key.F12);
 
                 bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
                     || (_options.MaxFrames is { } maxFrames && frames >= maxFrames)
@@ -142,15 +148,12 @@ public static class WindowHost
 
                 // ---- draw ----
                 Raylib.BeginDrawing();
-                if (Environment.GetEnvironmentVariable("DBG_NO3D") is null) _scene.Draw(_engine); else Raylib.ClearBackground(new Raylib_cs.Color(40,40,40,255));
+                _scene.Draw(_engine);
                 _ui.Draw(_engine);
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
-                if (capture) SaveScreen(F12Path(), announce: true);
-                if (last && screenshotPath is not null) SaveScreen(screenshotPath, announce: true);
-                long t0 = Stopwatch.GetTimestamp();
+                if (capture) SaveScreen(F12Path());
+                if (last && screenshotPath is not null) SaveScreen(screenshotPath);
                 Raylib.EndDrawing();
-                _dbgSwap += Stopwatch.GetElapsedTime(t0).TotalMilliseconds; _dbgN++;
-                if (_dbgN % 60 == 0) Console.Error.WriteLine($"DEBUG draw {_dbgDraw / _dbgN:F2} ms swap {_dbgSwap / _dbgN:F2} ms frame {_dbgFrame / _dbgN:F2}");
                 if (last) break;
             }
         }
@@ -166,7 +169,7 @@ public static class WindowHost
             return Path.Combine(_options.DataDir, "screenshots", name);
         }
 
-        private unsafe void SaveScreen(string path, bool announce)
+        private unsafe void SaveScreen(string path)
         {
             try
             {
@@ -187,7 +190,7 @@ public static class WindowHost
             fixed (byte* p = name) ok = Raylib.ExportImage(image, (sbyte*)p);
             Raylib.UnloadImage(image);
             if (!ok) _engine.Log.Warn($"could not write screenshot {path}");
-            else if (announce) _engine.Log.Info($"screenshot saved to {path}");
+            else _engine.Log.Info($"screenshot saved to {path}");
         }
 
         private void ToggleFullscreen()
