@@ -52,7 +52,15 @@ public sealed class LegacyAnimation : Behaviour
     public float Weight { get; private set; } = 1f;
     private float _fadeLength;
 
+    /// <summary>A clip to play from the start each time the object is shown.</summary>
+    public string? PlayAutomatically;
+
     public void AddClip(AnimationClipDef clip) => _clips[clip.Name] = clip;
+
+    protected internal override void OnEnable()
+    {
+        if (PlayAutomatically is not null && _clips.ContainsKey(PlayAutomatically)) Play(PlayAutomatically);
+    }
 
     public bool Has(string name) => _clips.ContainsKey(name);
 
