@@ -247,12 +247,31 @@ public sealed class Engine : IDisposable
     /// <summary>The first shown object with the name in the live scenes.</summary>
     public GameObject? Find(string name) => ActiveScene?.Find(name) ?? PersistentScene.Find(name);
 
-    internal GameObject? FindShownOrHidden(string name, out bool shown)
+    /// <summary>
+    /// The object a player means by "the button named X": a shown button of that name first, then a
+    /// hidden one, then anything else of that name (so the caller can say what it is instead).
+    /// </summary>
+    internal GameObject? FindButton(string name, out bool shown)
     {
-        var go = Find(name);
-        shown = go is not null;
-        go ??= ActiveScene?.FindIncludingHidden(name) ?? PersistentScene.FindIncludingHidden(name);
-        return go;
+        GameObject? shownButton = null, hiddenButton = null, other = null;
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.Roots)
+                Search(root);
+        shown = shownButton is not null;
+        return shownButton ?? hiddenButton ?? other;
+
+        void Search(GameObject go)
+        {
+            if (go.IsDestroyed || shownButton is not null) return;
+            if (go.Name == name)
+            {
+                bool isButton = go.GetComponent<Button>() is not null;
+                if (isButton && go.ActiveInHierarchy) { shownButton = go; return; }
+                if (isButton) hiddenButton ??= go;
+                else other ??= go;
+            }
+            foreach (var child in go.Transform.Children) Search(child.gameObject);
+        }
     }
 
     /// <summary>The first enabled component of a type on a shown object, in the live scenes.</summary>

@@ -27,4 +27,19 @@ public static class Palette
     public static readonly Color Wood = Color.Hex(0x8A5A3B);
     public static readonly Color Glass = Color.Hex(0xBFE3EC);
     public static readonly Color WarmLight = Color.Hex(0xFFD89A);
+
+    // ---- the town's painted fronts, roofs and streets ----
+    public static readonly Color Sand = Color.Hex(0xE7D7B5);
+    public static readonly Color Rose = Color.Hex(0xD99A8E);
+    public static readonly Color Sage = Color.Hex(0xA7BD98);
+    public static readonly Color Sky = Color.Hex(0x9FCDEB);
+    public static readonly Color Slate = Color.Hex(0x4F5966);
+    public static readonly Color RoofRed = Color.Hex(0x9C4A3A);
+    public static readonly Color Kerb = Color.Hex(0xD2CBBE);
+    public static readonly Color Gravel = Color.Hex(0xD6C4A0);
+    public static readonly Color Lawn = Color.Hex(0x87B867);
+    public static readonly Color LeavesDark = Color.Hex(0x3F7046);
+    public static readonly Color Water = Color.Hex(0x6DB3C6);
+    public static readonly Color Steel = Color.Hex(0xA3ABB4);
+    public static readonly Color WindowDark = Color.Hex(0x4F7C93);
 }

@@ -39,6 +39,24 @@ public static class Props
         bool isStatic = true, bool solid = false, Vector3? euler = null) =>
         Shape(scene, parent, name, PrimitiveShape.Box, position, size, material, isStatic, solid, euler);
 
+    /// <summary>An empty object: a joint, a hinge, or the local frame a group of pieces is laid out in.</summary>
+    public static GameObject Pivot(Scene scene, Transform? parent, string name, Vector3 position, Vector3? euler = null)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        if (euler is { } e) go.Transform.LocalEulerAngles = e;
+        return go;
+    }
+
+    /// <summary>A post, wheel or column: <paramref name="diameter"/> across, <paramref name="height"/> along its axis (local y unless turned).</summary>
+    public static GameObject Cylinder(Scene scene, Transform? parent, string name, Vector3 position, float diameter, float height,
+        Material material, bool isStatic = true, bool solid = false, Vector3? euler = null) =>
+        Shape(scene, parent, name, PrimitiveShape.Cylinder, position, new Vector3(diameter, height, diameter), material, isStatic, solid, euler);
+
+    public static GameObject Sphere(Scene scene, Transform? parent, string name, Vector3 position, Vector3 size, Material material,
+        bool isStatic = true) =>
+        Shape(scene, parent, name, PrimitiveShape.Sphere, position, size, material, isStatic);
+
     public static GameObject Light(Scene scene, Transform? parent, string name, Vector3 position, Color color, float intensity, float range)
     {
         var go = scene.CreateObject(name, parent);

@@ -57,6 +57,19 @@ public static class Textures
         return new TextureData("awning", s, s, px);
     });
 
+    /// <summary>
+    /// Awning stripes with many pixels to each band, so they stay crisp when the awning is seen
+    /// steeply from below and the smaller mipmaps take over: four bands across, two of each colour.
+    /// </summary>
+    public static TextureData AwningStripes(Color a, Color b) => Cached($"awningstripes{a}{b}", () =>
+    {
+        const int w = 256, h = 16;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) Put(px, w, x, y, (x / 64) % 2 == 0 ? a : b);
+        return new TextureData("awning-stripes", w, h, px);
+    });
+
     /// <summary>Brick courses with light mortar.</summary>
     public static TextureData Bricks(Color brick) => Cached($"bricks{brick}", () =>
     {
@@ -107,5 +120,97 @@ public static class Textures
                 Put(px, s, x, y, new Color(1, 1, 1, a * a));
             }
         return new TextureData("softdot", s, s, px) { Repeat = false };
+    });
+
+    /// <summary>
+    /// Bricks for one wall face of the given size in metres (used with a tiling of 1): a box face
+    /// always shows its whole picture, so a wall keeps true-sized bricks only with a picture made
+    /// for its own proportions.
+    /// </summary>
+    public static TextureData BrickWall(Color brick, float widthM, float heightM) =>
+        Cached($"brickwall{brick}{widthM:0.0}x{heightM:0.0}", () =>
+        {
+            // 32 pixels a metre: half-metre bricks in courses of about 19 cm.
+            const int perMetre = 32, course = 6, brickLength = 16;
+            int w = Math.Clamp((int)MathF.Round(widthM * perMetre), 8, 1024);
+            int h = Math.Clamp((int)MathF.Round(heightM * perMetre), 8, 1024);
+            var px = new byte[w * h * 4];
+            var mortar = Color.Hex(0xD8CFC0);
+            var rng = new Random(11);
+            var shade = new float[(w / brickLength + 2) * (h / course + 2)];
+            for (int i = 0; i < shade.Length; i++) shade[i] = 0.88f + 0.22f * (float)rng.NextDouble();
+            int across = w / brickLength + 2;
+            for (int y = 0; y < h; y++)
+            {
+                int row = y / course;
+                int offset = (row % 2) * (brickLength / 2);
+                for (int x = 0; x < w; x++)
+                {
+                    int shifted = x + offset;
+                    bool isMortar = y % course == 0 || shifted % brickLength == 0;
+                    var c = isMortar ? mortar : brick.Scaled(shade[row * across + shifted / brickLength]);
+                    Put(px, w, x, y, c);
+                }
+            }
+            return new TextureData("brick-wall", w, h, px);
+        });
+
+    /// <summary>
+    /// An inside wall, top to bottom: striped paper, a picture rail, and framed panels below
+    /// (the panels repeat <paramref name="panels"/> times across one face).
+    /// </summary>
+    public static TextureData Wainscot(Color paper, Color panel, Color rail, int panels) =>
+        Cached($"wainscot{paper}{panel}{rail}{panels}", () =>
+        {
+            const int panelWidth = 32, h = 96;
+            int w = Math.Clamp(panels, 1, 32) * panelWidth;
+            var px = new byte[w * h * 4];
+            const int railTop = 62, railBottom = 66;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    Color c;
+                    if (y < railTop) c = (x % 8) < 4 ? paper : paper.Scaled(0.95f);
+                    else if (y < railBottom) c = rail;
+                    else
+                    {
+                        int px0 = x % panelWidth, py = y - railBottom;
+                        bool frame = px0 < 3 || px0 >= panelWidth - 3 || py < 3 || py >= h - railBottom - 4;
+                        bool skirting = y >= h - 4;
+                        c = skirting ? rail.Scaled(0.7f) : frame ? panel.Scaled(0.82f) : panel;
+                    }
+                    Put(px, w, x, y, c);
+                }
+            return new TextureData("wainscot", w, h, px);
+        });
+
+    /// <summary>
+    /// A wide shop window seen from the car park: a pale reflection at the top, then lit shelves of
+    /// bright goods, so a glass front reads as a store without any lettering.
+    /// </summary>
+    public static TextureData StoreWindow(Color glass) => Cached($"storewindow{glass}", () =>
+    {
+        const int w = 448, h = 64;
+        var px = new byte[w * h * 4];
+        var rng = new Random(5);
+        Color[] goods = [Palette.Red, Palette.Brass, Palette.Teal, Palette.Green, Color.Hex(0xE07B39), Color.Hex(0x7A5BA8), Palette.Cream];
+        var shelf = Color.Hex(0xE9EEF0);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) Put(px, w, x, y, Color.Lerp(glass.Scaled(1.08f), glass, y / (h - 1f)));
+        // Three shelves, each a run of boxes and bottles of random widths and heights.
+        for (int row = 0; row < 3; row++)
+        {
+            int baseY = 30 + row * 12;
+            for (int x = 0; x < w;)
+            {
+                int width = 3 + rng.Next(6), height = 4 + rng.Next(5);
+                var c = goods[rng.Next(goods.Length)];
+                for (int yy = baseY - height; yy < baseY; yy++)
+                    for (int xx = x; xx < Math.Min(w, x + width - 1); xx++) Put(px, w, xx, yy, c);
+                x += width;
+            }
+            for (int x = 0; x < w; x++) { Put(px, w, x, baseY, shelf); Put(px, w, x, baseY + 1, shelf.Scaled(0.8f)); }
+        }
+        return new TextureData("store-window", w, h, px);
     });
 }

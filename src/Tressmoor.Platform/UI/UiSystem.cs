@@ -203,7 +203,7 @@ public sealed class UiSystem
     {
         point = default;
         Layout();
-        var go = _engine.FindShownOrHidden(name, out bool shown);
+        var go = _engine.FindButton(name, out bool shown);
         var button = go?.GetComponent<Button>();
         if (go is null || button is null)
         {

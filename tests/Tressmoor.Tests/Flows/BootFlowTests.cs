@@ -92,7 +92,8 @@ public class BootFlowTests
         w.StepUntil(() => { fills.Add(bar.IsDestroyed ? -1 : bar.FillAmount); return w.Scene.Name == SceneNames.Level; }, 60);
         Assert.True(fills.Count >= 3, $"the level should take several frames to build, took {fills.Count}");
         Assert.Contains(fills, f => f > 0 && f < 1);
-        Assert.True(w.Shown("DayPlate"));
+        w.Step();
+        Assert.Equal(1, GameManager.inst!.Level);
     }
 
     [Fact]

@@ -1,0 +1,161 @@
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game;
+
+/// <summary>The per-frame step: a wrong pick, a win, the countdown, its display and the time-up.</summary>
+public partial class GameManager
+{
+    private bool _damageHandled;
+    private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
+
+    protected override void Update()
+    {
+        // 1. A wrong pick, handled once until its sequence clears the flag.
+        if (!win && damage && !_damageHandled)
+        {
+            _damageHandled = true;
+            Hide(infoBtn);
+            if (VCam is not null) VCam.enabled = false;
+            Hide(JoyStick); Hide(map); Hide(DialogBox);
+            if (SCam is not null) SCam.enabled = true;
+            StartSequence(damageWait());
+            World.SendAnalyticsEvent("Level Failed" + LEVEL);
+        }
+
+        // 2. A win.
+        if (win)
+        {
+            if (Level == 3) StartSequence(ratelevelthree());
+            stopTime = true;
+            Time.TimeScale = 0.5f;
+            if (VCam is not null) VCam.enabled = false;
+            Hide(DialogBox);
+            GUIOff();
+            if (SCam is not null)
+            {
+                SCam.Player = VCam?.target;
+                SCam.enabled = true;
+            }
+            StartSequence(wait());
+            win = false;
+        }
+
+        // 3. The countdown: standing still while timerBool is off.
+        float dt = Time.DeltaTime;
+        if (!timerBool) timer += dt;
+        if (timer > 0 && !stopTime) timer -= dt;
+
+        // 4. The display, rebuilt only when the shown minutes or seconds change.
+        ShowTimer();
+
+        // 5. Time is up.
+        if (!win && timer <= 0.5f)
+        {
+            timer = 1;
+            Hide(JoyStick);
+            if (VCam is not null) VCam.enabled = false;
+            if (SCam is not null) SCam.enabled = true;
+            Show(timeUpImage);
+            Show(Child(timeUpImage, 1));
+            StartSequence(timeroverwait());
+            World.SendAnalyticsEvent("Level Failed" + LEVEL);
+            Time.TimeScale = 0.5f;
+            Hide(pauseButton); Hide(timerBackImage);
+        }
+    }
+
+    /// <summary>
+    /// "0", the whole minutes, ":", then the seconds left in the minute rounded half to even with
+    /// at least two digits — so 299.7 s reads 04:60, as the countdown always has.
+    /// </summary>
+    public static (int Minutes, int Seconds) TimerParts(float timer)
+    {
+        float t = Math.Max(0f, timer);
+        int minutes = (int)MathF.Floor(t / 60f);
+        int seconds = (int)MathF.Round(t % 60f, MidpointRounding.ToEven);
+        return (minutes, seconds);
+    }
+
+    public static string FormatTimer(float timer)
+    {
+        var (m, s) = TimerParts(timer);
+        return "0" + m + ":" + s.ToString("00");
+    }
+
+    private void ShowTimer()
+    {
+        if (timeLeft is null) return;
+        var (m, s) = TimerParts(timer);
+        if (m == _shownMinutes && s == _shownSeconds) return;
+        _shownMinutes = m;
+        _shownSeconds = s;
+        timeLeft.text = FormatTimer(timer);
+    }
+
+    public void UpdateScore(int scr)
+    {
+        TotalScore += scr;
+        ScorePoints = TotalScore;
+        ShowScore();
+    }
+
+    public void ShowScore()
+    {
+        if (ScoreText is not null) ScoreText.text = TotalScore.ToString();
+    }
+
+    /// <summary>The win: half speed for two game seconds, the coins, the win panel, then the game stops.</summary>
+    private IEnumerator<Wait> wait()
+    {
+        win = false;
+        yield return Wait.Seconds(2f);
+        Hide(JoyStick);
+        UpdateScore(500);
+        World.Store.SetInt("TotalScore", ScorePoints);
+        Show(winGameImage);
+        yield return Wait.Seconds(0.5f);
+        Time.TimeScale = 0f;
+        Ads?.ShowTopBanner();
+        Ads?.ShowNativeBanner();
+        World.SendAnalyticsEvent("Level Success" + LEVEL);
+    }
+
+    private IEnumerator<Wait> timeroverwait()
+    {
+        yield return Wait.Seconds(0.5f);
+        FailCount();
+    }
+
+    /// <summary>The end of a time-up: the time's-up panel the first time, the skip offer after that.</summary>
+    public void FailCount()
+    {
+        if (failCounter < 2)
+        {
+            Show(timesupBackground);
+            failCounter++;
+        }
+        else Show(SkipLevel);
+        Time.TimeScale = 0f;
+        Ads?.ShowTopBanner();
+        Ads?.ShowNativeBanner();
+    }
+
+    private IEnumerator<Wait> damageWait()
+    {
+        Show(youLoose);
+        Hide(pauseButton); Hide(ScoreBar); Hide(timerBackImage);
+        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(3f);
+        if (failCounter >= 2) Show(skipLevel2);
+        else
+        {
+            Show(carDamageBackground);
+            failCounter++;
+        }
+        damage = false;
+        _damageHandled = false;
+        Time.TimeScale = 0f;
+        Ads?.ShowTopBanner();
+        Ads?.ShowNativeBanner();
+    }
+}

@@ -1,0 +1,217 @@
+using Tressmoor.Game.Scenes;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game;
+
+/// <summary>Pause, the ending panels, the skip offers, the rate-us prompt and the instruction panels.</summary>
+public partial class GameManager
+{
+    /// <summary>Level-start instructions; the info panel uses the same except on day 8, which has always read "colse" there.</summary>
+    private static readonly string[] StartTexts =
+    [
+        "Open your Barber Shop and Switch the Lights on...",
+        "Take your seat and wait for the Customer...",
+        "Complete all customer requirements in given time...",
+        "Go to the super market and buy some furnishers for your shop...",
+        "You have ordered the furnishers for your shop, go back to the shop...",
+        "Complete all customer requirements in given time...",
+        "Your Job is done for today, Enjoy your Drive...",
+        "Make sure you clean the shop before close the setup...",
+        "Add saloon collection in laptop and close the shop and go to your home...",
+    ];
+
+    private const string InfoTextDay8 = "Make sure you clean the shop before colse the setup...";
+
+    public static string InstructionFor(int level, bool infoPanel) =>
+        infoPanel && level == 8 ? InfoTextDay8 : StartTexts[level - 1];
+
+    // ---- pause ----
+
+    public void pauseMenu()
+    {
+        ButtonClick();
+        Time.TimeScale = 0f;
+        Hide(infoBtn);
+        Show(pauseImage);
+        Hide(pauseButton); Hide(map); Hide(timerBackImage); Hide(JoyStick);
+        if (driveCanvas is not null) driveCanvas.enabled = false;
+        Hide(BuyBtn);
+        Ads?.ShowTopBanner();
+        Ads?.ShowNativeBanner();
+    }
+
+    public void resumeGame()
+    {
+        ButtonClick();
+        Show(infoBtn);
+        Time.TimeScale = 1f;
+        Hide(pauseImage);
+        Show(pauseButton); Show(map); Show(timerBackImage);
+        GiveBackControls();
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+    }
+
+    /// <summary>The drive controls while in the vehicle, the joystick on foot.</summary>
+    private void GiveBackControls()
+    {
+        if (World.Store.HasKey("InCar"))
+        {
+            if (driveCanvas is not null) driveCanvas.enabled = true;
+        }
+        else Show(JoyStick);
+    }
+
+    // ---- leaving the level ----
+
+    public void restart()
+    {
+        ButtonClick();
+        World.Scenes.Load(SceneNames.Loading);
+        Time.TimeScale = 1f;
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+        Ads?.ShowInterstitialAd();
+    }
+
+    public void Home()
+    {
+        ButtonClick();
+        World.Scenes.Load(SceneNames.MainMenu);
+        Time.TimeScale = 1f;
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+    }
+
+    public void nextLevel()
+    {
+        ButtonClick();
+        failCounter = 0;
+        if (Level > 8) World.Scenes.Load(SceneNames.QuestListOtherSpelling);
+        else
+        {
+            CL?.updateLevel("Quest", Level - 1);
+            World.Scenes.Load(SceneNames.Loading);
+        }
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+        Ads?.ShowInterstitialAd();
+    }
+
+    public void RestartSuccess()
+    {
+        CL?.updateLevel("Quest", Level - 1);
+        ButtonClick();
+        World.Scenes.Load(SceneNames.Loading);
+        Time.TimeScale = 1f;
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+        Ads?.ShowInterstitialAd();
+    }
+
+    public void HomeSuccess()
+    {
+        if (Level <= 7) CL?.updateLevel("Quest", Level - 1);
+        World.Scenes.Load(SceneNames.MainMenu);
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+    }
+
+    // ---- skip offers ----
+
+    public void watchVideo()
+    {
+        World.Store.SetInt("skiplvl", 1);
+        if (Ads is null) World.Log.Info("no rewarded video can be shown: adverts are not available");
+        Ads?.ShowRewardedVideoAd();
+    }
+
+    public void NoSkip()
+    {
+        ButtonClick();
+        if (SkipLevel is not null && SkipLevel.ActiveInHierarchy)
+        {
+            Hide(SkipLevel);
+            Show(timesupBackground);
+        }
+        else
+        {
+            Hide(skipLevel2);
+            Show(carDamageBackground);
+        }
+    }
+
+    // ---- rate-us (after the third day's win) ----
+
+    private IEnumerator<Wait> ratelevelthree()
+    {
+        GUIOff();
+        Hide(timerBackImage); Hide(map);
+        Show(rateUsPopup);
+        yield return Wait.Seconds(0f);
+        Time.TimeScale = 0f;
+    }
+
+    public void rateUs()
+    {
+        World.OpenAddress("market://details?id=" + Constants.PACKAGE_NAME);
+        ButtonClick();
+        Time.TimeScale = 1f;
+        Ads?.HideNativeBanner();
+    }
+
+    public void noRate()
+    {
+        ButtonClick();
+        Hide(rateUsPopup);
+        Time.TimeScale = 1f;
+    }
+
+    public void HideRateUs()
+    {
+        ButtonClick();
+        GUION();
+        Show(timerBackImage); Show(map);
+        Hide(rateUsPopup);
+        Time.TimeScale = 1f;
+    }
+
+    // ---- instructions ----
+
+    public void Instructions() => StartSequence(instructions());
+
+    private IEnumerator<Wait> instructions()
+    {
+        yield return Wait.Seconds(2f);
+        Show(info); Show(instructionOne);
+        if (Level >= 1 && Level <= 9 && instructionText is not null) instructionText.text = InstructionFor(Level, infoPanel: false);
+        Ads?.ShowTopBanner();
+        Ads?.ShowNativeBanner();
+        Time.TimeScale = 0f;
+    }
+
+    public void Info()
+    {
+        Show(info); Show(InfoInstruction);
+        if (driveCanvas is not null) driveCanvas.enabled = false;
+        Hide(JoyStick); Hide(BuyBtn);
+        if (Level >= 1 && Level <= 9 && InfoText is not null) InfoText.text = InstructionFor(Level, infoPanel: true);
+        Ads?.ShowTopBanner();
+        Ads?.ShowNativeBanner();
+        Time.TimeScale = 0f;
+    }
+
+    public void InfoOk()
+    {
+        GiveBackControls();
+        Hide(InfoInstruction); Hide(info);
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+        Time.TimeScale = 1f;
+    }
+
+    // ---- promotions ----
+
+    public void maplecovead() => World.OpenAddress(MapleCoveAddress);
+    public void brightfernad() => World.OpenAddress(BrightfernAddress);
+}

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game;
+
+/// <summary>The shop's chores: lights, broom, cleaning, the order panels, cameras and running.</summary>
+public partial class GameManager
+{
+    /// <summary>The chosen model's animation controller: flags go to the model that is shown.</summary>
+    private Animator? ModelAnim => PlayerModel?.GetComponent<Animator>() ?? anim;
+
+    private void Flag(string name, bool value) => ModelAnim?.SetBool(name, value);
+
+    private static void SetMaterial(MeshRenderer? r, Material[] pair, int index)
+    {
+        if (r is not null && index < pair.Length) r.Material = pair[index];
+    }
+
+    private void LampsTo(int index)
+    {
+        // One renderer for all lamps: an empty lamp list leaves it as it is.
+        for (int i = 0; i < Lamps.Length; i++) SetMaterial(Lampsmesh, LampsMat, index);
+    }
+
+    private static void SetFlag(GameObject? go, string name, bool value) => go?.GetComponent<Animator>()?.SetBool(name, value);
+
+    // ---- lights ----
+
+    public void LightsOn()
+    {
+        SetMaterial(SideWallmesh, SideWallMat, 1);
+        SetMaterial(BackWallmesh, BackWallMat, 1);
+        SetMaterial(upWallmesh, upWallMat, 1);
+        Show(Lights);
+        LampsTo(1);
+    }
+
+    public void LightsOff()
+    {
+        SetMaterial(SideWallmesh, SideWallMat, 0);
+        SetMaterial(BackWallmesh, BackWallMat, 0);
+        SetMaterial(upWallmesh, upWallMat, 0);
+        Hide(Lights);
+        LampsTo(0);
+    }
+
+    /// <summary>The light switch's button: on the last day it darkens the shop, on every other day it lights it and wins.</summary>
+    public void SwitchOnLights()
+    {
+        if (temp is not null && PlayerRoot is not null) PlayerRoot.Transform.Rotation = temp.Transform.Rotation;
+        Destroy(temp);
+        if (Level == 9) StartSequence(SwitchingOffLights());
+        else
+        {
+            Hide(JoyStick); Hide(RunFast);
+            GUIOff();
+            StartSequence(SwitchingOnLights());
+        }
+        Hide(SwitchOnBtn);
+    }
+
+    private IEnumerator<Wait> SwitchingOnLights()
+    {
+        yield return Wait.Seconds(2f);
+        Flag("pickPhone", true);
+        yield return Wait.Seconds(2f);
+        LightningOn();
+        yield return Wait.Seconds(4f);
+        win = true;
+    }
+
+    public void LightningOn()
+    {
+        SetMaterial(SideWallmesh, SideWallMat, 1);
+        StartSequence(LightsSwitchingOn());
+    }
+
+    private IEnumerator<Wait> LightsSwitchingOn()
+    {
+        Hide(JoyStick); Hide(RunFast);
+        Flag("walk", false); Flag("run", false);
+        VCam?.AngleChange();
+        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(0.25f);
+        SetMaterial(BackWallmesh, BackWallMat, 1);
+        yield return Wait.Seconds(0.25f);
+        SetMaterial(upWallmesh, upWallMat, 1);
+        yield return Wait.Seconds(0.25f);
+        Show(Lights);
+        yield return Wait.Seconds(0.25f);
+        LampsTo(1);
+    }
+
+    private IEnumerator<Wait> SwitchingOffLights()
+    {
+        yield return Wait.Seconds(2f);
+        Flag("pickPhone", true);
+        yield return Wait.Seconds(2f);
+        LightningOff();
+        yield return Wait.Seconds(4f);
+    }
+
+    public void LightningOff() => StartSequence(LightsSwitchingOff());
+
+    private IEnumerator<Wait> LightsSwitchingOff()
+    {
+        Hide(JoyStick); Hide(RunFast);
+        Flag("walk", false); Flag("run", false);
+        VCam?.AngleChange();
+        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(0.25f);
+        Hide(Lights);
+        yield return Wait.Seconds(0.1f);
+        SetMaterial(BackWallmesh, BackWallMat, 0);
+        SetMaterial(upWallmesh, upWallMat, 0);
+        LampsTo(0);
+        yield return Wait.Seconds(2f);
+        if (VCam is not null) VCam.Switch = 0;
+        Flag("pickPhone", false);
+        Show(JoyStick); Show(RunFast);
+        Show(NextStage);
+    }
+
+    // ---- broom and cleaning ----
+
+    public void PickBroom()
+    {
+        Hide(BroomBtn);
+        Flag("pickPhone", true); Flag("walk", false); Flag("run", false);
+        StartSequence(PickingBroom());
+    }
+
+    private IEnumerator<Wait> PickingBroom()
+    {
+        yield return Wait.Seconds(1f);
+        Hide(Broom);
+        Show(PlayerModel?.GetComponent<Person>()?.ChildBroom);
+        Flag("pickPhone", false);
+        Show(NextStage);
+    }
+
+    public void CleanShop()
+    {
+        Destroy(temp);
+        Hide(CleanBtn);
+        if (MoveJoystick is not null) MoveJoystick.isActivated = false;
+        Hide(JoyStick); Hide(RunFast);
+        GUIOff();
+        Flag("clean", true); Flag("walk", false); Flag("run", false);
+        StartSequence(CleaningShop());
+    }
+
+    private IEnumerator<Wait> CleaningShop()
+    {
+        yield return Wait.Seconds(4f);
+        Flag("clean", false);
+        Show(NextStage);
+        Show(JoyStick);
+        if (MoveJoystick is not null) MoveJoystick.isActivated = true;
+        camJerk();
+        Show(RunFast);
+        GUION();
+    }
+
+    // ---- the order panels: each call opens or closes ----
+
+    public void Menu()
+    {
+        if (!menu)
+        {
+            SetFlag(openMenuBtn, "openMenu", true);
+            Flag("take", true);
+            foreach (var d in cupboardDoors) SetFlag(d, "open", true);
+            if (MJoyevent is not null) MJoyevent.enabled = false;
+            if (MoveJoystick is not null) MoveJoystick.isActivated = false;
+            Hide(DialogBox);
+            menu = true;
+        }
+        else
+        {
+            SetFlag(openMenuBtn, "openMenu", false);
+            SetFlag(openMenuBtn, "closeMenu", true);
+            Flag("take", false);
+            foreach (var d in cupboardDoors) SetFlag(d, "open", false);
+            menu = false;
+            StartSequence(MenuClosing());
+        }
+    }
+
+    private IEnumerator<Wait> MenuClosing()
+    {
+        if (VCam is not null) VCam.enabled = false;
+        yield return Wait.Seconds(0.1f);
+        if (VCam is not null) VCam.enabled = true;
+        yield return Wait.Seconds(0.4f);
+        if (MJoyevent is not null) MJoyevent.enabled = true;
+        if (MoveJoystick is not null) MoveJoystick.isActivated = true;
+        SetFlag(openMenuBtn, "closeMenu", false);
+    }
+
+    public void Order()
+    {
+        if (!order)
+        {
+            SetFlag(openOrderbtn, "openOrder", true);
+            order = true;
+            Hide(RunFast); Hide(map);
+        }
+        else
+        {
+            SetFlag(openOrderbtn, "openOrder", false);
+            SetFlag(openOrderbtn, "closeOrder", true);
+            order = false;
+            StartSequence(MenuOrder());
+        }
+    }
+
+    private IEnumerator<Wait> MenuOrder()
+    {
+        yield return Wait.Seconds(0.5f);
+        Show(RunFast); Show(map);
+        SetFlag(openOrderbtn, "closeOrder", false);
+    }
+
+    public void SelectedFoodPanel()
+    {
+        if (!selectFood)
+        {
+            SetFlag(openSelectedBtn, "openSelected", true);
+            selectFood = true;
+            if (MJoyevent is not null) MJoyevent.enabled = false;
+            if (MoveJoystick is not null) MoveJoystick.isActivated = false;
+            StartSequence(waitforbutton());
+        }
+        else
+        {
+            SetFlag(openSelectedBtn, "openSelected", false);
+            SetFlag(openSelectedBtn, "closeSelected", true);
+            selectFood = false;
+            StartSequence(waitforbutton());
+            StartSequence(SelectedOrder());
+        }
+    }
+
+    private IEnumerator<Wait> waitforbutton()
+    {
+        if (SelectFoodBtn is not null) SelectFoodBtn.Interactable = false;
+        yield return Wait.Seconds(2f);
+        if (SelectFoodBtn is not null) SelectFoodBtn.Interactable = true;
+    }
+
+    private IEnumerator<Wait> SelectedOrder()
+    {
+        yield return Wait.Seconds(1.2f);
+        Hide(openSelectedBtn);
+        SetFlag(openSelectedBtn, "closeSelected", false);
+        yield return Wait.Seconds(0.5f);
+        if (MJoyevent is not null) MJoyevent.enabled = true;
+        if (MoveJoystick is not null) MoveJoystick.isActivated = true;
+    }
+
+    /// <summary>Accepts the customer's order: closes the panel, may reveal the next order, leaves a serving point.</summary>
+    public void OrderOk()
+    {
+        Show(JoyStick);
+        GUION();
+        Hide(DialogBox);
+        Order();
+        int n = takeOrderCount;
+        bool reveal = Level switch { 2 => n == 0, 3 => n < 2, 6 => n < 3, _ => false };
+        if (reveal) Show(OrderStage);
+        if (Orderbtn is not null) Orderbtn.enabled = true;
+        takeOrderCount++;
+        Hide(SM?.OrderOkBtn);
+        Flag("serve", false);
+        if (ServeMe is not null && temp is not null)
+        {
+            var serve = World.Instantiate(ServeMe, temp.Transform.Position, Quaternion.Identity);
+            serve.Name = "Serve" + dishTemp;
+            serve.SetActive(true);
+        }
+        Destroy(temp);
+        StartSequence(AvoidCameraJerk());
+    }
+
+    // ---- cameras and movement ----
+
+    public void CarCamAngle()
+    {
+        if (VCam is null) return;
+        VCam.distance = 5.37f;
+        VCam.height = 0.88f;
+        var car = PlayerCar?.Transform;
+        if (Minimap is not null) Minimap.Target = car;
+        VCam.target = car;
+    }
+
+    public void PersonCamAngle()
+    {
+        if (VCam is not null)
+        {
+            VCam.distance = 2f;
+            VCam.height = 1.05f;
+        }
+        if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;
+    }
+
+    public void camJerk() => StartSequence(AvoidCameraJerk());
+
+    /// <summary>Switches the follow camera off for a moment so it snaps to its new target instead of swinging.</summary>
+    private IEnumerator<Wait> AvoidCameraJerk()
+    {
+        if (VCam is not null) VCam.enabled = false;
+        yield return Wait.Seconds(0.01f);
+        if (VCam is not null) VCam.enabled = true;
+    }
+
+    public void RunPlayer()
+    {
+        if (MoveJoystick is null) return;
+        if (Run)
+        {
+            MoveJoystick.SpeedY = 5f;
+            Run = false;
+        }
+        else
+        {
+            MoveJoystick.SpeedY = 3f;
+            Run = true;
+        }
+    }
+
+    // ---- one-shot helpers ----
+
+    private IEnumerator<Wait> waitforlvl7particle()
+    {
+        yield return Wait.Seconds(18f);
+        Show(lvl7Particle);
+    }
+
+    public void CutScene()
+    {
+        Show(CameraOne);
+        StartSequence(SceneOne());
+    }
+
+    private IEnumerator<Wait> SceneOne()
+    {
+        yield return Wait.Seconds(8f);
+        ImageFade();
+        // The guided tour is not in the game yet; the fade still plays.
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game;
+
+/// <summary>Level start: the reset, the level table, placing the player and the shared switches.</summary>
+public partial class GameManager
+{
+    // ---- who the player is: the showroom choice picks the model and the vehicle ----
+
+    /// <summary>The character root: moved, turned, hidden while driving.</summary>
+    public GameObject? PlayerRoot => Character.Length > 0 ? Character[0] : null;
+
+    /// <summary>The chosen model under the root (the showroom's index), the one that animates.</summary>
+    public GameObject? PlayerModel
+    {
+        get
+        {
+            var root = PlayerRoot;
+            if (root is null || root.Transform.ChildCount == 0) return null;
+            int i = Math.Clamp(gameplay.count, 0, root.Transform.ChildCount - 1);
+            return root.Transform.GetChild(i).gameObject;
+        }
+    }
+
+    /// <summary>The chosen vehicle.</summary>
+    public GameObject? PlayerCar => playerCar.Length == 0 ? null : playerCar[Math.Clamp(gameplay.count, 0, playerCar.Length - 1)];
+
+    /// <summary>The level object of the current level, or null outside the nine.</summary>
+    public GameObject? LevelObject => Level >= 1 && Level <= levels.Length ? levels[Level - 1] : null;
+
+    /// <summary>The stage a finished chore reveals: child 0 of child 0 of the level object.</summary>
+    public GameObject? NextStage => Child(Child(LevelObject, 0), 0);
+
+    /// <summary>The further stage that orders, boarding and checkpoints reveal: child 1 of child 0.</summary>
+    public GameObject? OrderStage => Child(Child(LevelObject, 0), 1);
+
+    internal static GameObject? Child(GameObject? parent, int index) =>
+        parent is not null && index < parent.Transform.ChildCount ? parent.Transform.GetChild(index).gameObject : null;
+
+    internal static void Show(GameObject? go) => go?.SetActive(true);
+    internal static void Hide(GameObject? go) => go?.SetActive(false);
+
+    private static MediationManager? Ads => MediationManager.Instance;
+
+    // ---- the start of the level ----
+
+    protected override void Start()
+    {
+        inst = this;                                                         // 1
+        if (driveCanvas is not null) driveCanvas.enabled = false;            // 2
+        SuccessCount = 0; takeOrderCount = 0;                                // 3
+        selectFood = false; menu = false; order = false;
+        Hide(TutorialCameras); Hide(map); Hide(RunFast); Hide(DialogBox);    // 4
+        Run = true;                                                          // 5
+        Hide(CameraOne); Hide(CameraTwo);                                    // 6
+        Hide(infoBtn);                                                       // 7
+        if (f_image is not null) { f_image.enabled = false; Hide(f_image.gameObject); }   // 8
+        Hide(JoyStick); Hide(tutorialBtn); Hide(Hitted); Hide(TrackOut); Hide(skipLevel2); // 9
+        Show(map);                                                           // 10
+        Hide(TutorialPanel); Hide(Tutorialtxt1); Hide(Tutorialtxt2); Hide(Tutorialtxt3); Hide(Tutorialtxt4); Hide(Tutorialtxt5); // 11
+        win = false; Hide(pauseButton); Hide(SkipLevel); Hide(ScoreBar);     // 12
+        TotalScore = World.Store.GetInt("TotalScore");                       // 13
+        ShowScore();
+        if (Score is not null) Score.text = TotalScore + " Score";           // 14
+        timer = 3; damage = false; stopTime = false;                         // 15
+        Hide(cameraAction); Hide(instructionOne); Hide(winImage); Hide(timeUpImage); Hide(timerBackImage); Hide(youLoose); // 16
+        Hide(rateUsPopup); Hide(info); Hide(pauseImage); Hide(winGameImage); Hide(timesupBackground); Hide(carDamageBackground);
+        LEVEL = Level + 1;                                                   // 17
+        Time.TimeScale = 1f;                                                 // 18
+        setJoyStick();                                                       // 19
+        World.Store.DeleteKey("InCar");                                      // 20
+        if (World.Store.HasKey("music"))                                     // 21
+        {
+            var music = GetComponent<AudioSource>();
+            if (music is not null) music.enabled = false;
+        }
+        if (SCam is not null) SCam.enabled = false;                          // 22
+        Level = World.Store.GetInt("Quest") + 1;                             // 23
+        if (Level >= 1 && Level <= levels.Length) Show(levels[Level - 1]);
+        GUIOff();                                                            // 24
+        if (MoveJoystick is not null && PlayerRoot is not null)              // 25
+        {
+            MoveJoystick.xAxisTarget = PlayerRoot.Transform;
+            MoveJoystick.yAxisTarget = PlayerRoot.Transform;
+        }
+        if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;     // 26
+        ApplyLevelTable();                                                   // 27
+        Ads?.ShowTopBanner();                                                // 28
+        Ads?.HideNativeBanner();
+    }
+
+    /// <summary>The countdown and the opening action of each level.</summary>
+    private void ApplyLevelTable()
+    {
+        switch (Level)
+        {
+            case 1:
+                timer = 300;
+                var doorCollider = Door?.GetComponent<BoxCollider>();
+                if (doorCollider is not null) doorCollider.enabled = false;
+                // The guided tour of the first run is not in the game yet: every run of the
+                // first day starts the way a later run does.
+                timerBool = true;
+                StartLevel();
+                Instructions();
+                Show(PlayerModel);
+                break;
+            case 2:
+                timer = 300;
+                LightsOn();
+                Instructions();
+                StartLevel();
+                break;
+            case 3:
+                timer = 200;
+                LightsOn();
+                CS?.CutScene7();
+                StartLevel();
+                StartSequence(waitforlvl7particle());
+                break;
+            case 4:
+                timer = 250;
+                Instructions();
+                StartLevel();
+                break;
+            case 5:
+                timer = 200;
+                StartLevel();
+                CS?.CutScene6();
+                break;
+            case 6:
+                timer = 300;
+                Show(Couches);
+                LightsOn();
+                CS?.CutSceneTwo();
+                Show(PlayerModel);
+                break;
+            case 7:
+                timer = 200;
+                Show(Couches);
+                Instructions();
+                StartLevel();
+                break;
+            case 8:
+                timer = 300;
+                Show(Couches);
+                StartLevel();
+                CS?.CutScene9();
+                break;
+            case 9:
+                timer = 200;
+                Show(Couches);
+                Instructions();
+                StartLevel();
+                LightsOn();
+                break;
+        }
+    }
+
+    /// <summary>Puts the player at the level's start point and the follow camera on her.</summary>
+    public void StartLevel()
+    {
+        var root = PlayerRoot;
+        if (root is null) return;
+        if (Level >= 1 && Level <= LevelPositions.Length)
+        {
+            var start = LevelPositions[Level - 1].Transform;
+            root.Transform.Position = start.Position;
+            root.Transform.Rotation = start.Rotation;
+        }
+        if (VCam is not null) VCam.target = root.Transform;
+        if (Level == 5 && PlayerCar is { } car)
+            car.Transform.Position = root.Transform.Position + new Vector3(2, 0, 2);
+    }
+
+    /// <summary>The OK of the level-start instructions: play begins.</summary>
+    public void startOk()
+    {
+        ButtonClick();
+        Show(map); Show(JoyStick); Show(RunFast); Show(infoBtn); Show(pauseButton); Show(timerBackImage);
+        Hide(InfoInstruction); Hide(info);
+        Time.TimeScale = 1f;
+        StartSequence(AvoidCameraJerk());
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+        Ads?.ShowInterstitialAd();
+        World.SendAnalyticsEvent("Level Play" + LEVEL);
+    }
+
+    /// <summary>Small screens get a smaller joystick close to the corner.</summary>
+    public void setJoyStick()
+    {
+        if (MoveJoystick is null || World.ScreenWidth > 1440) return;
+        MoveJoystick.Position = new Vector2(150, 120);
+        MoveJoystick.ZoneRadius = 90;
+        MoveJoystick.TouchSize = 40;
+        MoveJoystick.DeadZone = 30;
+    }
+
+    public void ButtonClick() => Audio?.GetComponent<AudioSource>()?.PlayOneShot(click, 0.7f);
+
+    // ---- the on-screen controls ----
+
+    public void GUIOff()
+    {
+        Hide(timerBackImage); Hide(pauseButton); Hide(JoyStick); Hide(RunFast); Hide(infoBtn);
+        Hide(openMenuBtn); Hide(openOrderbtn); Hide(openSelectedBtn);
+        StartSequence(MapOff());
+        if (driveCanvas is not null) driveCanvas.enabled = false;
+    }
+
+    private IEnumerator<Wait> MapOff()
+    {
+        yield return Wait.Seconds(0f);
+        Hide(map);
+    }
+
+    public void GUION()
+    {
+        Show(timerBackImage); Show(pauseButton); Show(JoyStick);
+        if (MJoyevent is not null) MJoyevent.enabled = true;
+        if (MoveJoystick is not null) MoveJoystick.isActivated = true;
+        Show(RunFast); Show(infoBtn); Show(map);
+    }
+
+    public void guiOff()
+    {
+        Hide(timerBackImage); Hide(pauseButton); Hide(map); Hide(JoyStick); Hide(infoBtn);
+    }
+
+    public void guiOn()
+    {
+        Show(timerBackImage); Show(pauseButton); Show(map); Show(JoyStick); Show(infoBtn);
+    }
+
+    // ---- the screen fade ----
+
+    /// <summary>Black within about a quarter second, held a second, then cleared; callers swap things behind it.</summary>
+    public void ImageFade() => StartSequence(CutSceneStarted());
+
+    private IEnumerator<Wait> CutSceneStarted()
+    {
+        yield return Wait.NextFrame;
+        if (f_image is null || CanvasGrp is null) yield break;
+        Show(f_image.gameObject);
+        f_image.enabled = true;
+        CanvasGrp.Alpha = 0;
+        while (CanvasGrp.Alpha < 1)
+        {
+            CanvasGrp.Alpha = Math.Min(1f, CanvasGrp.Alpha + 4 * Time.DeltaTime);
+            yield return Wait.Seconds(0.01f);
+        }
+        StartSequence(ImageUnFade());
+    }
+
+    private IEnumerator<Wait> ImageUnFade()
+    {
+        yield return Wait.Seconds(1f);
+        if (f_image is null || CanvasGrp is null) yield break;
+        CanvasGrp.Alpha = 1;
+        while (CanvasGrp.Alpha > 0)
+        {
+            CanvasGrp.Alpha = Math.Max(0f, CanvasGrp.Alpha - 4 * Time.DeltaTime);
+            yield return Wait.Seconds(0.01f);
+        }
+        f_image.enabled = false;
+        Hide(f_image.gameObject);
+    }
+}

@@ -1,0 +1,88 @@
+using Tressmoor.Game;
+using Tressmoor.Game.Scenes;
+
+namespace Tressmoor.Tests.Level;
+
+public class PanelTests
+{
+    [Fact]
+    public void Pausing_on_foot_gives_back_the_joystick_and_in_the_vehicle_the_drive_controls()
+    {
+        using var l = new LevelWorld(4);
+        l.StartPlaying();
+        l.W.Click("pauseButton");
+        Assert.True(l.W.Shown("pauseImage"));
+        Assert.Equal(0f, l.Engine.Time.TimeScale);
+        Assert.False(l.W.Shown("JoyStick"));
+        l.W.Click("resumeGame");
+        Assert.Equal(1f, l.Engine.Time.TimeScale);
+        Assert.True(l.W.Shown("JoyStick"));
+        Assert.False(l.GM.driveCanvas!.enabled);
+
+        // In the vehicle.
+        l.W.Store.SetInt("InCar", 1);
+        l.W.Click("pauseButton");
+        Assert.False(l.GM.driveCanvas.enabled);
+        l.W.Click("resumeGame");
+        Assert.True(l.GM.driveCanvas.enabled);
+    }
+
+    [Fact]
+    public void The_info_panel_pauses_with_its_own_text_and_day_eight_has_its_old_spelling()
+    {
+        using var l = new LevelWorld(8);
+        l.W.StepUntil(() => l.W.Shown("startOk"), 1200, "the opening scene to end");
+        Assert.Equal("Make sure you clean the shop before close the setup...", l.GM.instructionText!.text);
+        l.W.Click("startOk");
+        l.W.Click("infoBtn");
+        Assert.Equal(0f, l.Engine.Time.TimeScale);
+        Assert.Equal("Make sure you clean the shop before colse the setup...", l.GM.InfoText!.text);
+        l.W.Click("InfoOk");
+        Assert.Equal(1f, l.Engine.Time.TimeScale);
+        Assert.True(l.W.Shown("JoyStick"));
+    }
+
+    private static LevelWorld Won(int level, int saved)
+    {
+        var l = new LevelWorld(level, before: w => w.Store.SetInt("SavedQuest", saved));
+        l.W.StepUntil(() => l.W.Shown("startOk") || l.GM.timer < 0, 1500);
+        if (l.W.Shown("startOk")) l.W.Click("startOk");
+        l.GM.win = true;
+        l.W.StepUntil(() => l.W.Shown("winGameImage") && l.Engine.Time.TimeScale == 0, 900);
+        if (l.W.Shown("rateUsPopup")) l.W.Click("noRate");
+        return l;
+    }
+
+    [Theory]
+    // level, SavedQuest before, button, scene after, Quest after, SavedQuest after
+    [InlineData(1, 0, "nextLevel", SceneNames.Loading, 1, 1)]
+    [InlineData(8, 7, "nextLevel", SceneNames.Loading, 8, 8)]
+    [InlineData(9, 8, "nextLevel", SceneNames.QuestList, 8, 8)]
+    [InlineData(1, 0, "RestartSuccess", SceneNames.Loading, 1, 1)]
+    [InlineData(9, 8, "RestartSuccess", SceneNames.Loading, 9, 9)]
+    [InlineData(7, 6, "HomeSuccess", SceneNames.MainMenu, 7, 7)]
+    [InlineData(8, 7, "HomeSuccess", SceneNames.MainMenu, 7, 7)]
+    [InlineData(9, 8, "HomeSuccess", SceneNames.MainMenu, 8, 8)]
+    public void The_win_panel_buttons_move_progress_as_they_always_have(int level, int saved, string button, string scene, int quest, int savedAfter)
+    {
+        using var l = Won(level, saved);
+        GameManager.failCounter = 2;
+        l.W.Click(button);
+        Assert.Equal(scene, l.W.Scene.Name);
+        Assert.Equal(quest, l.W.Store.GetInt("Quest"));
+        Assert.Equal(savedAfter, l.W.Store.GetInt("SavedQuest"));
+        Assert.Equal(button == "nextLevel" ? 0 : 2, GameManager.failCounter);
+    }
+
+    [Fact]
+    public void Restart_and_home_from_the_pause_panel_change_no_progress_and_keep_the_coins()
+    {
+        using var l = new LevelWorld(4, before: w => { w.Store.SetInt("TotalScore", 700); w.Store.SetInt("SavedQuest", 3); });
+        l.StartPlaying();
+        l.W.Click("pauseButton");
+        l.W.Click("restart");
+        Assert.Equal(SceneNames.Loading, l.W.Scene.Name);
+        Assert.Equal(1f, l.Engine.Time.TimeScale);
+        Assert.Equal((3, 3, 700), (l.W.Store.GetInt("Quest"), l.W.Store.GetInt("SavedQuest"), l.W.Store.GetInt("TotalScore")));
+    }
+}
