@@ -79,8 +79,19 @@ public partial class GameManager
     public static string FormatTimer(float timer)
     {
         var (m, s) = TimerParts(timer);
+        if (m < CachedMinutes) return s_clockTexts.Value[m * 61 + s];
         return "0" + m + ":" + s.ToString("00");
     }
+
+    // Every reading of the first ten minutes, made once, so the ticking clock builds no strings.
+    private const int CachedMinutes = 10;
+    private static readonly Lazy<string[]> s_clockTexts = new(() =>
+    {
+        var texts = new string[CachedMinutes * 61];
+        for (int m = 0; m < CachedMinutes; m++)
+            for (int s = 0; s <= 60; s++) texts[m * 61 + s] = "0" + m + ":" + s.ToString("00");
+        return texts;
+    });
 
     private void ShowTimer()
     {

@@ -63,6 +63,8 @@ public static class LevelScene
         var mainCam = main.AddComponent<Camera>();
         mainCam.FieldOfView = 60;
         mainCam.Depth = 0;
+        // The town fades into the haze past the next few blocks; nothing beyond is drawn.
+        mainCam.Far = 150f;
         gm.MainCamera = main;
         gm.VCam = main.AddComponent<VehicleCamera>();
         gm.VCam.cameraSwitchView = c.CameraViews;

@@ -96,15 +96,21 @@ public sealed class Text : Component
             value ??= "";
             if (string.Equals(value, _text, StringComparison.Ordinal)) return;
             _text = value;
-            // Keep the encoded bytes beside the string: drawing needs them every frame, encoding only on change.
-            _utf8 = new byte[Encoding.UTF8.GetByteCount(value) + 1];
+            // Keep the encoded bytes beside the string: drawing needs them every frame, encoding only
+            // on change, into the same buffer while it is big enough (a ticking clock never allocates).
+            int n = Encoding.UTF8.GetByteCount(value);
+            if (_utf8.Length < n + 1) _utf8 = new byte[n + 1];
             Encoding.UTF8.GetBytes(value, _utf8);
+            _utf8[n] = 0;
+            _utf8Length = n + 1;
             Version++;
         }
     }
 
+    private int _utf8Length = 1;
+
     /// <summary>The text as NUL-terminated UTF-8.</summary>
-    public ReadOnlySpan<byte> Utf8Z => _utf8;
+    public ReadOnlySpan<byte> Utf8Z => _utf8.AsSpan(0, _utf8Length);
 }
 
 /// <summary>A small picture made of pixels, generated in code.</summary>

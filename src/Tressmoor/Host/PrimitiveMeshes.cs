@@ -51,8 +51,8 @@ internal sealed class MeshData
 /// </summary>
 internal static class PrimitiveMeshes
 {
-    private const int Slices = 24;
-    private const int Rings = 14;
+    private const int Slices = 12;
+    private const int Rings = 8;
 
     public static MeshData Build(PrimitiveShape shape) => shape switch
     {

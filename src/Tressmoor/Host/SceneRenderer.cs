@@ -47,7 +47,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public required Material Material;
         public Mesh Mesh;
+        /// <summary>Bounding sphere in render space, for culling what the camera cannot see.</summary>
+        public Vector3 Center;
+        public float Radius;
     }
+
+    /// <summary>
+    /// Static scenery is merged per material and per square of the town this wide (metres), so the
+    /// squares behind or beside the camera are skipped whole: under a software renderer the vertex
+    /// work of the whole town every frame is what costs.
+    /// </summary>
+    private const float CellSize = 48f;
+
+    // The view cone of this frame, for culling.
+    private Vector3 _eye, _forward;
+    private float _cosCone, _far;
+
+    /// <summary>Draw calls and vertices of the last frame (the frame profile reports them).</summary>
+    public int LastDraws { get; private set; }
+    public int LastVertices { get; private set; }
+    private int _draws, _vertices;
 
     public SceneRenderer(TextureCache textures, Action<string> warn)
     {
@@ -106,22 +125,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int lightCount = PickLights(eye);
         _shader.SetLights(_lightPos.AsSpan(0, lightCount), _lightColor.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
 
+        // The view cone: the half angle to the screen's corner, with a margin.
+        _eye = RenderSpace.Point(eye);
+        _forward = Vector3.Normalize(RenderSpace.Direction(t.Forward));
+        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        float halfY = view.FovY * 0.5f * MathUtil.Deg2Rad;
+        float half = MathF.Min(MathF.Atan(MathF.Tan(halfY) * MathF.Sqrt(1 + aspect * aspect)) + 0.05f, MathF.PI * 0.5f);
+        _cosCone = MathF.Cos(half);
+        _far = far;
+
+        _draws = 0;
+        _vertices = 0;
         Raylib.BeginMode3D(view);
         // Opaque first, then see-through surfaces over them.
         for (int pass = 0; pass < 2; pass++)
         {
             bool seeThrough = pass == 1;
-            foreach (var batch in _batches)
-                if (IsSeeThrough(batch.Material) == seeThrough) DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
+            if (!seeThrough) SortVisibleBatches();
+            if (seeThrough)
+            {
+                foreach (var batch in _batches)
+                    if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
+                        DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
+            }
+            else
+            {
+                // Nearest first: hidden pixels then fail the depth test before any lighting is done.
+                for (int i = 0; i < _visibleCount; i++)
+                    DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false);
+            }
             foreach (var r in _dynamic)
             {
                 if (IsSeeThrough(r.Material) != seeThrough) continue;
                 var world = r.transform.WorldMatrix;
+                var scale = r.transform.LossyScale;
+                if (!InView(RenderSpace.Point(world.Translation), 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))))
+                    continue;
                 var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(r.transform.LossyScale) : _unitMeshes[(int)r.Shape];
                 DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world));
             }
         }
         Raylib.EndMode3D();
+        LastDraws = _draws;
+        LastVertices = _vertices;
     }
 
     private static bool IsSeeThrough(Material m) => m.Color.A < 0.999f;
@@ -133,6 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = _textures.Get(look.MainTexture);
         _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
         if (insideOut) Rlgl.SetCullFace(0);
+        _draws++;
+        _vertices += mesh.VertexCount;
         Raylib.DrawMesh(mesh, _material, model);
         if (insideOut) Rlgl.SetCullFace(1);
     }
@@ -220,24 +268,86 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
         if (_static.Count == 0) return;
-        var groups = new Dictionary<Material, MeshBatchBuilder>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
+        var groups = new Dictionary<(Material, int, int), MeshBatchBuilder>();
+        var order = new List<(Material, int, int)>();
         foreach (var r in _static)
         {
-            if (!groups.TryGetValue(r.Material, out var builder))
+            var world = r.transform.WorldMatrix;
+            var at = world.Translation;
+            var key = (r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            if (!groups.TryGetValue(key, out var builder))
             {
-                groups[r.Material] = builder = new MeshBatchBuilder();
-                order.Add(r.Material);
+                groups[key] = builder = new MeshBatchBuilder();
+                order.Add(key);
             }
             var data = r.Shape == PrimitiveShape.Capsule ? CapsuleData(r.transform.LossyScale) : _unitData[(int)r.Shape];
-            builder.Append(data, r.transform.WorldMatrix);
+            builder.Append(data, world);
         }
-        foreach (var material in order)
+        foreach (var key in order)
         {
-            var b = groups[material];
+            var b = groups[key];
             if (b.VertexCount == 0) continue;
-            _batches.Add(new StaticBatch { Material = material, Mesh = Upload(b.Positions, b.Normals, b.TexCoords) });
+            var (center, radius) = Bounds(b.Positions);
+            _batches.Add(new StaticBatch { Material = key.Item1, Mesh = Upload(b.Positions, b.Normals, b.TexCoords), Center = center, Radius = radius });
         }
+    }
+
+    private static (Vector3 Center, float Radius) Bounds(List<float> positions)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < positions.Count; i += 3)
+        {
+            var p = new Vector3(positions[i], positions[i + 1], positions[i + 2]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+    }
+
+    private StaticBatch[] _visible = [];
+    private float[] _visibleDistance = [];
+    private int _visibleCount;
+
+    /// <summary>The opaque batches in view, nearest first (an insertion sort: the order barely changes between frames).</summary>
+    private void SortVisibleBatches()
+    {
+        if (_visible.Length < _batches.Count)
+        {
+            _visible = new StaticBatch[_batches.Count];
+            _visibleDistance = new float[_batches.Count];
+        }
+        _visibleCount = 0;
+        foreach (var batch in _batches)
+        {
+            if (IsSeeThrough(batch.Material) || !InView(batch.Center, batch.Radius)) continue;
+            float d = MathF.Max(0, Vector3.Distance(batch.Center, _eye) - batch.Radius);
+            int j = _visibleCount++;
+            while (j > 0 && _visibleDistance[j - 1] > d)
+            {
+                _visible[j] = _visible[j - 1];
+                _visibleDistance[j] = _visibleDistance[j - 1];
+                j--;
+            }
+            _visible[j] = batch;
+            _visibleDistance[j] = d;
+        }
+    }
+
+    /// <summary>Whether a sphere in render space can be inside this frame's view cone.</summary>
+    private bool InView(Vector3 center, float radius)
+    {
+        var to = center - _eye;
+        float d = to.Length();
+        if (d <= radius) return true;
+        if (d - radius > _far) return false;
+        // Angle from the view axis, less the sphere's own angular size, against the cone's half angle.
+        float cosA = Vector3.Dot(to, _forward) / d;
+        float sinA = MathF.Sqrt(MathF.Max(0, 1 - cosA * cosA));
+        float sinR = radius / d, cosR = MathF.Sqrt(MathF.Max(0, 1 - sinR * sinR));
+        // cos(a - r) = cos a cos r + sin a sin r
+        float cosAminusR = cosA * cosR + sinA * sinR;
+        return cosAminusR >= _cosCone;
     }
 
     private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords)

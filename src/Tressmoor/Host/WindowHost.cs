@@ -118,6 +118,11 @@ public static class WindowHost
             if (settings.Fullscreen) ToggleFullscreen();
         }
 
+        private readonly DynamicResolution _resolution = new();
+
+        // TRESSMOOR_PROFILE=1 logs where the window's frame time goes, every two seconds.
+        private readonly FrameProfile? _profile = Environment.GetEnvironmentVariable("TRESSMOOR_PROFILE") == "1" ? new FrameProfile() : null;
+
         public void Loop(IFrameDriver? driver, string? screenshotPath)
         {
             var input = _engine.Input;
@@ -134,6 +139,7 @@ public static class WindowHost
                 input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
                 driver?.BeforeFrame(_engine);
 
+                long t0 = Stopwatch.GetTimestamp();
                 _engine.RunFrame(Raylib.GetFrameTime());
                 frames++;
                 _audio.Update(_engine);
@@ -147,13 +153,20 @@ public static class WindowHost
                     || (driver?.Finished ?? false);
 
                 // ---- draw ----
+                long t1 = Stopwatch.GetTimestamp();
+                _resolution.Render3D(_scene, _engine, fullSize: capture || (last && screenshotPath is not null));
                 Raylib.BeginDrawing();
-                _scene.Draw(_engine);
+                _resolution.Present();
+                long t2 = Stopwatch.GetTimestamp();
                 _ui.Draw(_engine);
+                long t3 = Stopwatch.GetTimestamp();
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
                 if (capture) SaveScreen(F12Path());
                 if (last && screenshotPath is not null) SaveScreen(screenshotPath);
                 Raylib.EndDrawing();
+                long t4 = Stopwatch.GetTimestamp();
+                _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
+                _profile?.Add(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
                 if (last) break;
             }
         }
@@ -223,10 +236,33 @@ public static class WindowHost
         public void Dispose()
         {
             _audio.Dispose();
+            _resolution.Dispose();
             _scene.Dispose();
             _fonts.Dispose();
             _textures.Dispose();
             Raylib.CloseWindow();
         }
+    }
+}
+
+/// <summary>Averages of the window frame's parts: the game, the 3D submit, the interface, and the swap.</summary>
+internal sealed class FrameProfile
+{
+    private double _game, _scene, _ui, _swap;
+    private int _n;
+
+    private long _draws, _vertices;
+
+    public void Add(long t0, long t1, long t2, long t3, long t4, int draws, int vertices, float scale, Tressmoor.Platform.Services.Log log)
+    {
+        _draws += draws;
+        _vertices += vertices;
+        double k = 1000.0 / Stopwatch.Frequency;
+        _game += (t1 - t0) * k; _scene += (t2 - t1) * k; _ui += (t3 - t2) * k; _swap += (t4 - t3) * k;
+        if (++_n < 120) return;
+        log.Info($"frame ms: game {_game / _n:0.00}, scene {_scene / _n:0.00}, interface {_ui / _n:0.00}, swap {_swap / _n:0.00}, total {(_game + _scene + _ui + _swap) / _n:0.00}; draws {_draws / _n}, vertices {_vertices / _n}, 3D resolution {scale:0.00}");
+        _game = _scene = _ui = _swap = 0;
+        _draws = _vertices = 0;
+        _n = 0;
     }
 }
