@@ -67,7 +67,11 @@ public static class LevelScene
         mainCam.Far = 150f;
         gm.MainCamera = main;
         gm.VCam = main.AddComponent<VehicleCamera>();
-        gm.VCam.cameraSwitchView = c.CameraViews;
+        // First among the fixed views: the light switch beside the door, where the lights routines look.
+        var switchView = scene.CreateObject("SwitchView");
+        switchView.Transform.Position = c.LightSwitchSpot + new Vector3(-2.4f, 2.0f, 2.6f);
+        switchView.Transform.LookAt(c.LightSwitchSpot + new Vector3(0, 1.1f, -0.5f));
+        gm.VCam.cameraSwitchView = [switchView.Transform, .. c.CameraViews];
         // Walking inside the shop the camera sits close behind her.
         gm.VCam.distance = 2.75f;
         gm.VCam.height = 1.7f;

@@ -66,3 +66,86 @@ internal sealed class MeshBatchBuilder
         }
     }
 }
+
+/// <summary>
+/// A shape's triangles with shared corners welded: each distinct corner (position, normal and
+/// texture place) is stored once and the triangles index it. A software renderer shades each
+/// stored corner once, so a sphere costs a quarter of what its triangle soup would.
+/// </summary>
+internal sealed class IndexedShape
+{
+    public readonly Vector3[] Positions;
+    public readonly Vector3[] Normals;
+    public readonly Vector2[] TexCoords;
+    public readonly ushort[] Indices;
+
+    public IndexedShape(MeshData soup)
+    {
+        var index = new Dictionary<(Vector3, Vector3, Vector2), ushort>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new ushort[soup.VertexCount];
+        for (int i = 0; i < soup.VertexCount; i++)
+        {
+            var key = (soup.Position(i), soup.Normal(i), soup.TexCoord(i));
+            if (!index.TryGetValue(key, out var at))
+            {
+                at = (ushort)positions.Count;
+                index[key] = at;
+                positions.Add(key.Item1);
+                normals.Add(key.Item2);
+                uvs.Add(key.Item3);
+            }
+            indices[i] = at;
+        }
+        Positions = positions.ToArray();
+        Normals = normals.ToArray();
+        TexCoords = uvs.ToArray();
+        Indices = indices;
+    }
+
+    public int VertexCount => Positions.Length;
+}
+
+/// <summary>Merges transformed copies of indexed shapes into one indexed mesh in render space (at most 65,535 corners).</summary>
+internal sealed class IndexedBatchBuilder
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    public readonly List<float> Positions = new();
+    public readonly List<float> Normals = new();
+    public readonly List<float> TexCoords = new();
+    public readonly List<ushort> Indices = new();
+
+    public int VertexCount => Positions.Count / 3;
+
+    public bool Fits(IndexedShape unit) => VertexCount + unit.VertexCount <= MaxVertices;
+
+    public void Append(IndexedShape unit, Matrix4x4 world)
+    {
+        var toRender = world * RenderSpace.Mirror;
+        if (!Matrix4x4.Invert(toRender, out var inverse)) return;
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool rewind = RenderSpace.TurnsInsideOut(world);
+        int first = VertexCount;
+        for (int i = 0; i < unit.VertexCount; i++)
+        {
+            var p = Vector3.Transform(unit.Positions[i], toRender);
+            var n = Vector3.TransformNormal(unit.Normals[i], normalMatrix);
+            float len = n.Length();
+            if (len > 1e-12f) n /= len;
+            Positions.Add(p.X); Positions.Add(p.Y); Positions.Add(p.Z);
+            Normals.Add(n.X); Normals.Add(n.Y); Normals.Add(n.Z);
+            TexCoords.Add(unit.TexCoords[i].X); TexCoords.Add(unit.TexCoords[i].Y);
+        }
+        // The soup's triangles were wound for the mirror already; a transform that turns inside out re-winds them.
+        var idx = unit.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Indices.Add((ushort)(first + idx[t]));
+            if (rewind) { Indices.Add((ushort)(first + idx[t + 2])); Indices.Add((ushort)(first + idx[t + 1])); }
+            else { Indices.Add((ushort)(first + idx[t + 1])); Indices.Add((ushort)(first + idx[t + 2])); }
+        }
+    }
+}

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, Mesh> _capsuleMeshes = new();
     private readonly Dictionary<int, MeshData> _capsuleData = new();
     private readonly MeshData[] _unitData = new MeshData[6];
+    private readonly IndexedShape[] _unitIndexed = new IndexedShape[6];
 
     // Filled by each frame's walk over the shown objects; reused, so a steady frame allocates nothing.
     private readonly List<MeshRenderer> _dynamic = new();
@@ -78,7 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
         {
             _unitData[(int)shape] = PrimitiveMeshes.Build(shape);
-            _unitMeshes[(int)shape] = Upload(_unitData[(int)shape].Positions, _unitData[(int)shape].Normals, _unitData[(int)shape].TexCoords);
+            _unitIndexed[(int)shape] = new IndexedShape(_unitData[(int)shape]);
+            _unitMeshes[(int)shape] = UploadUnit(_unitIndexed[(int)shape]);
         }
     }
 
@@ -268,27 +270,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
         if (_static.Count == 0) return;
-        var groups = new Dictionary<(Material, int, int), MeshBatchBuilder>();
+        var groups = new Dictionary<(Material, int, int), List<IndexedBatchBuilder>>();
         var order = new List<(Material, int, int)>();
         foreach (var r in _static)
         {
             var world = r.transform.WorldMatrix;
             var at = world.Translation;
             var key = (r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-            if (!groups.TryGetValue(key, out var builder))
+            if (!groups.TryGetValue(key, out var builders))
             {
-                groups[key] = builder = new MeshBatchBuilder();
+                groups[key] = builders = new List<IndexedBatchBuilder> { new() };
                 order.Add(key);
             }
-            var data = r.Shape == PrimitiveShape.Capsule ? CapsuleData(r.transform.LossyScale) : _unitData[(int)r.Shape];
-            builder.Append(data, world);
+            var shape = r.Shape == PrimitiveShape.Capsule ? IndexedCapsule(r.transform.LossyScale) : _unitIndexed[(int)r.Shape];
+            if (!builders[^1].Fits(shape)) builders.Add(new IndexedBatchBuilder());
+            builders[^1].Append(shape, world);
         }
         foreach (var key in order)
         {
-            var b = groups[key];
-            if (b.VertexCount == 0) continue;
-            var (center, radius) = Bounds(b.Positions);
-            _batches.Add(new StaticBatch { Material = key.Item1, Mesh = Upload(b.Positions, b.Normals, b.TexCoords), Center = center, Radius = radius });
+            foreach (var b in groups[key])
+            {
+                if (b.VertexCount == 0) continue;
+                var (center, radius) = Bounds(b.Positions);
+                _batches.Add(new StaticBatch { Material = key.Item1, Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices), Center = center, Radius = radius });
+            }
         }
     }
 
@@ -350,18 +355,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cosAminusR >= _cosCone;
     }
 
-    private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords)
+    private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords, List<ushort>? indices = null)
     {
         int n = positions.Count / 3;
-        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        var mesh = new Mesh { VertexCount = n, TriangleCount = (indices?.Count ?? n) / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         CollectionsMarshal.AsSpan(positions).CopyTo(new Span<float>(mesh.Vertices, n * 3));
         CollectionsMarshal.AsSpan(normals).CopyTo(new Span<float>(mesh.Normals, n * 3));
         CollectionsMarshal.AsSpan(texCoords).CopyTo(new Span<float>(mesh.TexCoords, n * 2));
+        if (indices is not null)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+            CollectionsMarshal.AsSpan(indices).CopyTo(new Span<ushort>(mesh.Indices, indices.Count));
+        }
         Raylib.UploadMesh(&mesh, false);
         return mesh;
+    }
+
+    /// <summary>One copy of a shape at the origin, welded, for drawing moving objects one by one.</summary>
+    private static Mesh UploadUnit(IndexedShape shape)
+    {
+        // In the game's own space: the per-object model matrix carries the mirror.
+        var positions = new List<float>(shape.VertexCount * 3);
+        var normals = new List<float>(shape.VertexCount * 3);
+        var uvs = new List<float>(shape.VertexCount * 2);
+        for (int i = 0; i < shape.VertexCount; i++)
+        {
+            positions.Add(shape.Positions[i].X); positions.Add(shape.Positions[i].Y); positions.Add(shape.Positions[i].Z);
+            normals.Add(shape.Normals[i].X); normals.Add(shape.Normals[i].Y); normals.Add(shape.Normals[i].Z);
+            uvs.Add(shape.TexCoords[i].X); uvs.Add(shape.TexCoords[i].Y);
+        }
+        return Upload(positions, normals, uvs, new List<ushort>(shape.Indices));
+    }
+
+    private readonly Dictionary<int, IndexedShape> _capsuleIndexed = new();
+
+    private IndexedShape IndexedCapsule(Vector3 scale)
+    {
+        int key = CapsuleKey(scale);
+        if (!_capsuleIndexed.TryGetValue(key, out var shape))
+            _capsuleIndexed[key] = shape = new IndexedShape(CapsuleData(scale));
+        return shape;
     }
 
     // ---- capsules keep round ends whatever their proportions ----
@@ -388,7 +424,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_capsuleMeshes.TryGetValue(key, out var mesh))
         {
             var data = CapsuleData(scale);
-            _capsuleMeshes[key] = mesh = Upload(data.Positions, data.Normals, data.TexCoords);
+            _capsuleMeshes[key] = mesh = UploadUnit(IndexedCapsule(scale));
         }
         return mesh;
     }

@@ -24,20 +24,18 @@ public class DayOnePlaythroughTests
         w.Click("DoorOpenBtn");
         Assert.False(w.Shown("DoorOpenBtn"));
 
-        // The door's own scene plays behind a fade; then the switch stage is there and the controls come back.
+        // The door's own scene plays behind a fade; then the main camera is back with the switch stage.
         w.StepUntil(() => w.Shown("DoorSet"), 120);
-        w.StepUntil(() => w.Shown("JoyStick") && w.Shown("SwitchTrigger"), 900);
-        Assert.True(l.GM.MainCamera!.ActiveSelf);
+        Assert.False(l.GM.MainCamera!.ActiveSelf);
+        w.StepUntil(() => w.Shown("SwitchTrigger") && l.GM.MainCamera.ActiveSelf, 900);
+        w.Step();
         Assert.Null(w.Engine.Find("DoorSet"));
+        Assert.Null(w.Engine.Find("ClosedDoor"));
 
-        // Inside to the switch; its button comes up; pressing it lights the shop and wins the day.
-        // As she reaches it the camera turns to the switch and its button comes up.
-        var sw = w.Find("SwitchTrigger");
-        // Through the doorway, round the open door leaf, to the switch beside the door.
-        l.WalkTo(door.Transform.Position + new Vector3(0, 0, 2.8f));
-        l.WalkTo(sw.Transform.Position + new Vector3(0, 0, 0.9f), until: () => w.Shown("SwitchOnBtn"));
-        l.WalkTo(sw.Transform.Position, within: 0.5f, until: () => w.Shown("SwitchOnBtn"));
+        // The camera turns to the switch and, two seconds later, its button comes up.
         w.StepUntil(() => w.Shown("SwitchOnBtn"), 240);
+        Assert.Equal(1, l.GM.VCam!.Switch);
+        Assert.False(w.Shown("JoyStick"));
         w.Click("SwitchOnBtn");
         w.StepUntil(() => w.Shown("winGameImage"), 60 * 14);
         Assert.True(l.GM.Lights!.ActiveSelf);
@@ -66,5 +64,36 @@ public class DayOnePlaythroughTests
         l.WalkTo(door.Transform.Position + new Vector3(0, 0, 3f), maxFrames: 180, until: () => false, noThrow: true);
         var doorway = door.Transform.Position + new Vector3(0, 0, 1f);
         Assert.True(root.Position.Z < doorway.Z - 0.2f, $"walked through the closed door to {root.Position}");
+    }
+}
+
+/// <summary>The example input file plays the first day to its win panel through the program itself.</summary>
+public class DayOneScriptTests
+{
+    [Fact]
+    public void The_example_script_wins_day_one_headless()
+    {
+        var dir = Directory.CreateTempSubdirectory("tressmoor-day1").FullName;
+        var script = Path.Combine(FindRepo(), "examples", "day-one.txt");
+        var dump = Path.Combine(dir, "dump.json");
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        int code;
+        try { code = Tressmoor.Program.Main(["--headless", "--level", "1", "--data-dir", dir, "--input", script, "--dump", dump]); }
+        finally { Console.SetError(oldErr); }
+        Assert.True(code == 0, err.ToString());
+        Assert.DoesNotContain("input line", err.ToString());
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var shown = doc.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Contains("winGameImage", shown);
+        Assert.Equal(500, doc.RootElement.GetProperty("store").GetProperty("TotalScore").GetInt32());
+    }
+
+    internal static string FindRepo()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Tressmoor.slnx"))) return d.FullName;
+        throw new Xunit.Sdk.XunitException("cannot find the repository folder");
     }
 }

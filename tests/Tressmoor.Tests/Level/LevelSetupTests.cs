@@ -118,4 +118,21 @@ public class LevelSetupTests
         l.Seconds(3);
         Assert.Equal(t, l.GM.timer);
     }
+
+    [Fact]
+    public void Every_start_point_stands_clear_of_walls_and_furniture()
+    {
+        using var l = new LevelWorld(1);
+        var gm = l.GM;
+        var solids = new List<Collider>();
+        foreach (var root in l.W.Scene.Roots) root.GetComponentsInChildren(solids);
+        solids.RemoveAll(c => c.IsTrigger || !c.enabled || c is CharacterMover || c.gameObject.Name == "Ground");
+        for (int level = 1; level <= 9; level++)
+        {
+            var at = gm.LevelPositions[level - 1].Transform.Position;
+            var body = new Bounds(at + new System.Numerics.Vector3(-0.3f, 0.05f, -0.3f), at + new System.Numerics.Vector3(0.3f, 1.7f, 0.3f));
+            foreach (var c in solids)
+                Assert.False(body.Intersects(c.WorldBounds), $"day {level} starts inside {c.gameObject.Name}");
+        }
+    }
 }

@@ -28,14 +28,14 @@ public static class LevelObjects
 
         // Where each day begins.
         Place(positions[0], c.ShopFrontSpot, c.ShopFrontYaw);                      // outside the closed shop
-        Place(positions[1], c.DeskSeat + new Vector3(0, 0, -1.2f), c.DeskSeatYaw); // inside, near the desk
+        Place(positions[1], c.DeskSeat + new Vector3(-1.4f, 0, 0.5f), c.DeskSeatYaw); // inside, beside the desk
         Place(positions[2], c.DoorTriggerSpot + new Vector3(0, 0, 2.2f), 180);     // inside, facing the door to greet
         Place(positions[3], c.ShopParking + new Vector3(-2.5f, 0, 0), 90);         // beside the car
         Place(positions[4], c.SuperMarketParking + new Vector3(-2, 0, -2), 0);     // at the super market
         Place(positions[5], c.DoorTriggerSpot + new Vector3(0, 0, 1.5f), 0);
         Place(positions[6], c.ShopParking + new Vector3(-2.5f, 0, 0), 90);
         Place(positions[7], c.BroomSpot + new Vector3(0, 0, -1.5f), 0);
-        Place(positions[8], c.DeskSeat + new Vector3(0, 0, -1.2f), c.DeskSeatYaw);
+        Place(positions[8], c.DeskSeat + new Vector3(-1.4f, 0, 0.5f), c.DeskSeatYaw);
 
         BuildDayOne(scene, gm, c, levels[0]);
         StageGroup(scene, levels[1], "Stages2");
@@ -168,13 +168,9 @@ public static class LevelObjects
     {
         var sw = Trigger<CutScene11>(scene, parent, name, c.LightSwitchSpot, new Vector3(1.4f, 2f, 1.4f), c.LightSwitchYaw);
         sw.GetComponent<CutScene11>()!.CS = gm.CS;
-        // As she reaches the switch the camera turns to it and its button comes up.
-        if (cue)
-        {
-            var stageCue = sw.AddComponent<StageCue>();
-            stageCue.onPlayerEnter = true;
-            stageCue.OnShown = () => gm.CS?.CutScene11();
-        }
+        // Once the door is open the camera turns to the switch and its button comes up: the prompt.
+        // (Starting it as she walks in instead would bring the button back after she had pressed it.)
+        if (cue) sw.AddComponent<StageCue>().OnShown = () => gm.CS?.CutScene11();
         return sw;
     }
 

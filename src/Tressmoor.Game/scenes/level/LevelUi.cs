@@ -180,7 +180,9 @@ public static class LevelUi
 
         // Pause.
         var (pause, pauseCard) = Modal(root, "pauseImage", "Paused", new Vector2(780, 330));
-        UiKit.Label(pauseCard, "Hint", "The shop waits for you.", 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(700, 60));
+        UiKit.Label(pauseCard, "Hint", "The shop waits for you.", 28, Palette.Ink, UiKit.Top, new Vector2(0, 100), new Vector2(700, 44));
+        // The coins the day began with.
+        gm.Score = UiKit.Label(pauseCard, "Score", "0 Score", 24, Palette.BrassDark, UiKit.Top, new Vector2(0, 150), new Vector2(700, 36), bold: true);
         Row(pauseCard, "Home", "Home", gm.Home, 0, 3, Palette.Ink);
         Row(pauseCard, "restart", "Restart", gm.restart, 1, 3, Palette.Teal);
         Row(pauseCard, "resumeGame", "Resume", gm.resumeGame, 2, 3);
@@ -188,8 +190,8 @@ public static class LevelUi
 
         // The win.
         var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 420), Palette.BrassDark);
-        UiKit.Label(winCard, "Reward", "+500 coins", 40, Palette.Red, UiKit.Top, new Vector2(0, 104), new Vector2(700, 56), bold: true);
-        gm.Score = UiKit.Label(winCard, "Score", "0 Score", 28, Palette.Ink, UiKit.Top, new Vector2(0, 170), new Vector2(700, 44));
+        UiKit.Label(winCard, "Reward", "+500 coins", 44, Palette.Red, UiKit.Top, new Vector2(0, 110), new Vector2(700, 60), bold: true);
+        UiKit.Label(winCard, "Thanks", "The customers will be back tomorrow.", 26, Palette.Ink, UiKit.Top, new Vector2(0, 180), new Vector2(700, 40));
         Row(winCard, "HomeSuccess", "Home", gm.HomeSuccess, 0, 3, Palette.Ink);
         Row(winCard, "RestartSuccess", "Replay", gm.RestartSuccess, 1, 3, Palette.Teal);
         Row(winCard, "nextLevel", "Next day", gm.nextLevel, 2, 3);
