@@ -32,7 +32,7 @@ public static class LevelObjects
         Place(positions[2], c.DoorTriggerSpot + new Vector3(0, 0, 2.2f), 180);     // inside, facing the door to greet
         Place(positions[3], c.ShopParking + new Vector3(-2.5f, 0, 0), 90);         // beside the car
         Place(positions[4], c.SuperMarketParking + new Vector3(-2, 0, -2), 0);     // at the super market
-        Place(positions[5], c.DoorTriggerSpot + new Vector3(0, 0, 1.5f), 0);
+        Place(positions[5], c.DoorTriggerSpot + new Vector3(0, 0, 4.0f), 0);       // inside, with room behind her for the camera
         Place(positions[6], c.ShopParking + new Vector3(-2.5f, 0, 0), 90);
         Place(positions[7], c.BroomSpot + new Vector3(0, 0, -1.5f), 0);
         Place(positions[8], c.DeskSeat + new Vector3(-1.4f, 0, 0.5f), c.DeskSeatYaw);
@@ -42,12 +42,20 @@ public static class LevelObjects
         OpeningSet(scene, levels[2], "Greeting", c.DoorTriggerSpot + new Vector3(2.6f, 2.4f, 5.2f), c.DoorTriggerSpot + new Vector3(0, 0, 0.9f), c, 2);
         StageGroup(scene, levels[2], "Stages3");
         StageGroup(scene, levels[3], "Stages4");
-        OpeningSet(scene, levels[4], "Delivery", c.SuperMarketParking + new Vector3(8, 4, -8), c.SuperMarketParking, c, 1);
+        var delivery = OpeningSet(scene, levels[4], "Delivery", c.SuperMarketParking + new Vector3(-10, 3.5f, 7), c.SuperMarketParking, c, 1);
+        // The furniture leaves in the shop's pickup.
+        if (c.Vehicles.Length > 2)
+        {
+            var truck = scene.Engine.Instantiate(c.Vehicles[2], c.SuperMarketParking + new Vector3(-3.5f, 0, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), delivery.Transform);
+            truck.Name = "DeliveryTruck";
+            truck.SetActive(true);
+            if (truck.GetComponent<VehicleController>() is { } brakes) brakes.Braked = true;
+        }
         StageGroup(scene, levels[4], "Stages5");
         OpeningSet(scene, levels[5], "CouchesArrive", c.DeskSeat + new Vector3(2.5f, 2.2f, -2.5f), c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat, c, 1);
         StageGroup(scene, levels[5], "Stages6");
         StageGroup(scene, levels[6], "Stages7");
-        OpeningSet(scene, levels[7], "DirtyFloor", c.BroomSpot + new Vector3(-3, 2.5f, -3), c.FloorSpots.Length > 0 ? c.FloorSpots[0] : c.BroomSpot, c, 0);
+        OpeningSet(scene, levels[7], "DirtyFloor", c.BroomSpot + new Vector3(4, 2.4f, -4), c.FloorSpots.Length > 0 ? c.FloorSpots[0] : c.BroomSpot, c, 0);
         StageGroup(scene, levels[7], "Stages8");
         BuildDayNine(scene, gm, c, levels[8]);
     }
@@ -78,7 +86,7 @@ public static class LevelObjects
     }
 
     /// <summary>A cut scene's set: its own camera looking at the action, and a few actors.</summary>
-    private static void OpeningSet(Scene scene, GameObject level, string name, Vector3 cameraAt, Vector3 lookAt, LevelContent c, int actors)
+    private static GameObject OpeningSet(Scene scene, GameObject level, string name, Vector3 cameraAt, Vector3 lookAt, LevelContent c, int actors)
     {
         var set = scene.CreateObject(name, level.Transform);
         var cam = scene.CreateObject("SetCamera", set.Transform);
@@ -103,6 +111,7 @@ public static class LevelObjects
         }
         var sparkle = Sparkle(scene, set.Transform, "Sparkles", lookAt + new Vector3(0, 0.2f, 0));
         sparkle.GetComponent<Sparkles>()!.radius = 1.2f;
+        return set;
     }
 
     public static GameObject Sparkle(Scene scene, Transform? parent, string name, Vector3 at)
