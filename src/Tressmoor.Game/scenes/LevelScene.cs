@@ -139,11 +139,33 @@ public static class LevelScene
 
         // ---- the interface and the nine days ----
         LevelUi.Build(scene, gm);
+        MapLandmarks(scene, gm, c);
         var drive = gm.driveCanvas!.gameObject.GetComponent<DriveControls>()!;
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();
         yield return 0.85f;
         LevelObjects.Build(scene, gm, c);
         yield return 0.95f;
+    }
+
+    /// <summary>The minimap's picture of the town: the road loop as a dotted line, and the three places that matter.</summary>
+    private static void MapLandmarks(Scene scene, GameManager gm, LevelContent c)
+    {
+        if (gm.Minimap is { } map)
+        {
+            map.WorldMin = new Vector2(-82, -82);
+            map.WorldMax = new Vector2(82, 32);
+        }
+        var root = scene.CreateObject("MapLandmarks").Transform;
+        void Mark(string name, Vector3 at, Color color)
+        {
+            var go = scene.CreateObject(name, root);
+            go.Transform.Position = at;
+            go.AddComponent<MapMarker>().Color = color;
+        }
+        for (int i = 0; i < c.RoadLoop.Length && i < 16; i++) Mark("Road", c.RoadLoop[i], Palette.Pavement.WithAlpha(0.8f));
+        Mark("ShopOnMap", c.DoorTriggerSpot + new Vector3(0, 0, 4), Palette.Brass);
+        Mark("MarketOnMap", c.SuperMarketDoorway, Palette.Red);
+        Mark("HomeOnMap", c.HomeParking, Palette.TealLight);
     }
 
     private static GameObject ExtraCamera(Scene scene, string name, Vector3 at, Vector3 lookAt)
