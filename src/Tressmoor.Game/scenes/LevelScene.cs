@@ -46,6 +46,7 @@ public static class LevelScene
             person.GM = gm;
             if (model.GetComponent<JoystickEvent>() is null) model.AddComponent<JoystickEvent>();
         }
+        c.CharacterRoot.AddComponent<PlayerTriggers>();
         gm.anim = gm.PlayerModel?.GetComponent<Animator>();
         gm.MJoyevent = gm.PlayerModel?.GetComponent<JoystickEvent>();
         for (int i = 0; i < c.Vehicles.Length; i++)

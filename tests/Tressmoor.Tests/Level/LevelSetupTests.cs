@@ -125,8 +125,9 @@ public class LevelSetupTests
         using var l = new LevelWorld(1);
         var gm = l.GM;
         var solids = new List<Collider>();
-        foreach (var root in l.W.Scene.Roots) root.GetComponentsInChildren(solids);
-        solids.RemoveAll(c => c.IsTrigger || !c.enabled || c is CharacterMover || c.gameObject.Name == "Ground");
+        foreach (var root in l.W.Scene.Roots) root.GetComponentsInChildren(solids, includeHidden: true);
+        // Walls and furniture, and the boarding points: a day must not begin already getting into the car.
+        solids.RemoveAll(c => (c.IsTrigger && !c.gameObject.CompareTag("SitOnBike")) || !c.enabled || c is CharacterMover || c.gameObject.Name == "Ground");
         for (int level = 1; level <= 9; level++)
         {
             var at = gm.LevelPositions[level - 1].Transform.Position;

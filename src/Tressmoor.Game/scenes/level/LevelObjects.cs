@@ -30,10 +30,12 @@ public static class LevelObjects
         Place(positions[0], c.ShopFrontSpot, c.ShopFrontYaw);                      // outside the closed shop
         Place(positions[1], c.DeskSeat + new Vector3(-1.4f, 0, 0.5f), c.DeskSeatYaw); // inside, beside the desk
         Place(positions[2], c.DoorTriggerSpot + new Vector3(0, 0, 2.2f), 180);     // inside, facing the door to greet
-        Place(positions[3], c.ShopParking + new Vector3(-2.5f, 0, 0), 90);         // beside the car
+        // A few steps behind her own vehicle, outside its boarding point, facing it.
+        var carAt = gm.PlayerCar?.Transform.Position ?? c.ShopParking;
+        Place(positions[3], carAt + new Vector3(-5.5f, 0, 0), 90);
         Place(positions[4], c.SuperMarketParking + new Vector3(-2, 0, -2), 0);     // at the super market
         Place(positions[5], c.DoorTriggerSpot + new Vector3(0, 0, 4.0f), 0);       // inside, with room behind her for the camera
-        Place(positions[6], c.ShopParking + new Vector3(-2.5f, 0, 0), 90);
+        Place(positions[6], carAt + new Vector3(-5.5f, 0, 0), 90);
         Place(positions[7], c.BroomSpot + new Vector3(0, 0, -1.5f), 0);
         Place(positions[8], c.DeskSeat + new Vector3(-1.4f, 0, 0.5f), c.DeskSeatYaw);
 
@@ -41,7 +43,7 @@ public static class LevelObjects
         StageGroup(scene, levels[1], "Stages2");
         OpeningSet(scene, levels[2], "Greeting", c.DoorTriggerSpot + new Vector3(2.6f, 2.4f, 5.2f), c.DoorTriggerSpot + new Vector3(0, 0, 0.9f), c, 2);
         StageGroup(scene, levels[2], "Stages3");
-        StageGroup(scene, levels[3], "Stages4");
+        BoardingStages(scene, gm, c, levels[3], "Stages4");
         var delivery = OpeningSet(scene, levels[4], "Delivery", c.SuperMarketParking + new Vector3(-10, 3.5f, 7), c.SuperMarketParking, c, 1);
         // The furniture leaves in the shop's pickup.
         if (c.Vehicles.Length > 2)
@@ -54,7 +56,7 @@ public static class LevelObjects
         StageGroup(scene, levels[4], "Stages5");
         OpeningSet(scene, levels[5], "CouchesArrive", c.DeskSeat + new Vector3(2.5f, 2.2f, -2.5f), c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat, c, 1);
         StageGroup(scene, levels[5], "Stages6");
-        StageGroup(scene, levels[6], "Stages7");
+        BoardingStages(scene, gm, c, levels[6], "Stages7");
         OpeningSet(scene, levels[7], "DirtyFloor", c.BroomSpot + new Vector3(4, 2.4f, -4), c.FloorSpots.Length > 0 ? c.FloorSpots[0] : c.BroomSpot, c, 0);
         StageGroup(scene, levels[7], "Stages8");
         BuildDayNine(scene, gm, c, levels[8]);
@@ -123,6 +125,25 @@ public static class LevelObjects
         for (int i = 0; i < 14; i++)
             Props.Shape(scene, go.Transform, "Mote", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.08f), glitter, isStatic: false);
         return go;
+    }
+
+    /// <summary>Days that begin with a drive: the vehicle's boarding point first, then the route (its own stage).</summary>
+    private static void BoardingStages(Scene scene, GameManager gm, LevelContent c, GameObject level, string name)
+    {
+        var stages = StageGroup(scene, level, name);
+        var car = gm.PlayerCar?.Transform;
+        var at = car?.Position ?? c.ShopParking;
+        // Around the vehicle, a little wider than it, so walking up to any side boards it.
+        var board = scene.CreateObject("SitOnBike", stages.Transform);
+        board.Tag = "SitOnBike";
+        board.Transform.Position = at;
+        if (car is not null) board.Transform.Rotation = car.Rotation;
+        var box = board.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3.2f, 2f, 5.6f);
+        box.Center = new Vector3(0, 1f, 0);
+        var route = scene.CreateObject("Route", stages.Transform);
+        route.SetActive(false);
     }
 
     /// <summary>Day one: open the door (the door's own little scene plays), then switch the lights on.</summary>
