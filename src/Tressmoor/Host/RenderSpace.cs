@@ -27,46 +27,6 @@ internal static class RenderSpace
     public static bool TurnsInsideOut(Matrix4x4 world) => world.GetDeterminant() < 0;
 }
 
-/// <summary>Merges many transformed copies of unit shapes into one vertex list in render space.</summary>
-internal sealed class MeshBatchBuilder
-{
-    public readonly List<float> Positions = new();
-    public readonly List<float> Normals = new();
-    public readonly List<float> TexCoords = new();
-
-    public int VertexCount => Positions.Count / 3;
-
-    public void Append(MeshData unit, Matrix4x4 world)
-    {
-        var toRender = world * RenderSpace.Mirror;
-        // Normals go through the inverse transpose so stretched shapes keep them perpendicular.
-        if (!Matrix4x4.Invert(toRender, out var inverse)) return;
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        // The mirror itself already turns the game's clockwise fronts into OpenGL's counter-clockwise;
-        // a transform that turns inside out on its own undoes that, so its triangles are re-wound.
-        bool rewind = RenderSpace.TurnsInsideOut(world);
-        int n = unit.VertexCount;
-        for (int t = 0; t < n; t += 3)
-        {
-            Put(t);
-            if (rewind) { Put(t + 2); Put(t + 1); }
-            else { Put(t + 1); Put(t + 2); }
-        }
-
-        void Put(int i)
-        {
-            var p = Vector3.Transform(unit.Position(i), toRender);
-            var nn = Vector3.TransformNormal(unit.Normal(i), normalMatrix);
-            float len = nn.Length();
-            if (len > 1e-12f) nn /= len;
-            var uv = unit.TexCoord(i);
-            Positions.Add(p.X); Positions.Add(p.Y); Positions.Add(p.Z);
-            Normals.Add(nn.X); Normals.Add(nn.Y); Normals.Add(nn.Z);
-            TexCoords.Add(uv.X); TexCoords.Add(uv.Y);
-        }
-    }
-}
-
 /// <summary>
 /// A shape's triangles with shared corners welded: each distinct corner (position, normal and
 /// texture place) is stored once and the triangles index it. A software renderer shades each
@@ -117,13 +77,17 @@ internal sealed class IndexedBatchBuilder
     public readonly List<float> Normals = new();
     public readonly List<float> TexCoords = new();
     public readonly List<ushort> Indices = new();
+    /// <summary>Per-corner colour (RGBA bytes): plain-coloured pieces of many looks share one batch.</summary>
+    public readonly List<byte> Colors = new();
 
     public int VertexCount => Positions.Count / 3;
 
     public bool Fits(IndexedShape unit) => VertexCount + unit.VertexCount <= MaxVertices;
 
-    public void Append(IndexedShape unit, Matrix4x4 world)
+    public void Append(IndexedShape unit, Matrix4x4 world, Tressmoor.Platform.Color tint)
     {
+        byte r = tint.R8, g = tint.G8, b = tint.B8, a = tint.A8;
+        for (int i = 0; i < unit.VertexCount; i++) { Colors.Add(r); Colors.Add(g); Colors.Add(b); Colors.Add(a); }
         var toRender = world * RenderSpace.Mirror;
         if (!Matrix4x4.Invert(toRender, out var inverse)) return;
         var normalMatrix = Matrix4x4.Transpose(inverse);

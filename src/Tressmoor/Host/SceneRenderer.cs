@@ -276,7 +276,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var world = r.transform.WorldMatrix;
             var at = world.Translation;
-            var key = (r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            // Plain looks (a colour, no picture, no glow) share one batch per square, their colour in the corners.
+            bool plain = IsPlain(r.Material);
+            var key = (plain ? _plainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!groups.TryGetValue(key, out var builders))
             {
                 groups[key] = builders = new List<IndexedBatchBuilder> { new() };
@@ -284,7 +286,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var shape = r.Shape == PrimitiveShape.Capsule ? IndexedCapsule(r.transform.LossyScale) : _unitIndexed[(int)r.Shape];
             if (!builders[^1].Fits(shape)) builders.Add(new IndexedBatchBuilder());
-            builders[^1].Append(shape, world);
+            builders[^1].Append(shape, world, plain ? r.Material.Color : Color.White);
         }
         foreach (var key in order)
         {
@@ -292,7 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (b.VertexCount == 0) continue;
                 var (center, radius) = Bounds(b.Positions);
-                _batches.Add(new StaticBatch { Material = key.Item1, Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices), Center = center, Radius = radius });
+                _batches.Add(new StaticBatch { Material = key.Item1, Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors), Center = center, Radius = radius });
             }
         }
     }
@@ -355,7 +357,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cosAminusR >= _cosCone;
     }
 
-    private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords, List<ushort>? indices = null)
+    /// <summary>The stand-in look of merged plain pieces: white, so the corners' colours show as they are.</summary>
+    private readonly Material _plainMaterial = new("plain", Color.White);
+
+    private static bool IsPlain(Material m) =>
+        m.MainTexture is null && !m.Unlit && m.Color.A >= 0.999f && m.Emission.R + m.Emission.G + m.Emission.B <= 0f;
+
+    private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords, List<ushort>? indices = null, List<byte>? colors = null)
     {
         int n = positions.Count / 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = (indices?.Count ?? n) / 3 };
@@ -365,6 +373,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(positions).CopyTo(new Span<float>(mesh.Vertices, n * 3));
         CollectionsMarshal.AsSpan(normals).CopyTo(new Span<float>(mesh.Normals, n * 3));
         CollectionsMarshal.AsSpan(texCoords).CopyTo(new Span<float>(mesh.TexCoords, n * 2));
+        if (colors is not null && colors.Count == n * 4)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)colors.Count);
+            CollectionsMarshal.AsSpan(colors).CopyTo(new Span<byte>(mesh.Colors, colors.Count));
+        }
         if (indices is not null)
         {
             mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));

@@ -66,14 +66,17 @@ public class PrimitiveMeshTests
         // Stretched, turned, moved, and optionally mirrored: the merged copy must still face outwards.
         var scale = new Vector3(mirrored ? -2f : 2f, 0.5f, 3f);
         var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, -0.2f) * Matrix4x4.CreateTranslation(5, 1, -4);
-        var builder = new MeshBatchBuilder();
-        builder.Append(PrimitiveMeshes.Box(), world);
+        var builder = new IndexedBatchBuilder();
+        builder.Append(new IndexedShape(PrimitiveMeshes.Box()), world, Tressmoor.Platform.Color.White);
         var centre = RenderSpace.Point(Vector3.Transform(Vector3.Zero, world));
-        Assert.Equal(36, builder.VertexCount);
-        for (int t = 0; t < builder.VertexCount; t += 3)
+        Assert.Equal(24, builder.VertexCount);      // four welded corners per face
+        Assert.Equal(36, builder.Indices.Count);
+        Assert.Equal(24 * 4, builder.Colors.Count);
+        for (int t = 0; t < builder.Indices.Count; t += 3)
         {
-            var a = P(t); var b = P(t + 1); var c = P(t + 2);
-            var n = N(t);
+            int ia = builder.Indices[t], ib = builder.Indices[t + 1], ic = builder.Indices[t + 2];
+            var a = P(ia); var b = P(ib); var c = P(ic);
+            var n = N(ia);
             Assert.InRange(n.Length(), 0.999f, 1.001f);
             Assert.True(Vector3.Dot(n, (a + b + c) / 3 - centre) > 0, $"triangle {t / 3}'s normal points inwards");
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0, $"triangle {t / 3} would be culled");
