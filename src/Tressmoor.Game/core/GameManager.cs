@@ -20,5 +20,7 @@ public partial class GameManager : Behaviour
         tutorialSeen = false;
         failCounter = 1;
         gameplay.count = 0;
+        inst = null;
+        Person.inst = null;
     }
 }

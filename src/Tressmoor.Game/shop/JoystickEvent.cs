@@ -18,10 +18,28 @@ public class JoystickEvent : Behaviour
 
     protected override void Awake() => anim = GetComponent<Animator>();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listen();
+
+    // The level controller names the joystick when its scene starts, after this model has woken:
+    // keep looking until there is one to listen to.
+    protected override void Update()
     {
-        _stick = GameManager.inst?.MoveJoystick;
-        if (_stick is null) return;
+        if (!ReferenceEquals(CurrentStick(), _stick)) Listen();
+    }
+
+    private static Joystick? CurrentStick()
+    {
+        var gm = GameManager.inst;
+        var stick = gm is not null && !gm.IsDestroyed ? gm.MoveJoystick : null;
+        return stick is not null && !stick.IsDestroyed ? stick : null;
+    }
+
+    private void Listen()
+    {
+        var stick = CurrentStick();
+        if (stick is null || ReferenceEquals(stick, _stick)) return;
+        stop();
+        _stick = stick;
         _stick.Moved += _onMove;
         _stick.MoveEnded += _onMove;
     }

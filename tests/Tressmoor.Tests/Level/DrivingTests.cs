@@ -45,3 +45,26 @@ public class DrivingTests
         Assert.False(w.Shown("JoyStick"));
     }
 }
+
+public class WalkingTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Holding_the_joystick_walks_the_chosen_model_and_letting_go_stands_her(int choice)
+    {
+        using var l = new LevelWorld(4, choice);
+        l.StartPlaying();
+        var model = l.GM.PlayerModel!.GetComponent<Tressmoor.Platform.Animator>()!;
+        var root = l.GM.PlayerRoot!.Transform;
+        var start = root.Position;
+        l.Engine.Input.SetJoystick(new System.Numerics.Vector2(0, 1), scripted: true);
+        l.Seconds(0.5f);
+        Assert.True(model.GetBool("walk"));
+        Assert.Equal(1f, model.GetFloat("y"));
+        Assert.True(System.Numerics.Vector3.Distance(start, root.Position) > 1f);
+        l.Engine.Input.SetJoystick(System.Numerics.Vector2.Zero, scripted: false);
+        l.W.Step(2);
+        Assert.False(model.GetBool("walk"));
+    }
+}
