@@ -139,37 +139,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _draws = 0;
         _vertices = 0;
         Raylib.BeginMode3D(view);
-        // Opaque first, then see-through surfaces over them.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            bool seeThrough = pass == 1;
-            if (!seeThrough) SortVisibleBatches();
-            if (seeThrough)
-            {
-                foreach (var batch in _batches)
-                    if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
-                        DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
-            }
-            else
-            {
-                // Nearest first: hidden pixels then fail the depth test before any lighting is done.
-                for (int i = 0; i < _visibleCount; i++)
-                    DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false);
-            }
-            foreach (var r in _dynamic)
-            {
-                if (IsSeeThrough(r.Material) != seeThrough) continue;
-                var world = r.transform.WorldMatrix;
-                var scale = r.transform.LossyScale;
-                if (!InView(RenderSpace.Point(world.Translation), 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))))
-                    continue;
-                var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(r.transform.LossyScale) : _unitMeshes[(int)r.Shape];
-                DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world));
-            }
-        }
+        // Opaque first: the moving things (the player, the shop's own walls) are usually nearest, so
+        // they go before the scenery, and the scenery nearest first; hidden pixels then fail the depth
+        // test before any lighting is done. See-through surfaces follow, over them.
+        DrawDynamic(seeThrough: false);
+        SortVisibleBatches();
+        for (int i = 0; i < _visibleCount; i++)
+            DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false);
+        foreach (var batch in _batches)
+            if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
+                DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
+        DrawDynamic(seeThrough: true);
         Raylib.EndMode3D();
         LastDraws = _draws;
         LastVertices = _vertices;
+    }
+
+    private void DrawDynamic(bool seeThrough)
+    {
+        foreach (var r in _dynamic)
+        {
+            if (IsSeeThrough(r.Material) != seeThrough) continue;
+            var world = r.transform.WorldMatrix;
+            var scale = r.transform.LossyScale;
+            if (!InView(RenderSpace.Point(world.Translation), 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))))
+                continue;
+            var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(scale) : _unitMeshes[(int)r.Shape];
+            DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world));
+        }
     }
 
     private static bool IsSeeThrough(Material m) => m.Color.A < 0.999f;
