@@ -10,8 +10,9 @@ namespace Tressmoor.Host;
 /// </summary>
 internal sealed class DynamicResolution : IDisposable
 {
-    public const float MinScale = 0.5f;
-    private const double SlowMs = 17.5, FastMs = 12.0;
+    public const float MinScale = 0.4f;
+    // A 60 Hz frame is 16.7 ms: step down a little before it, and back up only with plenty to spare.
+    private const double SlowMs = 16.0, FastMs = 11.5;
     private const int Window = 30;
 
     private RenderTexture2D _target;
