@@ -11,7 +11,7 @@ public static class MainMenuScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        ShopFront.Build(scene, new Vector3(-1.5f, 2.3f, 13f), new Vector3(-5f, 2.6f, -1f));
+        ShopFront.Build(scene, new Vector3(5.5f, 2.2f, 13.5f), new Vector3(5.0f, 2.6f, -1f));
 
         // ---- the menu itself (revealed by the loading bar) ----
         var mainCanvas = UiKit.Canvas(scene, "MainCanvas");

@@ -26,7 +26,8 @@ public static class ShopFront
         var cream = Props.Mat("trim", Palette.Cream);
         var teal = Props.Mat("teal", Palette.Teal);
         var wood = Props.Mat("wood", Palette.Wood);
-        var glassLit = Props.Mat("window-lit", Palette.WarmLight, emission: Palette.WarmLight.Scaled(0.75f));
+        // Warm light behind glass: shelves and chairs show through, the glow is kept gentle so it never burns out.
+        var glassLit = Props.Mat("window-lit", Color.White, Textures.StoreWindow(Palette.WarmLight), 1f, Palette.WarmLight.Scaled(0.18f));
         var awning = Props.Mat("awning", Color.White, Textures.Awning(Palette.Red, Palette.Cream), 1f);
         var leaves = Props.Mat("leaves", Palette.Green);
         var trunk = Props.Mat("trunk", Color.Hex(0x6B4A32));
