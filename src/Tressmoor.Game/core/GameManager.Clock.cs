@@ -126,8 +126,7 @@ public partial class GameManager
         Show(winGameImage);
         yield return Wait.Seconds(0.5f);
         Time.TimeScale = 0f;
-        Ads?.ShowTopBanner();
-        Ads?.ShowNativeBanner();
+        BannersForPanel();
         World.SendAnalyticsEvent("Level Success" + LEVEL);
     }
 
@@ -147,8 +146,7 @@ public partial class GameManager
         }
         else Show(SkipLevel);
         Time.TimeScale = 0f;
-        Ads?.ShowTopBanner();
-        Ads?.ShowNativeBanner();
+        BannersForPanel();
     }
 
     private IEnumerator<Wait> damageWait()
@@ -166,7 +164,6 @@ public partial class GameManager
         damage = false;
         _damageHandled = false;
         Time.TimeScale = 0f;
-        Ads?.ShowTopBanner();
-        Ads?.ShowNativeBanner();
+        BannersForPanel();
     }
 }

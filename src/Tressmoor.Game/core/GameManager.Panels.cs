@@ -36,8 +36,7 @@ public partial class GameManager
         Hide(pauseButton); Hide(map); Hide(timerBackImage); Hide(JoyStick);
         if (driveCanvas is not null) driveCanvas.enabled = false;
         Hide(BuyBtn);
-        Ads?.ShowTopBanner();
-        Ads?.ShowNativeBanner();
+        BannersForPanel();
     }
 
     public void resumeGame()
@@ -48,8 +47,7 @@ public partial class GameManager
         Hide(pauseImage);
         Show(pauseButton); Show(map); Show(timerBackImage);
         GiveBackControls();
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
     }
 
     /// <summary>The drive controls while in the vehicle, the joystick on foot.</summary>
@@ -69,8 +67,7 @@ public partial class GameManager
         ButtonClick();
         World.Scenes.Load(SceneNames.Loading);
         Time.TimeScale = 1f;
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
         Ads?.ShowInterstitialAd();
     }
 
@@ -79,8 +76,7 @@ public partial class GameManager
         ButtonClick();
         World.Scenes.Load(SceneNames.MainMenu);
         Time.TimeScale = 1f;
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
     }
 
     public void nextLevel()
@@ -93,8 +89,7 @@ public partial class GameManager
             CL?.updateLevel("Quest", Level - 1);
             World.Scenes.Load(SceneNames.Loading);
         }
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
         Ads?.ShowInterstitialAd();
     }
 
@@ -104,8 +99,7 @@ public partial class GameManager
         ButtonClick();
         World.Scenes.Load(SceneNames.Loading);
         Time.TimeScale = 1f;
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
         Ads?.ShowInterstitialAd();
     }
 
@@ -113,8 +107,7 @@ public partial class GameManager
     {
         if (Level <= 7) CL?.updateLevel("Quest", Level - 1);
         World.Scenes.Load(SceneNames.MainMenu);
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
     }
 
     // ---- skip offers ----
@@ -185,8 +178,7 @@ public partial class GameManager
         yield return Wait.Seconds(2f);
         Show(info); Show(instructionOne);
         if (Level >= 1 && Level <= 9 && instructionText is not null) instructionText.text = InstructionFor(Level, infoPanel: false);
-        Ads?.ShowTopBanner();
-        Ads?.ShowNativeBanner();
+        BannersForPanel();
         Time.TimeScale = 0f;
     }
 
@@ -196,8 +188,7 @@ public partial class GameManager
         if (driveCanvas is not null) driveCanvas.enabled = false;
         Hide(JoyStick); Hide(BuyBtn);
         if (Level >= 1 && Level <= 9 && InfoText is not null) InfoText.text = InstructionFor(Level, infoPanel: true);
-        Ads?.ShowTopBanner();
-        Ads?.ShowNativeBanner();
+        BannersForPanel();
         Time.TimeScale = 0f;
     }
 
@@ -205,8 +196,7 @@ public partial class GameManager
     {
         GiveBackControls();
         Hide(InfoInstruction); Hide(info);
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
         Time.TimeScale = 1f;
     }
 

@@ -43,6 +43,20 @@ public partial class GameManager
 
     private static MediationManager? Ads => MediationManager.Instance;
 
+    /// <summary>While playing only the top banner shows.</summary>
+    private static void BannersForPlay()
+    {
+        Ads?.HideNativeBanner();
+        Ads?.ShowTopBanner();
+    }
+
+    /// <summary>Over a panel that stops the game both banners show.</summary>
+    private static void BannersForPanel()
+    {
+        Ads?.ShowTopBanner();
+        Ads?.ShowNativeBanner();
+    }
+
     // ---- the start of the level ----
 
     protected override void Start()
@@ -182,8 +196,7 @@ public partial class GameManager
         Hide(InfoInstruction); Hide(info);
         Time.TimeScale = 1f;
         StartSequence(AvoidCameraJerk());
-        Ads?.HideNativeBanner();
-        Ads?.ShowTopBanner();
+        BannersForPlay();
         Ads?.ShowInterstitialAd();
         World.SendAnalyticsEvent("Level Play" + LEVEL);
     }

@@ -189,8 +189,6 @@ public sealed class GameObject : EngineObject
     }
 
     public override string ToString() => Name;
-
-    public Vector3 Position => Transform.Position;
 }
 
 internal static class GameObjectExtensions

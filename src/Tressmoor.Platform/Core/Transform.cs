@@ -150,14 +150,6 @@ public sealed class Transform
         return current;
     }
 
-    internal void RemoveChildAt(int index) => _children.RemoveAt(index);
-
-    internal void DetachForDestroy()
-    {
-        Parent?._children.Remove(this);
-        Parent = null;
-    }
-
     public bool IsChildOf(Transform ancestor)
     {
         for (var p = this; p is not null; p = p.Parent)

@@ -84,9 +84,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>How many separate meshes the static scenery became (for the log and the lead's checks).</summary>
-    public int StaticBatchCount => _batches.Count;
-
     public void Draw(Engine engine)
     {
         var lighting = engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
