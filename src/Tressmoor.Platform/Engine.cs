@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public ProgressStore? Store;
     public string? DataDir;
     public IAddressOpener? Opener;
+    /// <summary>The wall clock (the player's local time); tests pass one they can move.</summary>
+    public TimeProvider? Clock;
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
 }
@@ -37,6 +39,7 @@ public sealed class Engine : IDisposable
         Store = options.Store ?? ProgressStore.InMemory(Log);
         DataDir = options.DataDir;
         Opener = options.Opener ?? new RecordingAddressOpener();
+        Clock = options.Clock ?? TimeProvider.System;
         Analytics = new Analytics(Log, options.DataDir);
         Time = new GameClock();
         Input = new InputState();
@@ -53,6 +56,10 @@ public sealed class Engine : IDisposable
     public ProgressStore Store { get; }
     public string? DataDir { get; }
     public IAddressOpener Opener { get; }
+    public TimeProvider Clock { get; }
+
+    /// <summary>The player's local date and time, from <see cref="Clock"/>.</summary>
+    public DateTime LocalNow => Clock.GetLocalNow().DateTime;
     public Analytics Analytics { get; }
     public GameClock Time { get; }
     public InputState Input { get; }

@@ -12,12 +12,12 @@ public sealed class TestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestWorld(bool withGame = false, ProgressStore? store = null, string? dataDir = null)
+    public TestWorld(bool withGame = false, ProgressStore? store = null, string? dataDir = null, TimeProvider? clock = null)
     {
         GameManager.ResetStatics();
         Log = new Log();
         Opener = new RecordingAddressOpener();
-        var options = new EngineOptions { Log = Log, Store = store ?? ProgressStore.InMemory(Log), Opener = Opener, DataDir = dataDir };
+        var options = new EngineOptions { Log = Log, Store = store ?? ProgressStore.InMemory(Log), Opener = Opener, DataDir = dataDir, Clock = clock };
         Engine = withGame ? GameSetup.CreateEngine(options) : new Engine(options);
     }
 

@@ -10,4 +10,6 @@ public static class SceneNames
     public const string QuestListOtherSpelling = "CrazyLevelScene";
     /// <summary>The one scene all nine levels share.</summary>
     public const string Level = "Level";
+    /// <summary>The vehicle showroom, opened from the main menu.</summary>
+    public const string Showroom = "Showroom";
 }
