@@ -6,4 +6,6 @@ public static class Constants
     public static string PACKAGE_NAME = "com.ambervale.tressmoor";
     public static string GAME_FULLNAME = "Tressmoor";
     public static string MORE_APPS_URL = "market://search?q=pub: Ambervale Games";
+    /// <summary>The store page of the studio's other game, promoted on the main menu.</summary>
+    public static string PROMOTED_APP_URL = "market://details?id=com.ambervale.maplecove";
 }

@@ -4,36 +4,114 @@ using Tressmoor.Platform;
 namespace Tressmoor.Game.Scenes;
 
 /// <summary>
-/// The quest list: nine working days, the unlocked ones playable. (Its full controller with
-/// pictures, pages and the first-visit overlay comes with the front end.)
+/// The quest list: nine day cards in a grid (the open ones with their picture, the locked ones with a
+/// padlock), the next day glowing, two page buttons, the way back, and a guide on the first visit
+/// that points at the first day.
 /// </summary>
 public static class QuestListScene
 {
+    public static readonly string[] DayTitles =
+        ["Lights on", "First customer", "Full house", "Shopping trip", "Back to the shop", "Rush hour", "Sunday drive", "Spring clean", "Closing time"];
+
+    private static readonly Vector2 CardSize = new(232, 160);
+
     public static IEnumerable<float> Build(Scene scene)
     {
-        var engine = scene.Engine;
-        var store = engine.Store;
+        AdsSetup.AddTo(scene);
         var canvas = UiKit.Canvas(scene, "QuestCanvas");
         UiKit.Backdrop(canvas, "Backdrop", Palette.TealLight, Palette.TealDark);
-        UiKit.Label(canvas, "Title", "Choose your working day", 54, Palette.Cream, UiKit.Top, new Vector2(0, 70), new Vector2(900, 70), bold: true);
-        var container = UiKit.Group(canvas, "container", UiKit.Center, new Vector2(0, 30), new Vector2(900, 420));
-        int unlocked = store.GetInt("SavedQuest");
-        int current = store.GetInt("Quest");
-        for (int i = 0; i < 9; i++)
+        UiKit.Label(canvas, "Title", "Choose your working day", 50, Palette.Cream, UiKit.Top, new Vector2(0, 26), new Vector2(900, 64), bold: true);
+
+        var managerGo = canvas.CreateChild("CLManager");
+        var manager = managerGo.AddComponent<CLManager>();
+        GameSounds.AddMusic(managerGo);
+        var clickSource = managerGo.CreateChild("Audio").AddComponent<AudioSource>();
+        void Click() => clickSource.PlayOneShot(GameSounds.Click, 0.7f);
+
+        var lockedNote = UiKit.Label(canvas, "LockedNote", "", 24, Palette.Brass, UiKit.Top, new Vector2(0, 92), new Vector2(900, 30));
+        var note = lockedNote.gameObject.AddComponent<FadingNote>();
+
+        var container = UiKit.Group(canvas, "container", UiKit.Center, new Vector2(0, 22), new Vector2(3 * 248, 3 * 172));
+        manager.container = container;
+        manager.lockImage = new Sprite("locked", MenuArt.LockedCard());
+        manager.levelIcons = new Sprite[DayTitles.Length];
+        for (int q = 0; q < DayTitles.Length; q++)
         {
-            int index = i;
-            var pos = new Vector2(-300 + (i % 3) * 300, -140 + (i / 3) * 140);
-            bool open = i <= unlocked;
-            var b = UiKit.Button(container, $"Quest{i + 1}", open ? $"Day {i + 1}" : $"Day {i + 1} — locked", () =>
+            manager.levelIcons[q] = new Sprite($"day{q + 1}", MenuArt.DayCard(q));
+            int quest = q;
+            var card = DayButton(container, q, () =>
             {
-                if (index > store.GetInt("SavedQuest")) { engine.Log.Info("Level locked"); return; }
-                store.SetInt("Quest", index);
-                engine.Scenes.Load(SceneNames.Loading);
-            }, UiKit.Center, pos, new Vector2(260, 110), open ? (i == current ? Palette.Red : Palette.Teal) : Palette.Ink, 30);
-            b.Interactable = true;
+                Click();
+                manager.setLevel(quest);
+                if (quest > scene.Engine.Store.GetInt("SavedQuest"))
+                    note.Show(quest == 0 ? "This day is locked" : $"Day {quest + 1} is locked: finish day {quest} first");
+            });
+            card.GetComponent<Image>()!.Sprite = manager.levelIcons[q];
         }
-        UiKit.Button(canvas, "Back", "Back", () => engine.Scenes.Load(SceneNames.MainMenu), UiKit.BottomLeft, new Vector2(40, -40),
-            new Vector2(180, 64), Palette.Ink, 28).gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
-        yield break;
+        yield return 0.5f;
+
+        UiKit.Button(canvas, "FirstMode", "Page 1", () => { Click(); manager.FirstMode(); }, UiKit.Bottom, new Vector2(-90, -30), new Vector2(160, 54), Palette.Teal, 24);
+        UiKit.Button(canvas, "SecondMode", "Page 2", () => { Click(); manager.SecondMode(); }, UiKit.Bottom, new Vector2(90, -30), new Vector2(160, 54), Palette.Teal, 24);
+        UiKit.Button(canvas, "back", "Back", () => { Click(); manager.back(); }, UiKit.BottomLeft, new Vector2(40, -30), new Vector2(180, 58), Palette.Ink, 26);
+
+        // First visit: the screen dims and a copy of the first day's card, in its place, is the one thing to press.
+        var onBoard = UiKit.Fill(canvas, "OnBoard", Palette.TealDark.WithAlpha(0.72f));
+        var spot = UiKit.Group(onBoard, "Spot", UiKit.Center, new Vector2(0, 22), new Vector2(3 * 248, 3 * 172));
+        var firstDay = DayButton(spot, 0, () =>
+        {
+            Click();
+            manager.onboard();
+            manager.setLevel(0);
+        }, name: "OnBoardDay1");
+        firstDay.GetComponent<Image>()!.Sprite = manager.levelIcons[0];
+        var ring = firstDay.CreateChild("Ring");
+        ring.AddComponent<UiRect>().Stretch(-8);
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.Color = Color.White.WithAlpha(0f);
+        ringImage.Outline = Palette.Brass;
+        ringImage.OutlineWidth = 6;
+        ringImage.CornerRadius = 26;
+        var guide = UiKit.Panel(onBoard, "GuideCard", UiKit.Center, new Vector2(120, -104), new Vector2(420, 120), Palette.Cream, 20);
+        UiKit.Label(guide, "Text", "Your first working day starts here. Tap it to open the shop!", 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(380, 96));
+        UiKit.Button(onBoard, "onboard", "Look around first", () =>
+        {
+            Click();
+            manager.onboard();
+            onBoard.SetActive(false);
+            container.Transform.GetChild(0).gameObject.SetActive(true);
+        }, UiKit.BottomRight, new Vector2(-40, -30), new Vector2(260, 58), Palette.Ink, 22);
+        onBoard.SetActive(false);
+        manager.OnBoard = onBoard;
+        yield return 1f;
+    }
+
+    /// <summary>One day's card: its picture, its name, and a frame that glows when it is the day to play next.</summary>
+    private static GameObject DayButton(GameObject parent, int quest, Action onClick, string? name = null)
+    {
+        var pos = new Vector2((quest % 3 - 1) * 248, (quest / 3 - 1) * 172);
+        var go = parent.CreateChild(name ?? $"Quest{quest + 1}");
+        go.AddComponent<UiRect>().Place(UiKit.Center, pos, CardSize);
+        var image = go.AddComponent<Image>();
+        image.Color = Color.White;
+        go.AddComponent<Button>().OnClick = onClick;
+        UiKit.Label(go, "Day", $"Day {quest + 1}", 26, Color.White, UiKit.Bottom, new Vector2(0, -30), new Vector2(210, 30), bold: true);
+        UiKit.Label(go, "Name", DayTitles[quest], 18, Palette.Cream, UiKit.Bottom, new Vector2(0, -10), new Vector2(210, 22));
+        if (name is null)
+        {
+            var animator = go.AddComponent<Animator>();
+            animator.enabled = false;
+            var frameGo = go.CreateChild("Highlight");
+            frameGo.AddComponent<UiRect>().Stretch(-7);
+            var frame = frameGo.AddComponent<Image>();
+            frame.Color = Color.White.WithAlpha(0f);
+            frame.Outline = Palette.Brass;
+            frame.OutlineWidth = 5;
+            frame.CornerRadius = 26;
+            frame.enabled = false;
+            var highlight = go.AddComponent<QuestHighlight>();
+            highlight.animator = animator;
+            highlight.frame = frame;
+        }
+        return go;
     }
 }

@@ -55,10 +55,20 @@ public static class ShopFront
         Props.Box(scene, root, "Awning", new Vector3(0, 3.25f, 0.2f), new Vector3(9.6f, 0.12f, 1.6f), awning, euler: new Vector3(-18, 0, 0));
         Props.Box(scene, root, "Step", new Vector3(0, 0.2f, -0.2f), new Vector3(2.2f, 0.2f, 0.6f), cream);
 
-        // The barber's pole turns: it is the one moving thing in the picture.
-        var pole = Props.Shape(scene, root, "BarberPole", PrimitiveShape.Cylinder, new Vector3(4.9f, 2.1f, -0.2f), new Vector3(0.38f, 1.6f, 0.38f),
+        // The moving things of the picture: two brass medallions turning on the sign and the
+        // barber's pole, all three driven by one glow script.
+        var glow = Props.Pivot(scene, root, "Glow", Vector3.Zero);
+        glow.AddComponent<GlowEffect>();
+        var rays = Props.Pivot(scene, glow.Transform, "GlowRays", new Vector3(-2.55f, 4.25f, -0.36f));
+        Props.Shape(scene, rays.Transform, "Medallion", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.82f, 0.05f, 0.82f),
+            Props.Mat("medallion", Color.White, MenuArt.Sunburst(Palette.Brass, Palette.Cream, 12), 1f, Palette.Brass.Scaled(0.12f)),
+            isStatic: false, euler: new Vector3(90, 0, 0));
+        var rays2 = Props.Pivot(scene, glow.Transform, "GlowRays2", new Vector3(2.55f, 4.25f, -0.36f));
+        Props.Shape(scene, rays2.Transform, "Medallion2", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.82f, 0.05f, 0.82f),
+            Props.Mat("medallion2", Color.White, MenuArt.Sunburst(Palette.Cream, Palette.Red, 8), 1f, Palette.Cream.Scaled(0.1f)),
+            isStatic: false, euler: new Vector3(90, 0, 0));
+        Props.Shape(scene, glow.Transform, "BarberPole", PrimitiveShape.Cylinder, new Vector3(4.9f, 2.1f, -0.2f), new Vector3(0.38f, 1.6f, 0.38f),
             Props.Mat("pole", Color.White, Textures.BarberStripes(), 1f), isStatic: false);
-        pole.AddComponent<Spinner>().degreesPerSecond = 120f;
         Props.Shape(scene, root, "PoleCapTop", PrimitiveShape.Sphere, new Vector3(4.9f, 3.0f, -0.2f), new Vector3(0.42f), brass);
         Props.Shape(scene, root, "PoleCapBottom", PrimitiveShape.Cylinder, new Vector3(4.9f, 1.25f, -0.2f), new Vector3(0.45f, 0.12f, 0.45f), brass);
 

@@ -7,7 +7,7 @@ public static class Textures
 {
     private static readonly Dictionary<string, TextureData> s_cache = new();
 
-    private static TextureData Cached(string key, Func<TextureData> make)
+    internal static TextureData Cached(string key, Func<TextureData> make)
     {
         lock (s_cache)
         {
@@ -16,7 +16,7 @@ public static class Textures
         }
     }
 
-    private static void Put(byte[] px, int w, int x, int y, Color c)
+    internal static void Put(byte[] px, int w, int x, int y, Color c)
     {
         int i = (y * w + x) * 4;
         px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = c.A8;

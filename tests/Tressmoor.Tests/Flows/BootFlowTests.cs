@@ -79,6 +79,8 @@ public class BootFlowTests
         Assert.Equal(SceneNames.QuestList, w.Scene.Name);
         Assert.Contains("Game Play", w.Engine.Analytics.Sent);
 
+        // The first visit's guide covers the list; looking around first puts day 1 back in its place.
+        w.Click("onboard");
         w.Click("Quest2");
         Assert.True(w.Log.Saw("Level locked"));
         Assert.Equal(SceneNames.QuestList, w.Scene.Name);

@@ -109,7 +109,8 @@ public class CommandLineTests
         Assert.Equal("CrazylevelScene", root.GetProperty("scene").GetString());
         Assert.Equal(1, root.GetProperty("store").GetProperty("PrivacyPolicy").GetInt32());
         var shown = root.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
-        Assert.Contains("Quest1", shown);
+        Assert.Contains("OnBoardDay1", shown); // a first visit: the guide holds day 1 out to the player
+        Assert.DoesNotContain("Quest1", shown);
         Assert.Contains("Game Play", root.GetProperty("analytics").EnumerateArray().Select(e => e.GetString()));
 
         // The progress is on disk, and a second run reads it back: the consent is not asked again.
