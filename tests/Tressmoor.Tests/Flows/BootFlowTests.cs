@@ -80,6 +80,7 @@ public class BootFlowTests
         Assert.Contains("Game Play", w.Engine.Analytics.Sent);
 
         // The first visit's guide covers the list; looking around first puts day 1 back in its place.
+        w.Step();
         w.Click("onboard");
         w.Click("Quest2");
         Assert.True(w.Log.Saw("Level locked"));

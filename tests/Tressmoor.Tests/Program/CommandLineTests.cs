@@ -133,4 +133,31 @@ public class CommandLineTests
         Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(2, doc.RootElement.GetProperty("store").GetProperty("Quest").GetInt32());
     }
+
+    [Fact]
+    public void A_scripted_player_is_refused_day_two_on_a_fresh_folder_and_gets_it_once_day_one_is_won()
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "day-two.txt");
+        File.WriteAllLines(script, ["until onboard 5s", "click onboard", "click Quest2", "wait 30"]);
+        var dump = Path.Combine(dir, "dump.json");
+        var (code, _, _) = Run("--headless", "--data-dir", dir, "--scene", "CrazylevelScene", "--input", script, "--dump", dump);
+        Assert.Equal(0, code);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(dump)))
+            Assert.Equal("CrazylevelScene", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Contains("Level locked", File.ReadAllText(Path.Combine(dir, "tressmoor.log")));
+
+        using (var store = Tressmoor.Platform.Storage.ProgressStore.Open(dir, new Tressmoor.Platform.Services.Log()))
+        {
+            store.SetInt("SavedQuest", 1);
+            store.Flush();
+        }
+        File.WriteAllLines(script, ["click Quest2", "until startOk 20s"]);
+        var (code2, _, err2) = Run("--headless", "--data-dir", dir, "--scene", "CrazylevelScene", "--input", script, "--dump", dump);
+        Assert.Equal(0, code2);
+        Assert.DoesNotContain("input line", err2);
+        using var doc2 = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Level", doc2.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(1, doc2.RootElement.GetProperty("store").GetProperty("Quest").GetInt32());
+    }
 }

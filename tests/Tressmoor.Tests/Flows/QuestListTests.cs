@@ -1,0 +1,142 @@
+using Tressmoor.Game;
+using Tressmoor.Game.Scenes;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Tests.Flows;
+
+public class QuestListTests
+{
+    private static TestWorld List(int savedQuest, int quest = 0, bool seen = true)
+    {
+        var w = new TestWorld(withGame: true);
+        if (savedQuest > 0) w.Store.SetInt("SavedQuest", savedQuest);
+        if (quest > 0) w.Store.SetInt("Quest", quest);
+        if (seen) w.Store.SetInt("OnBoardCr", 1);
+        w.BootGame(SceneNames.QuestList);
+        w.Step();
+        return w;
+    }
+
+    private static Sprite? Picture(TestWorld w, int quest) => w.Find($"Quest{quest + 1}").GetComponent<Image>()!.Sprite;
+
+    private static bool Highlighted(TestWorld w, int quest) => w.Find($"Quest{quest + 1}").GetComponent<Animator>()!.enabled;
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(5, 2)]
+    [InlineData(8, 8)]
+    public void Open_days_show_their_card_locked_ones_the_padlock_and_the_next_day_glows(int saved, int quest)
+    {
+        using var w = List(saved, quest);
+        var manager = w.Find("CLManager").GetComponent<CLManager>()!;
+        for (int q = 0; q < 9; q++)
+        {
+            Assert.Same(q <= saved ? manager.levelIcons[q] : manager.lockImage, Picture(w, q));
+            Assert.Equal(q == quest, Highlighted(w, q));
+        }
+        Assert.True(w.Find($"Quest{quest + 1}").GetComponent<QuestHighlight>()!.frame!.enabled);
+    }
+
+    [Fact]
+    public void A_locked_day_is_refused_with_a_note_and_an_open_one_starts_through_loading()
+    {
+        using var w = List(2);
+        w.Click("Quest4");
+        Assert.True(w.Log.Saw("Level locked"));
+        Assert.Equal(SceneNames.QuestList, w.Scene.Name);
+        Assert.Equal("Day 4 is locked: finish day 3 first", w.Find("LockedNote").GetComponent<Text>()!.text);
+        Assert.False(w.Store.HasKey("Quest"));
+
+        w.Click("Quest3");
+        Assert.Equal(SceneNames.Loading, w.Scene.Name);
+        Assert.Equal(2, w.Store.GetInt("Quest"));
+    }
+
+    [Fact]
+    public void The_first_visit_guide_holds_day_one_out_and_either_answer_remembers_it_was_seen()
+    {
+        using (var w = List(0, seen: false))
+        {
+            Assert.True(w.Shown("OnBoard"));
+            Assert.False(w.Shown("Quest1"));
+            w.Click("OnBoardDay1");
+            Assert.Equal(1, w.Store.GetInt("OnBoardCr"));
+            Assert.Equal(SceneNames.Loading, w.Scene.Name);
+            Assert.Equal(0, w.Store.GetInt("Quest"));
+        }
+        using (var w = List(0, seen: false))
+        {
+            w.Click("onboard");
+            Assert.False(w.Shown("OnBoard"));
+            Assert.True(w.Shown("Quest1"));
+            w.Engine.Scenes.Load(SceneNames.QuestListOtherSpelling);
+            w.Step(2);
+            Assert.Equal(SceneNames.QuestList, w.Scene.Name);
+            Assert.False(w.Shown("OnBoard"));
+            Assert.True(w.Shown("Quest1"));
+        }
+    }
+
+    [Fact]
+    public void The_page_buttons_hide_as_they_always_have_and_never_show_a_day_again()
+    {
+        using var w = List(3);
+        var manager = w.Find("CLManager").GetComponent<CLManager>()!;
+        w.Click("SecondMode");
+        for (int q = 0; q <= 3; q++) Assert.False(w.Shown($"Quest{q + 1}"));
+        for (int q = 4; q <= 8; q++) Assert.True(w.Shown($"Quest{q + 1}"));
+        for (int q = 4; q <= 7; q++) Assert.Same(manager.lockImage, Picture(w, q));
+
+        w.Click("FirstMode");
+        Assert.False(w.Shown("Quest9"));
+        Assert.True(w.Log.Saw("8"));
+        Assert.Same(manager.lockImage, Picture(w, 8));
+        Assert.False(w.Shown("Quest1"));
+    }
+
+    [Fact]
+    public void Back_and_the_back_key_return_to_the_menu()
+    {
+        using (var w = List(0))
+        {
+            w.Click("back");
+            Assert.Equal(SceneNames.MainMenu, w.Scene.Name);
+        }
+        using (var w = List(0))
+        {
+            w.Engine.Input.PulseKey(Key.Escape);
+            w.Step(2);
+            Assert.Equal(SceneNames.MainMenu, w.Scene.Name);
+        }
+    }
+
+    [Fact]
+    public void The_older_chooser_records_its_number_and_moves_to_its_loading_panel()
+    {
+        using var w = new TestWorld(withGame: true);
+        StartGameManager? chooser = null;
+        w.Boot(s =>
+        {
+            var go = s.CreateObject("Chooser");
+            chooser = go.AddComponent<StartGameManager>();
+            chooser.startGameCanvas = s.CreateObject("start");
+            chooser.selectLevelCanvas = s.CreateObject("select");
+            chooser.loadingGameCanvas = s.CreateObject("loading");
+            chooser.loadingGameCanvas.SetActive(false);
+        });
+        w.Step();
+        Assert.True(w.Shown("start"));
+        Assert.False(w.Shown("select"));
+        chooser!.startGame();
+        Assert.True(w.Shown("select"));
+        chooser.LevelThree();
+        Assert.Equal((3, 3), (chooser.Level, w.Store.GetInt("LevelKey")));
+        Assert.True(w.Shown("loading"));
+        Assert.False(w.Shown("select"));
+        chooser.LevelTen();
+        Assert.Equal((10, 3), (chooser.Level, w.Store.GetInt("LevelKey")));
+        w.Step(5);
+        Assert.Equal("Test", w.Scene.Name);
+    }
+}
