@@ -60,4 +60,20 @@ public class TimeRewardTests
         rig.W.Step();
         Assert.True(rig.CanPress("claimButtom"));
     }
+
+    [Fact]
+    public void Scripts_built_after_the_bonus_card_start_and_run_in_the_same_frames_as_without_it()
+    {
+        using var w = new TestWorld(clock: new ManualClock(MenuRig.Morning));
+        var journal = new List<string>();
+        w.Boot(s =>
+        {
+            Tressmoor.Game.Scenes.MenuRewards.BuildTimeReward(s);
+            var probe = s.CreateObject("After").AddComponent<Probe>();
+            probe.Journal = journal;
+        }, "MainMenu");
+        w.Step();
+        Assert.Equal(["probe:awake", "probe:enable", "probe:start", "probe:update", "probe:late"], journal);
+        Assert.NotNull(w.Engine.PersistentScene.FindIncludingHidden("TimeReward"));
+    }
 }
