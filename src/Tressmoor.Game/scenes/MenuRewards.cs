@@ -159,6 +159,17 @@ public static class MenuRewards
         m.subject = Constants.FEEDBACK_SUBJECT;
         m.body = Constants.FEEDBACK_BODY;
 
+        // A line under the stars says what the offered button is for.
+        var note = UiKit.Label(card, "RatingNote", "", 22, Palette.Ink.WithAlpha(0.8f), UiKit.Top, new Vector2(0, 252), new Vector2(560, 30));
+        void Rated(int num)
+        {
+            m.Play_ButtonClickSound();
+            m.OnClicked(num);
+            note.text = num + 1 >= m.numberOfStarsToAcceptReview
+                ? "Thank you! A review helps the shop grow."
+                : "Sorry to hear that. Tell us what to fix.";
+        }
+
         const int count = 5;
         const float size = 88, gap = 18;
         var row = UiKit.Group(card, "Stars", UiKit.Top, new Vector2(0, 146), new Vector2(count * size + (count - 1) * gap, size));
@@ -171,7 +182,7 @@ public static class MenuRewards
             var dim = slot.AddComponent<Image>();
             dim.Sprite = RewardPictures.Star();
             dim.Color = Palette.CreamDark.Scaled(0.82f);
-            slot.AddComponent<Button>().OnClick = () => { m.Play_ButtonClickSound(); m.OnClicked(num); };
+            slot.AddComponent<Button>().OnClick = () => Rated(num);
             var lit = Picture(slot, "Lit", RewardPictures.Star(), UiKit.Center, Vector2.Zero, size);
             var litImage = lit.GetComponent<Image>()!;
             litImage.Color = Palette.Brass;
@@ -179,6 +190,7 @@ public static class MenuRewards
             stars[i] = lit;
         }
         m.stars = stars;
+        note.text = "Thank you! A review helps the shop grow.";   // the dialog opens on five stars
 
         m.buttonRateUs = UiKit.Button(card, "buttonRateUs", "Rate us", () => { m.Play_ButtonClickSound(); m.Rateus(); },
             UiKit.Bottom, new Vector2(0, -40), new Vector2(300, 74), Palette.Red, 32).gameObject;

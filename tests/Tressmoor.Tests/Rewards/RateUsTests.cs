@@ -55,6 +55,7 @@ public class RateUsTests
         Assert.Equal(star, LitStars(rig));
         Assert.True(rig.W.Shown(offered));
         Assert.False(rig.W.Shown(offered == "buttonRateUs" ? "buttonWriteUs" : "buttonRateUs"));
+        Assert.Contains(offered == "buttonRateUs" ? "review" : "what to fix", rig.W.Find("RatingNote").GetComponent<Text>()!.text);
     }
 
     [Fact]
