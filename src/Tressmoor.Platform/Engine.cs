@@ -126,6 +126,7 @@ public sealed class Engine : IDisposable
             b.Started = true;
             try { b.Start(); }
             catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.gameObject.Name} failed: {e}"); }
+            StayIfLeft(list, ref i, b);
         }
     }
 
@@ -145,7 +146,17 @@ public sealed class Engine : IDisposable
             {
                 Log.Error($"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {b.gameObject.Name} failed: {e}");
             }
+            StayIfLeft(list, ref i, b);
         }
+    }
+
+    /// <summary>
+    /// A script that kept its object across loads has just left this scene's list, and the next
+    /// script moved up into its place: look at this index again, so that one is not skipped a frame.
+    /// </summary>
+    private static void StayIfLeft(List<Behaviour> list, ref int i, Behaviour b)
+    {
+        if (i >= list.Count || !ReferenceEquals(list[i], b)) i--;
     }
 
     private void EndOfFrame()
