@@ -30,7 +30,7 @@ public static class MainMenuScene
         var purse = UiKit.Panel(side, "Coins", UiKit.Top, new Vector2(0, 160), new Vector2(200, 40), Palette.Ink.WithAlpha(0.8f), 20);
         var coinIcon = purse.CreateChild("CoinIcon");
         coinIcon.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(26, 26));
-        coinIcon.AddComponent<Image>().Sprite = new Sprite("coin", MenuArt.Sunburst(Palette.Brass, Palette.BrassDark, 10));
+        coinIcon.AddComponent<Image>().Sprite = new Sprite("coin", RewardPictures.Coin());
         menu.coins = UiKit.Label(purse, "CoinsText", "0", 24, Palette.Brass, UiKit.Center, new Vector2(14, 0), new Vector2(140, 32), bold: true);
         UiKit.Button(side, "PlayLevel", "PLAY", menu.PlayLevel, UiKit.Top, new Vector2(0, 220), new Vector2(320, 84), Palette.Red, 40);
         UiKit.Button(side, "Showroom", "SHOWROOM", menu.Showroom, UiKit.Top, new Vector2(0, 318), new Vector2(320, 60), Palette.BrassDark, 28);
@@ -81,9 +81,12 @@ public static class MainMenuScene
         menu.resetConfirm = UiKit.Button(resetCard, "Reset", "Erase", menu.Reset, UiKit.Bottom, new Vector2(-170, -44), new Vector2(160, 64), Palette.RedDark, 26);
         menu.resetScreen = resetScreen;
 
-        var rateCanvas = UiKit.Canvas(scene, "RateusCanvas", 6);
-        rateCanvas.SetActive(false);
-        menu.RateusCanvas = rateCanvas;
+        var rateCanvas = UiKit.Canvas(scene, "RateCanvas", 6);
+        menu.RateusCanvas = MenuRewards.BuildRateUs(rateCanvas, menu.HideRateus).gameObject;
+
+        // The rewards: the daily ladder opens over the menu; the timed bonus keeps its own canvas for the whole run.
+        MenuRewards.BuildDailyReward(mainCanvas, () => clickSource.GetComponent<AudioSource>()!.PlayOneShot(GameSounds.Click, 0.7f));
+        MenuRewards.BuildTimeReward(scene);
 
         mainCanvas.SetActive(false);
         yield return 0.6f;
