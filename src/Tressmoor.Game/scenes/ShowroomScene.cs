@@ -16,8 +16,8 @@ public static class ShowroomScene
     public static readonly string[] VehicleNames = ["The red hatchback", "The vintage roadster", "The mustard pickup"];
 
     // The camera stands in front of a bay, a little to the right so the barber beside it is framed too.
-    private static readonly Vector3 s_cameraFromBay = new(0.7f, 2.35f, -6.6f);
-    private static readonly Vector3 s_lookFromBay = new(0.7f, 0.85f, 0f);
+    private static readonly Vector3 s_cameraFromBay = new(0.7f, 2.5f, -6.8f);
+    private static readonly Vector3 s_lookFromBay = new(0.7f, 0.45f, 0f);
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -163,11 +163,11 @@ public static class ShowroomScene
             .gameObject;
 
         // The price panel sits above the buy button; a vehicle on display is either bought or priced.
-        var prices = UiKit.Panel(main, "prices", UiKit.Bottom, new Vector2(0, -132), new Vector2(560, 118), Palette.Cream, 22);
-        Coin(prices, "PriceCoin", new Vector2(150, 14), 40);
-        g.carprice = UiKit.Label(prices, "carprice", "FREE", 40, Palette.Teal, UiKit.TopLeft, new Vector2(204, 8), new Vector2(220, 52), bold: true,
+        var prices = UiKit.Panel(main, "prices", UiKit.Bottom, new Vector2(0, -128), new Vector2(540, 104), Palette.Cream, 22);
+        Coin(prices, "PriceCoin", new Vector2(150, 10), 38);
+        g.carprice = UiKit.Label(prices, "carprice", "FREE", 40, Palette.Teal, UiKit.TopLeft, new Vector2(202, 4), new Vector2(220, 50), bold: true,
             align: TextAlign.Left);
-        g.unlocktext = UiKit.Label(prices, "unlocktext", "", 20, Palette.Ink, UiKit.Top, new Vector2(0, 64), new Vector2(520, 44));
+        g.unlocktext = UiKit.Label(prices, "unlocktext", "", 20, Palette.Ink, UiKit.Top, new Vector2(0, 56), new Vector2(500, 40));
         g.prices = prices;
 
         // The confirmation names the price the player is about to pay.
@@ -202,17 +202,18 @@ public static class ShowroomScene
 
         var offer = controller.AddComponent<ShowroomVideoOffer>();
         offer.Showroom = g;
-        var unlock = UiKit.Fill(notEnough, "unlockpanel", Palette.Shadow.WithAlpha(0.35f));
-        var unlockCard = UiKit.Panel(unlock, "UnlockCard", UiKit.Center, Vector2.Zero, new Vector2(560, 300), Palette.Cream, 26);
-        UiKit.Label(unlockCard, "Heading", "Unlock with a video", 38, Palette.Teal, UiKit.Top, new Vector2(0, 28), new Vector2(500, 52), bold: true);
+        var unlock = UiKit.Fill(notEnough, "unlockpanel", Color.Clear);
+        // The same size as the card it replaces, so nothing of that one shows round its edge.
+        var unlockCard = UiKit.Panel(unlock, "UnlockCard", UiKit.Center, Vector2.Zero, new Vector2(600, 330), Palette.Cream, 28);
+        UiKit.Label(unlockCard, "Heading", "Unlock with a video", 38, Palette.Teal, UiKit.Top, new Vector2(0, 30), new Vector2(540, 54), bold: true);
         UiKit.Label(unlockCard, "UnlockText", "Watch a short video to make this vehicle yours, free of coins.", 24, Palette.Ink, UiKit.Top,
             new Vector2(0, 96), new Vector2(500, 70));
-        UiKit.Button(unlockCard, "watchVideo", "Watch", offer.Request, UiKit.Bottom, new Vector2(120, -32), new Vector2(200, 66), Palette.Red, 30);
-        UiKit.Button(unlockCard, "Notwatch", "Not now", g.Notwatch, UiKit.Bottom, new Vector2(-120, -32), new Vector2(200, 66), Palette.Ink, 30);
+        UiKit.Button(unlockCard, "watchVideo", "Watch", offer.Request, UiKit.Bottom, new Vector2(120, -34), new Vector2(200, 66), Palette.Red, 30);
+        UiKit.Button(unlockCard, "Notwatch", "Not now", g.Notwatch, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30);
         g.unlockpanel = unlock;
 
         // ---- the message popup ----
-        var popup = Dialog(scene, "popup", 8, "Showroom", out var popupCard);
+        var popup = Dialog(scene, "popup", 8, "Video unlock", out var popupCard);
         offer.message = UiKit.Label(popupCard, "message", "", 26, Palette.Ink, UiKit.Top, new Vector2(0, 96), new Vector2(520, 92));
         UiKit.Button(popupCard, "popupok", "OK", g.popupok, UiKit.Bottom, new Vector2(0, -34), new Vector2(200, 66), Palette.Red, 30);
         g.popup = popup.GetComponent<Canvas>();
