@@ -10,7 +10,7 @@ public static class CommandLine
     private static readonly Option<bool> HeadlessOpt = new("--headless") { Description = "Run without a window, at a fixed 1/60 s per frame." };
     private static readonly Option<int?> FramesOpt = new("--frames") { Description = "Stop after N frames." };
     private static readonly Option<float?> SecondsOpt = new("--seconds") { Description = "Stop after S seconds (S × 60 frames headless)." };
-    private static readonly Option<string?> SceneOpt = new("--scene") { Description = "Start in the named scene (Splash, MainMenu, CrazylevelScene, Loading, Level)." };
+    private static readonly Option<string?> SceneOpt = new("--scene") { Description = "Start in the named scene (Splash, MainMenu, CrazylevelScene, Showroom, Loading, Level)." };
     private static readonly Option<int?> LevelOpt = new("--level") { Description = "Play level N (1–9): stores it as the next quest and opens the level scene." };
     private static readonly Option<string?> DataDirOpt = new("--data-dir") { Description = "Keep saved progress, logs and screenshots in DIR." };
     private static readonly Option<string?> InputOpt = new("--input") { Description = "Play the timed actions in FILE (click, joystick, press, hold, release, wait, until)." };

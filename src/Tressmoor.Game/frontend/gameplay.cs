@@ -1,10 +1,377 @@
+using System.Numerics;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game;
 
-/// <summary>The vehicle showroom. The index of the vehicle shown last outlives the scene: the level uses it.</summary>
+/// <summary>
+/// The vehicle showroom: one vehicle on show at a time, the camera gliding to it, the price of a
+/// vehicle not yet owned, buying it for coins, and the way on to the quest list. The index of the
+/// vehicle shown last outlives the scene: the level uses it.
+/// </summary>
 public partial class gameplay : Behaviour
 {
     /// <summary>Which of the three vehicles (and matching model) the player takes into the level.</summary>
     public static int count;
+
+    public const int Car1Price = 1500;
+    public const int Car2Price = 2000;
+    public const string Car1PriceText = "1,500";
+    public const string Car2PriceText = "2,000";
+    public const string Car1UnlockText = "This item will automatically unlocked after level 3";
+    public const string Car2UnlockText = "This item will automatically unlocked after level 6";
+
+    public GameObject?[] bikes = [];
+    public Transform? cam;
+    public Transform? pos1, pos2, pos3;
+    public float speed = 2f;
+    public float startTime;
+    public float journeyLength;
+
+    public GameObject? prices;
+    public Text? carprice, unlocktext;
+    public Text? score;
+    public int scorecount;
+    public int purchasedcar1, purchasedcar2;
+
+    public GameObject? buy, play, next, back;
+    public Canvas? maincanvas, buycar, notEnoughscr, popup;
+    public GameObject? unlockpanel;
+    public AudioClip? sound_touch;
+
+    /// <summary>The index on display and the one shown before it.</summary>
+    public int p, q;
+
+    private AudioSource? _audio;
+
+    protected override void Start()
+    {
+        if (cam is not null && pos2 is not null) journeyLength = Vector3.Distance(cam.Position, pos2.Position);
+        startTime = (float)Time.Time;
+        Time.TimeScale = 1f;
+        unlockpanel?.SetActive(false);
+        count = 0;
+        _audio = GetComponent<AudioSource>();
+        if (_audio is not null) _audio.Volume = 1f;
+        SetCanvas(buycar, false);
+        SetCanvas(popup, false);
+        SetCanvas(notEnoughscr, false);
+
+        var store = World.Store;
+        scorecount = store.GetInt("TotalScore");
+        purchasedcar1 = store.GetInt("car1");
+        purchasedcar2 = store.GetInt("car2");
+
+        back?.SetActive(false);
+        WriteScore();
+        for (int i = 0; i < 3; i++) Bike(i)?.SetActive(false);
+        Bike(0)?.SetActive(true);
+        if (carprice is not null) carprice.text = "FREE";
+        buy?.SetActive(false);
+        prices?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKey(Key.Escape)) World.Scenes.Load("MainMenu");
+        MoveCamera();
+    }
+
+    /// <summary>
+    /// Closes the fraction f of the gap to the shown vehicle's spot each frame; f grows from 0 at the
+    /// showroom's start to 1 after one journey time, and from then on a browse arrives in one frame.
+    /// </summary>
+    private void MoveCamera()
+    {
+        var target = count switch { 0 => pos1, 1 => pos2, 2 => pos3, _ => null };
+        if (cam is null || target is null) return;
+        // A camera that starts on its spot has no journey: it is there already.
+        float f = journeyLength > 0f ? ((float)Time.Time - startTime) * speed / journeyLength : 1f;
+        f = Math.Clamp(f, 0f, 1f);
+        var at = cam.Position;
+        cam.Position = at + f * (target.Position - at);
+    }
+
+    private void Click() => _audio?.PlayOneShot(sound_touch, 0.7f);
+
+    /// <summary>Browse forward.</summary>
+    public void nextteam()
+    {
+        Click();
+        // The last vehicle has no next; a stray call must not step past the end.
+        if (p >= 2) return;
+        if (carprice is not null) carprice.text = "Free";
+        p += 1;
+        World.Log.Info("Green");
+        back?.SetActive(true);
+        q = p - 1;
+        count += 1;
+
+        if (p == 1)
+        {
+            if (purchasedcar1 != 1)
+            {
+                ShowPrice(Car1PriceText, Car1UnlockText);
+                next?.SetActive(true);
+                buy?.SetActive(true);
+                play?.SetActive(false);
+            }
+            else
+            {
+                prices?.SetActive(false);
+                buy?.SetActive(false);
+                next?.SetActive(true);
+                play?.SetActive(true);
+                World.Log.Info("Desert");
+            }
+        }
+        else if (p == 2)
+        {
+            if (purchasedcar2 != 1)
+            {
+                ShowPrice(Car2PriceText, Car2UnlockText);
+                next?.SetActive(false);
+                buy?.SetActive(true);
+                play?.SetActive(false);
+            }
+            else
+            {
+                prices?.SetActive(false);
+                next?.SetActive(false);
+                buy?.SetActive(false);
+                play?.SetActive(true);
+            }
+        }
+        Bike(p)?.SetActive(true);
+        Bike(q)?.SetActive(false);
+    }
+
+    /// <summary>Browse back.</summary>
+    public void backteam()
+    {
+        Click();
+        if (p == 0) return;
+        q = p;
+        p -= 1;
+        count -= 1;
+        if (carprice is not null) carprice.text = "Free";
+        if (p == 0)
+        {
+            prices?.SetActive(false);
+            back?.SetActive(false);
+            buy?.SetActive(false);
+            play?.SetActive(true);
+            next?.SetActive(true);
+        }
+        else if (purchasedcar1 != 1)
+        {
+            ShowPrice(Car1PriceText, Car1UnlockText);
+            buy?.SetActive(true);
+            play?.SetActive(false);
+            next?.SetActive(true);
+        }
+        else
+        {
+            prices?.SetActive(false);
+            buy?.SetActive(false);
+            play?.SetActive(true);
+            next?.SetActive(true);
+        }
+        Bike(p)?.SetActive(true);
+        Bike(q)?.SetActive(false);
+    }
+
+    /// <summary>The buy button: the confirmation when the coins reach the price, else the not-enough screen.</summary>
+    public void bikeselect()
+    {
+        Click();
+        if (count == 0)
+        {
+            buy?.SetActive(false);
+            play?.SetActive(true);
+        }
+        else if (count == 1 && scorecount >= Car1Price)
+        {
+            SetCanvas(buycar, true);
+            SetCanvas(maincanvas, false);
+            World.Log.Info("Ye chez");
+        }
+        else if (count == 2 && scorecount >= Car2Price)
+        {
+            SetCanvas(buycar, true);
+            SetCanvas(maincanvas, false);
+        }
+        else
+        {
+            SetCanvas(notEnoughscr, true);
+            SetCanvas(maincanvas, false);
+        }
+    }
+
+    /// <summary>Confirms the purchase: the coins are read again and the price taken from them.</summary>
+    public void BUYCAR()
+    {
+        Click();
+        var store = World.Store;
+        scorecount = store.GetInt("TotalScore");
+        purchasedcar1 = store.GetInt("car1");
+        SetCanvas(buycar, false);
+        if (count is 1 or 2)
+        {
+            int price = count == 1 ? Car1Price : Car2Price;
+            // The coins may have changed since the price was checked; never sell below zero.
+            if (scorecount < price)
+            {
+                SetCanvas(notEnoughscr, true);
+                return;
+            }
+            string key = count == 1 ? "car1" : "car2";
+            store.SetInt(key, 1);
+            if (count == 1) purchasedcar1 = store.GetInt(key);
+            else purchasedcar2 = store.GetInt(key);
+            store.SetInt("TotalScore", scorecount - price);
+            scorecount = store.GetInt("TotalScore");
+            WriteScore();
+        }
+        buy?.SetActive(false);
+        play?.SetActive(true);
+        SetCanvas(maincanvas, true);
+        prices?.SetActive(false);
+    }
+
+    public void DNTBUYCAR()
+    {
+        Click();
+        SetCanvas(buycar, false);
+        SetCanvas(maincanvas, true);
+    }
+
+    public void OK()
+    {
+        Click();
+        SetCanvas(notEnoughscr, false);
+        SetCanvas(buycar, false);
+        SetCanvas(maincanvas, true);
+    }
+
+    public void popupok()
+    {
+        SetCanvas(notEnoughscr, false);
+        SetCanvas(popup, false);
+        SetCanvas(maincanvas, true);
+    }
+
+    public void buyflycar()
+    {
+        SetCanvas(notEnoughscr, true);
+        SetCanvas(maincanvas, false);
+    }
+
+    public void Unlock()
+    {
+        Click();
+        unlockpanel?.SetActive(true);
+    }
+
+    public void Notwatch()
+    {
+        Click();
+        unlockpanel?.SetActive(false);
+    }
+
+    /// <summary>The video offer's yes. The advert itself is asked for by the scene, not here.</summary>
+    public void watchVideo() => Click();
+
+    /// <summary>The video unlock was earned: the vehicle on display becomes the player's.</summary>
+    public void ifVideoWatched()
+    {
+        var store = World.Store;
+        scorecount = store.GetInt("TotalScore");
+        purchasedcar1 = store.GetInt("car1");
+        SetCanvas(buycar, false);
+        if (count is 1 or 2)
+        {
+            string key = count == 1 ? "car1" : "car2";
+            store.SetInt(key, 1);
+            if (count == 1) purchasedcar1 = store.GetInt(key);
+            else purchasedcar2 = store.GetInt(key);
+            scorecount = store.GetInt("TotalScore");
+            WriteScore();
+            // The owned row: no price left to show.
+            prices?.SetActive(false);
+            buy?.SetActive(false);
+            play?.SetActive(true);
+        }
+        SetCanvas(notEnoughscr, false);
+        SetCanvas(maincanvas, true);
+    }
+
+    /// <summary>The video unlock was declined or failed: the vehicle on display stays locked.</summary>
+    public void ifVideoNotWatched()
+    {
+        var store = World.Store;
+        scorecount = store.GetInt("TotalScore");
+        purchasedcar1 = store.GetInt("car1");
+        SetCanvas(buycar, false);
+        if (count is 1 or 2)
+        {
+            string key = count == 1 ? "car1" : "car2";
+            // A vehicle bought with coins is never taken back by a video that did not play.
+            if (store.GetInt(key) != 1) store.SetInt(key, 0);
+            if (count == 1) purchasedcar1 = store.GetInt(key);
+            else purchasedcar2 = store.GetInt(key);
+            scorecount = store.GetInt("TotalScore");
+            WriteScore();
+            bool owned = (count == 1 ? purchasedcar1 : purchasedcar2) == 1;
+            if (owned)
+            {
+                prices?.SetActive(false);
+                buy?.SetActive(false);
+                play?.SetActive(true);
+            }
+            else
+            {
+                // The locked row, so a vehicle that is not hers cannot be driven.
+                if (count == 1) ShowPrice(Car1PriceText, Car1UnlockText);
+                else ShowPrice(Car2PriceText, Car2UnlockText);
+                buy?.SetActive(true);
+                play?.SetActive(false);
+            }
+        }
+        SetCanvas(notEnoughscr, false);
+        SetCanvas(maincanvas, true);
+    }
+
+    /// <summary>Play with the vehicle on display: on to the quest list.</summary>
+    public void playlevel()
+    {
+        Click();
+        World.Scenes.Load("CrazylevelScene");
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The visible way back to the main menu (the back key does the same).</summary>
+    public void Menu()
+    {
+        Click();
+        World.Scenes.Load("MainMenu");
+    }
+
+    private GameObject? Bike(int i) => i >= 0 && i < bikes.Length ? bikes[i] : null;
+
+    private void ShowPrice(string price, string unlock)
+    {
+        prices?.SetActive(true);
+        if (carprice is not null) carprice.text = price;
+        if (unlocktext is not null) unlocktext.text = unlock;
+    }
+
+    private void WriteScore()
+    {
+        if (score is not null) score.text = scorecount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void SetCanvas(Canvas? canvas, bool on)
+    {
+        if (canvas is not null) canvas.enabled = on;
+    }
 }

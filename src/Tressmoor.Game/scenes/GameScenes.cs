@@ -13,6 +13,7 @@ public static class GameScenes
         engine.Scenes.Register(SceneNames.QuestList, QuestListScene.Build);
         engine.Scenes.Alias(SceneNames.QuestListOtherSpelling, SceneNames.QuestList);
         engine.Scenes.Register(SceneNames.Level, LevelScene.Build);
+        engine.Scenes.Register(SceneNames.Showroom, ShowroomScene.Build);
         engine.Scenes.Register("LevelPreview", Level.LevelPreviewScene.Build);
     }
 }

@@ -29,6 +29,7 @@ public static class LevelScene
         // The scene's own level number is what the analytics events carry: the day being built.
         gm.Level = engine.Store.GetInt("Quest");
         gm.CL = controller.AddComponent<CLProgress>();
+        controller.AddComponent<watchvideo>();
         GameSounds.AddMusic(controller);
         var clickSource = scene.CreateObject("Audio");
         clickSource.AddComponent<AudioSource>();

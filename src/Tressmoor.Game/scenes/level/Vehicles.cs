@@ -16,12 +16,7 @@ public static class Vehicles
         var parking = c.ShopParking;
         // Facing east: the parking lane is on the shop's side of the high street.
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90 * MathUtil.Deg2Rad);
-        var cars = new[]
-        {
-            Hatchback(scene, "Car0"),
-            Roadster(scene, "Car1"),
-            Pickup(scene, "Car2"),
-        };
+        var cars = new[] { Model(scene, 0, "Car0"), Model(scene, 1, "Car1"), Model(scene, 2, "Car2") };
         float[] along = [0f, 5.6f, 11.9f];
         for (int i = 0; i < cars.Length; i++)
         {
@@ -31,6 +26,15 @@ public static class Vehicles
         c.Vehicles = cars;
         return cars;
     }
+
+    /// <summary>Vehicle <paramref name="index"/> (0 hatchback, 1 roadster, 2 pickup) on its own, at the origin facing +z.</summary>
+    public static GameObject Model(Scene scene, int index, string name) => index switch
+    {
+        0 => Hatchback(scene, name),
+        1 => Roadster(scene, name),
+        2 => Pickup(scene, name),
+        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "there are three vehicles"),
+    };
 
     private static Material Glass => Props.Mat("car-glass", Color.Hex(0x2B4150), emission: Color.Hex(0x0B1318));
     private static Material Tyre => Props.Mat("tyre", Color.Hex(0x26272B));
