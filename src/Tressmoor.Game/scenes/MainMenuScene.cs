@@ -30,7 +30,7 @@ public static class MainMenuScene
         var purse = UiKit.Panel(side, "Coins", UiKit.Top, new Vector2(0, 160), new Vector2(200, 40), Palette.Ink.WithAlpha(0.8f), 20);
         var coinIcon = purse.CreateChild("CoinIcon");
         coinIcon.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(26, 26));
-        coinIcon.AddComponent<Image>().Sprite = new Sprite("coin", RewardPictures.Coin());
+        coinIcon.AddComponent<Image>().Sprite = RewardPictures.Coin();
         menu.coins = UiKit.Label(purse, "CoinsText", "0", 24, Palette.Brass, UiKit.Center, new Vector2(14, 0), new Vector2(140, 32), bold: true);
         UiKit.Button(side, "PlayLevel", "PLAY", menu.PlayLevel, UiKit.Top, new Vector2(0, 220), new Vector2(320, 84), Palette.Red, 40);
         UiKit.Button(side, "Showroom", "SHOWROOM", menu.Showroom, UiKit.Top, new Vector2(0, 318), new Vector2(320, 60), Palette.BrassDark, 28);

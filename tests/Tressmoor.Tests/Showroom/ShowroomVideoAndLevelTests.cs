@@ -155,6 +155,7 @@ public class ShowroomToLevelTests
         using var s = new ShowroomWorld(car1: true, car2: true);
         var w = s.W;
         w.Store.SetInt("PrivacyPolicy", 1);
+        w.Store.SetInt("OnBoardCr", 1); // a returning player: the quest list's guide was seen
         for (int i = 0; i < vehicle; i++) w.Click("next");
         w.Engine.Time.TimeScale = 0f;
         w.Click("play");
