@@ -115,9 +115,31 @@ public partial class GameManager
     public void watchVideo()
     {
         World.Store.SetInt("skiplvl", 1);
-        if (Ads is null) World.Log.Info("no rewarded video can be shown: adverts are not available");
-        Ads?.ShowRewardedVideoAd();
+        if (Ads is null)
+        {
+            World.Log.Info("no rewarded video can be shown: adverts are not available");
+            World.Store.DeleteKey("skiplvl");
+            return;
+        }
+        MediationManager.RewardedVideoFinished -= SkipVideoFinished;
+        MediationManager.RewardedVideoFinished += SkipVideoFinished;
+        Ads.ShowRewardedVideoAd();
     }
+
+    /// <summary>
+    /// A skip video that was not watched to the end skips nothing, and its flag must not stay
+    /// behind: the next rewarded video the player watches (in the showroom, say) would otherwise
+    /// skip a level instead of paying what it offered.
+    /// </summary>
+    private void SkipVideoFinished(bool rewarded)
+    {
+        MediationManager.RewardedVideoFinished -= SkipVideoFinished;
+        if (rewarded) return;
+        World.Store.DeleteKey("skiplvl");
+        World.Log.Info("the skip video was not finished: the day is not skipped");
+    }
+
+    protected override void OnDestroy() => MediationManager.RewardedVideoFinished -= SkipVideoFinished;
 
     public void NoSkip()
     {

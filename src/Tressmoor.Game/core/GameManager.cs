@@ -22,5 +22,6 @@ public partial class GameManager : Behaviour
         gameplay.count = 0;
         inst = null;
         Person.inst = null;
+        MediationManager.ResetStatics();
     }
 }
