@@ -52,7 +52,8 @@ public partial class MediationManager : Behaviour
     protected override void Awake()
     {
         World.KeepAcrossLoads(gameObject);
-        if (Instance)
+        // A facade of another engine (an earlier run in the same process) is no facade of this one.
+        if (Instance && ReferenceEquals(Instance!.Engine, World))
         {
             Destroy(gameObject);
             return;

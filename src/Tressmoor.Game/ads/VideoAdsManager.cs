@@ -28,7 +28,7 @@ public class VideoAdsManager : Behaviour, IVideoInitializationListener, IVideoLo
 
     protected override void Awake()
     {
-        if (instance && !ReferenceEquals(instance, this)) Destroy(instance!.gameObject);
+        if (instance && !ReferenceEquals(instance, this) && ReferenceEquals(instance!.Engine, World)) Destroy(instance.gameObject);
         instance = this;
         if (Network.IsInitialized)
         {
