@@ -54,7 +54,7 @@ internal sealed class AdOverlay
 
     private readonly Engine _engine;
     private readonly Queue<FullScreenAd> _waiting = new();
-    private GameObject? _canvas;
+    private GameObject? _canvas, _banners;
     private GameObject? _screen, _skip, _close, _learnMore, _picture;
     private Text? _kind, _product, _line, _unit, _countdown;
     private FullScreenAd? _current;
@@ -69,7 +69,8 @@ internal sealed class AdOverlay
 
     public GameObject CreateBanner(BannerAd ad, BannerSize size, (int X, int Y)? at)
     {
-        var canvas = Canvas();
+        Canvas();
+        var canvas = _banners!;
         var product = Products[_productTurn++ % Products.Length];
         GameObject view;
         if (size == BannerSize.MediumRectangle)
@@ -90,9 +91,9 @@ internal sealed class AdOverlay
             TagLabel(view, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(92, 24), new Vector2(0f, 0.5f));
             var swatch = Box(view, "Swatch", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(38, 38), product.Colour, 8, new Vector2(1f, 0.5f));
             Label(swatch, "Initial", product.Name[..1], 24, Color.White, Vector2.Zero, new Vector2(38, 38), bold: true);
-            var name = Label(view, "Product", product.Name, 17, Ink, new Vector2(6, -9), new Vector2(136, 24), bold: true);
-            name.MinSize = 10;
-            Label(view, "Line", product.Line, 12, Quiet, new Vector2(6, 11), new Vector2(136, 18));
+            // The words sit between the tag and the swatch.
+            Label(view, "Product", product.Name, 17, Ink, new Vector2(29, -9), new Vector2(128, 24), bold: true);
+            Label(view, "Line", product.Line, 12, Quiet, new Vector2(29, 11), new Vector2(128, 18));
         }
         view.AddComponent<Button>().OnClick = ad.Tapped;
         view.SetActive(false);
@@ -216,6 +217,9 @@ internal sealed class AdOverlay
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         canvas.AddComponent<UiRect>().Stretch();
         _canvas = canvas;
+        // Banners first, so a full-screen advert is drawn over them.
+        _banners = canvas.CreateChild("AdBanners");
+        _banners.AddComponent<UiRect>().Stretch();
         BuildScreen(canvas);
         return canvas;
     }
@@ -234,12 +238,12 @@ internal sealed class AdOverlay
         countRect.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(600, 40), new Vector2(0.5f, 0f));
 
         var card = Box(screen, "AdCard", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(720, 420), Card, 24, new Vector2(0.5f, 0.5f));
-        _picture = Box(card, "Picture", new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(660, 170), Products[0].Colour, 18, new Vector2(0.5f, 0f));
-        Label(_picture, "Initial", "C", 120, Color.White, Vector2.Zero, new Vector2(660, 170), bold: true);
-        _product = Label(card, "Product", "", 44, Ink, new Vector2(0, 50), new Vector2(660, 56), bold: true);
-        _line = Label(card, "Line", "", 26, Quiet, new Vector2(0, 100), new Vector2(660, 36));
-        _unit = Label(card, "Unit", "", 16, Quiet, new Vector2(0, 190), new Vector2(660, 22));
-        _learnMore = MakeButton(card, "AdLearnMore", "Learn more", Go, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(240, 56), LearnMoreClicked);
+        _picture = Box(card, "Picture", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(660, 150), Products[0].Colour, 18, new Vector2(0.5f, 0f));
+        Label(_picture, "Initial", "C", 110, Color.White, Vector2.Zero, new Vector2(660, 150), bold: true);
+        _product = Label(card, "Product", "", 44, Ink, new Vector2(0, -8), new Vector2(660, 56), bold: true);
+        _line = Label(card, "Line", "", 26, Quiet, new Vector2(0, 36), new Vector2(660, 36));
+        _unit = Label(card, "AdUnit", "", 16, Quiet, new Vector2(0, 180), new Vector2(660, 22));
+        _learnMore = MakeButton(card, "AdLearnMore", "Learn more", Go, new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(240, 56), LearnMoreClicked);
 
         _skip = MakeButton(screen, "AdSkip", "Skip video", Quiet, new Vector2(1f, 1f), new Vector2(-28, -28), new Vector2(220, 60), SkipClicked);
         _close = MakeButton(screen, "AdClose", "Close  X", Color.Hex(0xC8413B), new Vector2(1f, 0f), new Vector2(-24, 20), new Vector2(170, 56), CloseClicked);
