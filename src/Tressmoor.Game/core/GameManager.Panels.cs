@@ -137,6 +137,10 @@ public partial class GameManager
         if (rewarded) return;
         World.Store.DeleteKey("skiplvl");
         World.Log.Info("the skip video was not finished: the day is not skipped");
+        // Back to the offer, which stops the game like every ending panel: the video network
+        // gives game time back when its video ends, and the finished day must not run on beneath.
+        if ((SkipLevel is not null && SkipLevel.ActiveInHierarchy) || (skipLevel2 is not null && skipLevel2.ActiveInHierarchy))
+            Time.TimeScale = 0f;
     }
 
     protected override void OnDestroy() => MediationManager.RewardedVideoFinished -= SkipVideoFinished;
