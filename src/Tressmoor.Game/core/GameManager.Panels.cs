@@ -134,7 +134,13 @@ public partial class GameManager
     private void SkipVideoFinished(bool rewarded)
     {
         MediationManager.RewardedVideoFinished -= SkipVideoFinished;
-        if (rewarded) return;
+        if (rewarded)
+        {
+            // The day is skipped and the quest list is on its way: leave the banners as every
+            // other way out of the day does.
+            BannersForPlay();
+            return;
+        }
         World.Store.DeleteKey("skiplvl");
         World.Log.Info("the skip video was not finished: the day is not skipped");
         // Back to the offer, which stops the game like every ending panel: the video network

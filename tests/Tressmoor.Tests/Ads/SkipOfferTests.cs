@@ -62,6 +62,8 @@ public class SkipOfferTests
         Assert.Equal(4, w.Store.GetInt("SavedQuest"));
         Assert.False(w.Store.HasKey("skiplvl"));
         Assert.Equal(700, w.Store.GetInt("TotalScore"));
+        Assert.False(w.Shown("AdMediumRect"));        // the panel's banner does not follow to the list
+        Assert.True(w.Shown("AdBanner"));
         Assert.Equal("Day 5", w.Find("Quest5").Transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
         Assert.Contains("locked", w.Find("Quest6").Transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
         w.Click("Quest5");
