@@ -105,7 +105,7 @@ public class VideoAdsManager : Behaviour, IVideoInitializationListener, IVideoLo
 
     public void OnVideoShowComplete(string placementId, VideoCompletionState state)
     {
-        World.Log.Info("OnVideoShowComplete: " + placementId + " " + state);
+        World.Log.Info("OnVideoShowComplete " + state + " (" + placementId + ")");
         _playing.Remove(placementId);
         bool rewarded = placementId == RewardedPlacement && state == VideoCompletionState.Completed;
         if (rewarded) MediationManager.GrantVideoReward(World);

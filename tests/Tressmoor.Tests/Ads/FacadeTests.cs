@@ -58,7 +58,7 @@ public class FacadeTests
 
         a.WaitAndClose();
         a.W.Step();
-        Assert.True(a.W.Log.Saw("OnVideoShowComplete: video Completed"));
+        Assert.True(a.W.Log.Saw("OnVideoShowComplete Completed (video)"));
         Assert.Equal(1f, a.Engine.Time.TimeScale);
         Assert.Equal(0, a.Engine.Store.GetInt("TotalScore"));    // a plain video pays nothing
         Assert.Empty(a.RewardedVideoFinished);
@@ -114,7 +114,7 @@ public class FacadeTests
         Assert.Equal([false], a.RewardedVideoFinished);
         Assert.Equal(1f, a.Engine.Time.TimeScale);
         Assert.True(a.Engine.Time.DeltaTime > 0f);
-        if (videoNetwork) Assert.True(a.W.Log.Saw("OnVideoShowComplete: rewardedVideo Skipped"));
+        if (videoNetwork) Assert.True(a.W.Log.Saw("OnVideoShowComplete Skipped (rewardedVideo)"));
         else Assert.True(a.W.Log.Saw("HandleRewardedAdClosed event received"));
     }
 
