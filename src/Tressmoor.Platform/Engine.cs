@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tressmoor.Platform.Ads;
 using Tressmoor.Platform.Services;
 using Tressmoor.Platform.Storage;
 
@@ -15,12 +16,15 @@ public sealed class EngineOptions
     public TimeProvider? Clock;
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
+    /// <summary>How the simulated advertising networks behave in this run.</summary>
+    public AdFill Ads = AdFill.Fill;
 }
 
 /// <summary>
 /// The engine: one game clock, the scenes, physics, interface and services, and the frame loop.
 /// <para>
-/// Each frame runs, in this order: input → interface events (clicks reach buttons) → start calls →
+/// Each frame runs, in this order: input → interface events (clicks reach buttons) → advert
+/// network events (loads finish, the advert clocks run, their callbacks are delivered) → start calls →
 /// frame calls → sequences resume → physics (bodies move, then trigger enter / stay / exit) →
 /// late calls (cameras) → end of frame (destroyed objects leave, saved progress reaches the disk,
 /// a requested scene load takes over). The host then draws. Within each step scripts run in
@@ -47,6 +51,7 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
+        Ads = new AdNetworks(this, options.Ads);
         PersistentScene = new Scene(this, "DontDestroyOnLoad");
         PersistentScene.GoLive();
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
@@ -67,6 +72,9 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The two advertising networks (simulated: test adverts only).</summary>
+    public AdNetworks Ads { get; }
 
     /// <summary>The scene being played.</summary>
     public Scene? ActiveScene { get; private set; }
@@ -105,6 +113,9 @@ public sealed class Engine : IDisposable
         Time.Advance(realSeconds);
         Input.BeginFrame();
         Ui.ProcessPointer();
+        // The advertising networks call back only here, on the one thread, between frames' worth of
+        // game code: whatever they report, the game's scripts see it before their frame calls.
+        Ads.Step();
         RunStarts(PersistentScene);
         if (ActiveScene is not null) RunStarts(ActiveScene);
         RunUpdates(PersistentScene, late: false);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Tressmoor.Platform.Ads;
 
 namespace Tressmoor;
 
@@ -19,10 +20,12 @@ public static class CommandLine
     private static readonly Option<string?> FontOpt = new("--font") { Description = "Draw text with the TTF FILE instead of the system's font." };
     private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time a headless run: median and worst frame, bytes allocated per frame." };
 
+    private static readonly Option<string?> AdsOpt = new("--ads") { Description = "How the test adverts behave: fill (default), nofill, slow or fail (they fail when shown)." };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tressmoor — run your own barber shop through nine working days.");
-        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt })
+        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt })
             root.Options.Add(o);
         return root;
     }
@@ -60,6 +63,12 @@ public static class CommandLine
         if (o.Bench && o.ScreenshotFile is not null) throw new UsageException("--bench runs headless and cannot take a screenshot");
         if (o.InputFile is not null && !File.Exists(o.InputFile)) throw new UsageException($"input file not found: {o.InputFile}");
         if (o.FontFile is not null && !File.Exists(o.FontFile)) throw new UsageException($"font file not found: {o.FontFile}");
+        if (result.GetValue(AdsOpt) is { } ads)
+        {
+            if (!AdFillNames.TryParse(ads, out var fill))
+                throw new UsageException($"--ads must be one of {string.Join(", ", AdFillNames.All)} (not '{ads}')");
+            o.Ads = fill;
+        }
         if (o.Bench) o.Headless = true;
         return o;
     }

@@ -80,6 +80,7 @@ public static class Program
             Store = store,
             DataDir = dataDir,
             Opener = options.Headless ? new RecordingAddressOpener() : new SystemAddressOpener(log),
+            Ads = options.Ads,
         });
 
         string first = GameSetup.StartScene(engine, options.Scene, options.Level);

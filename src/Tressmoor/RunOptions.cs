@@ -1,3 +1,5 @@
+using Tressmoor.Platform.Ads;
+
 namespace Tressmoor;
 
 /// <summary>Everything the command line asked for, checked.</summary>
@@ -14,6 +16,7 @@ public sealed class RunOptions
     public string? ScreenshotFile;
     public string? FontFile;
     public bool Bench;
+    public AdFill Ads = AdFill.Fill;
 
     /// <summary>Frames a headless run lasts when neither frames nor seconds nor a script bound it.</summary>
     public const int DefaultHeadlessFrames = 600;

@@ -1,5 +1,6 @@
 using Tressmoor.Game;
 using Tressmoor.Platform;
+using Tressmoor.Platform.Ads;
 using Tressmoor.Platform.Services;
 using Tressmoor.Platform.Storage;
 
@@ -12,12 +13,16 @@ public sealed class TestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestWorld(bool withGame = false, ProgressStore? store = null, string? dataDir = null, TimeProvider? clock = null)
+    /// <remarks>
+    /// Adverts never fill unless a test asks for them: the game's own tests play as if no advert
+    /// were ever available, which every flow must survive; the advert tests turn them on.
+    /// </remarks>
+    public TestWorld(bool withGame = false, ProgressStore? store = null, string? dataDir = null, TimeProvider? clock = null, AdFill ads = AdFill.NoFill)
     {
         GameManager.ResetStatics();
         Log = new Log();
         Opener = new RecordingAddressOpener();
-        var options = new EngineOptions { Log = Log, Store = store ?? ProgressStore.InMemory(Log), Opener = Opener, DataDir = dataDir, Clock = clock };
+        var options = new EngineOptions { Log = Log, Store = store ?? ProgressStore.InMemory(Log), Opener = Opener, DataDir = dataDir, Clock = clock, Ads = ads };
         Engine = withGame ? GameSetup.CreateEngine(options) : new Engine(options);
     }
 

@@ -115,9 +115,41 @@ public partial class GameManager
     public void watchVideo()
     {
         World.Store.SetInt("skiplvl", 1);
-        if (Ads is null) World.Log.Info("no rewarded video can be shown: adverts are not available");
-        Ads?.ShowRewardedVideoAd();
+        if (Ads is null)
+        {
+            World.Log.Info("no rewarded video can be shown: adverts are not available");
+            World.Store.DeleteKey("skiplvl");
+            return;
+        }
+        MediationManager.RewardedVideoFinished -= SkipVideoFinished;
+        MediationManager.RewardedVideoFinished += SkipVideoFinished;
+        Ads.ShowRewardedVideoAd();
     }
+
+    /// <summary>
+    /// A skip video that was not watched to the end skips nothing, and its flag must not stay
+    /// behind: the next rewarded video the player watches (in the showroom, say) would otherwise
+    /// skip a level instead of paying what it offered.
+    /// </summary>
+    private void SkipVideoFinished(bool rewarded)
+    {
+        MediationManager.RewardedVideoFinished -= SkipVideoFinished;
+        if (rewarded)
+        {
+            // The day is skipped and the quest list is on its way: leave the banners as every
+            // other way out of the day does.
+            BannersForPlay();
+            return;
+        }
+        World.Store.DeleteKey("skiplvl");
+        World.Log.Info("the skip video was not finished: the day is not skipped");
+        // Back to the offer, which stops the game like every ending panel: the video network
+        // gives game time back when its video ends, and the finished day must not run on beneath.
+        if ((SkipLevel is not null && SkipLevel.ActiveInHierarchy) || (skipLevel2 is not null && skipLevel2.ActiveInHierarchy))
+            Time.TimeScale = 0f;
+    }
+
+    protected override void OnDestroy() => MediationManager.RewardedVideoFinished -= SkipVideoFinished;
 
     public void NoSkip()
     {

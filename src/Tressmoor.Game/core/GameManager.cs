@@ -23,5 +23,6 @@ public partial class GameManager : Behaviour
         inst = null;
         Person.inst = null;
         TimeReward.instance = null;
+        MediationManager.ResetStatics();
     }
 }

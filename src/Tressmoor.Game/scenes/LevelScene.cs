@@ -14,6 +14,8 @@ public static class LevelScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var engine = scene.Engine;
+        // First, so the facade's requests are made before the level controller asks for a banner.
+        AdsSetup.AddTo(scene);
         var c = new LevelContent();
         Town.Build(scene, c);
         yield return 0.2f;

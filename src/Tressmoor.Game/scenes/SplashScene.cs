@@ -10,6 +10,7 @@ public static class SplashScene
     {
         ShopFront.Build(scene, new Vector3(-3.5f, 2.2f, 13f), new Vector3(0.5f, 2.4f, -1f));
         scene.CreateObject("splash").AddComponent<splash>();
+        AdsSetup.AddTo(scene);
 
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
         var vignette = UiKit.Fill(canvas, "Shade", Color.Clear);

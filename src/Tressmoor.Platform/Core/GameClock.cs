@@ -17,6 +17,12 @@ public sealed class GameClock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// While a full-screen advert covers the game nothing of the game moves, whatever the time
+    /// scale says; the advert's own timing runs on real time.
+    /// </summary>
+    public bool HeldByAdvert { get; internal set; }
+
     /// <summary>Scaled seconds since the previous frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -35,7 +41,7 @@ public sealed class GameClock
     {
         if (float.IsNaN(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         UnscaledDeltaTime = Math.Min(realSeconds, MaxFrameTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = HeldByAdvert ? 0f : UnscaledDeltaTime * _timeScale;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

@@ -70,8 +70,10 @@ public class DayOnePlaythroughTests
 /// <summary>The example input file plays the first day to its win panel through the program itself.</summary>
 public class DayOneScriptTests
 {
-    [Fact]
-    public void The_example_script_wins_day_one_headless()
+    [Theory]
+    [InlineData("fill")]
+    [InlineData("nofill")]
+    public void The_example_script_wins_day_one_headless(string ads)
     {
         var dir = Directory.CreateTempSubdirectory("tressmoor-day1").FullName;
         var script = Path.Combine(FindRepo(), "examples", "day-one.txt");
@@ -80,10 +82,12 @@ public class DayOneScriptTests
         var err = new StringWriter();
         Console.SetError(err);
         int code;
-        try { code = Tressmoor.Program.Main(["--headless", "--level", "1", "--data-dir", dir, "--input", script, "--dump", dump]); }
+        try { code = Tressmoor.Program.Main(["--headless", "--level", "1", "--data-dir", dir, "--input", script, "--dump", dump, "--ads", ads]); }
         finally { Console.SetError(oldErr); }
         Assert.True(code == 0, err.ToString());
-        Assert.DoesNotContain("input line", err.ToString());
+        // Without adverts only the lines that close one find nothing to do.
+        foreach (var line in err.ToString().Split('\n'))
+            if (line.Contains("input line")) Assert.True(ads == "nofill" && line.Contains("AdClose"), line);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         var shown = doc.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Contains("winGameImage", shown);

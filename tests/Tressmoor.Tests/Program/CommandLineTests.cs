@@ -36,6 +36,8 @@ public class CommandLineTests
     [InlineData("--input", "/no/such/file.txt")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--scene", "Nowhere")]
+    [InlineData("--headless", "--ads", "lots")]
+    [InlineData("--headless", "--ads")]
     public void A_bad_option_gives_one_clear_message_and_code_2(params string[] args)
     {
         var dir = TempDir();
@@ -50,7 +52,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--level", "--data-dir", "--input", "--dump", "--screenshot", "--font", "--bench" })
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--level", "--data-dir", "--input", "--dump", "--screenshot", "--font", "--bench", "--ads" })
             Assert.Contains(option, output);
     }
 
