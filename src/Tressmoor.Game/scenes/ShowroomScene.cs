@@ -21,6 +21,7 @@ public static class ShowroomScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
+        AdsSetup.AddTo(scene);
         var bikes = Hall(scene);
         yield return 0.5f;
 

@@ -15,6 +15,7 @@ public class SkipOfferTests
         configure?.Invoke(w.Engine.Ads);
         w.Store.SetInt("SavedQuest", 3);
         w.Store.SetInt("TotalScore", 700);
+        w.Store.SetInt("OnBoardCr", 1); // a player on day four has seen the quest list before
     });
 
     /// <summary>A test advert comes up at these points when adverts fill: close it as a player does.</summary>
@@ -64,8 +65,9 @@ public class SkipOfferTests
         Assert.Equal(700, w.Store.GetInt("TotalScore"));
         Assert.False(w.Shown("AdMediumRect"));        // the panel's banner does not follow to the list
         Assert.True(w.Shown("AdBanner"));
-        Assert.Equal("Day 5", w.Find("Quest5").Transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
-        Assert.Contains("locked", w.Find("Quest6").Transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
+        var list = w.Find("CLManager").GetComponent<CLManager>()!;
+        Assert.Same(list.levelIcons[4], w.Find("Quest5").GetComponent<Image>()!.Sprite);
+        Assert.Same(list.lockImage, w.Find("Quest6").GetComponent<Image>()!.Sprite);
         w.Click("Quest5");
         Assert.Equal(4, w.Store.GetInt("Quest"));
         Assert.Equal(SceneNames.Loading, w.Scene.Name);

@@ -1,6 +1,7 @@
 using Tressmoor.Game;
 using Tressmoor.Game.Scenes;
 using Tressmoor.Platform;
+using Tressmoor.Platform.Ads;
 using Tressmoor.Tests.Level;
 
 namespace Tressmoor.Tests.Showroom;
@@ -28,8 +29,8 @@ public class ShowroomVideoTests
     [Fact]
     public void Without_an_advert_facade_the_player_is_told_no_video_is_available()
     {
-        MediationManager.Instance = null;
         using var s = new ShowroomWorld();
+        MediationManager.Instance = null; // as if the advertising layer never came up
         OpenOffer(s);
         s.W.Click("watchVideo");
         Assert.True(s.On("popup"));
@@ -70,41 +71,59 @@ public class ShowroomVideoTests
     [InlineData(2, false)]
     public void A_finished_video_unlocks_the_vehicle_and_an_unfinished_one_leaves_it_locked_and_not_playable(int vehicle, bool finished)
     {
-        using var s = new ShowroomWorld(coins: 250);
-        Facade(s);
-        try
+        using var s = new ShowroomWorld(coins: 250, ads: AdFill.Fill);
+        s.W.Step(60); // the test adverts load
+        for (int i = 1; i < vehicle; i++) s.W.Click("next");
+        OpenOffer(s);
+        s.W.Click("watchVideo");
+        Assert.False(s.W.Shown("unlockpanel"));
+        s.W.StepUntil(() => s.W.Shown("AdSkip"), 120, "the rewarded video");
+        if (finished)
         {
-            for (int i = 1; i < vehicle; i++) s.W.Click("next");
-            OpenOffer(s);
-            s.W.Click("watchVideo");
-            Assert.False(s.W.Shown("unlockpanel"));
-
-            MediationManager.RaiseRewardedVideoFinished(finished);
-            s.W.Step();
-            string key = vehicle == 1 ? "car1" : "car2";
-            Assert.Equal(finished ? 1 : 0, s.W.Store.GetInt(key));
-            Assert.False(s.On("notEnoughscr"));
-            Assert.True(s.On("maincanvas"));
-            Assert.Equal("250", s.Text("score"));
-            if (finished)
-            {
-                Assert.False(s.W.Shown("buy"));
-                Assert.True(s.W.Shown("play"));
-                Assert.False(s.W.Shown("prices"));
-                Assert.False(s.On("popup"));
-            }
-            else
-            {
-                // Still locked: the price row, so the vehicle cannot be taken into a level.
-                Assert.True(s.W.Shown("buy"));
-                Assert.False(s.W.Shown("play"));
-                Assert.True(s.W.Shown("prices"));
-                Assert.Equal(vehicle == 1 ? "1,500" : "2,000", s.Text("carprice"));
-                Assert.True(s.On("popup"));
-                Assert.Equal(ShowroomVideoOffer.NotFinishedText, s.Text("message"));
-            }
+            s.W.StepUntil(() => s.W.Shown("AdClose"), 60 * 20, "the end of the video");
+            s.W.Click("AdClose");
         }
-        finally { MediationManager.Instance = null; }
+        else s.W.Click("AdSkip");
+        s.W.Step(2);
+
+        string key = vehicle == 1 ? "car1" : "car2";
+        Assert.Equal(finished ? 1 : 0, s.W.Store.GetInt(key));
+        Assert.False(s.On("notEnoughscr"));
+        Assert.True(s.On("maincanvas"));
+        // A finished video also pays the usual 100 coins, and the purse shows them at once.
+        Assert.Equal(finished ? "350" : "250", s.Text("score"));
+        if (finished)
+        {
+            Assert.False(s.W.Shown("buy"));
+            Assert.True(s.W.Shown("play"));
+            Assert.False(s.W.Shown("prices"));
+            Assert.False(s.On("popup"));
+        }
+        else
+        {
+            // Still locked: the price row, so the vehicle cannot be taken into a level.
+            Assert.True(s.W.Shown("buy"));
+            Assert.False(s.W.Shown("play"));
+            Assert.True(s.W.Shown("prices"));
+            Assert.Equal(vehicle == 1 ? "1,500" : "2,000", s.Text("carprice"));
+            Assert.True(s.On("popup"));
+            Assert.Equal(ShowroomVideoOffer.NotFinishedText, s.Text("message"));
+        }
+    }
+
+    [Fact]
+    public void With_no_video_to_be_had_the_player_is_told_so_and_nothing_unlocks()
+    {
+        using var s = new ShowroomWorld(coins: 250, ads: AdFill.NoFill);
+        s.W.Step(60);
+        OpenOffer(s);
+        s.W.Click("watchVideo");
+        s.W.Step(60);
+        Assert.False(s.W.Shown("AdSkip"));
+        Assert.True(s.On("popup"));
+        Assert.NotEqual(1, s.W.Store.GetInt("car1"));
+        Assert.True(s.W.Shown("buy"));
+        Assert.False(s.W.Shown("play"));
     }
 
     [Fact]

@@ -1,15 +1,16 @@
 using Tressmoor.Game;
 using Tressmoor.Game.Scenes;
 using Tressmoor.Platform;
+using Tressmoor.Platform.Ads;
 
 namespace Tressmoor.Tests.Showroom;
 
 /// <summary>The real showroom scene on a store seeded with the given coins and owned vehicles.</summary>
 public sealed class ShowroomWorld : IDisposable
 {
-    public ShowroomWorld(int coins = 0, bool car1 = false, bool car2 = false)
+    public ShowroomWorld(int coins = 0, bool car1 = false, bool car2 = false, AdFill ads = AdFill.NoFill)
     {
-        W = new TestWorld(withGame: true);
+        W = new TestWorld(withGame: true, ads: ads);
         if (coins != 0) W.Store.SetInt("TotalScore", coins);
         if (car1) W.Store.SetInt("car1", 1);
         if (car2) W.Store.SetInt("car2", 1);
