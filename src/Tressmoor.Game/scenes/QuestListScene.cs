@@ -64,13 +64,7 @@ public static class QuestListScene
             manager.setLevel(0);
         }, name: "OnBoardDay1");
         firstDay.GetComponent<Image>()!.Sprite = manager.levelIcons[0];
-        var ring = firstDay.CreateChild("Ring");
-        ring.AddComponent<UiRect>().Stretch(-8);
-        var ringImage = ring.AddComponent<Image>();
-        ringImage.Color = Color.White.WithAlpha(0f);
-        ringImage.Outline = Palette.Brass;
-        ringImage.OutlineWidth = 6;
-        ringImage.CornerRadius = 26;
+        Frame(firstDay, "Ring", 8, 6);
         var guide = UiKit.Panel(onBoard, "GuideCard", UiKit.Center, new Vector2(120, -104), new Vector2(420, 120), Palette.Cream, 20);
         UiKit.Label(guide, "Text", "Your first working day starts here. Tap it to open the shop!", 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(380, 96));
         UiKit.Button(onBoard, "onboard", "Look around first", () =>
@@ -100,18 +94,25 @@ public static class QuestListScene
         {
             var animator = go.AddComponent<Animator>();
             animator.enabled = false;
-            var frameGo = go.CreateChild("Highlight");
-            frameGo.AddComponent<UiRect>().Stretch(-7);
-            var frame = frameGo.AddComponent<Image>();
-            frame.Color = Color.White.WithAlpha(0f);
-            frame.Outline = Palette.Brass;
-            frame.OutlineWidth = 5;
-            frame.CornerRadius = 26;
+            var frame = Frame(go, "Highlight", 7, 5);
             frame.enabled = false;
             var highlight = go.AddComponent<QuestHighlight>();
             highlight.animator = animator;
             highlight.frame = frame;
         }
         return go;
+    }
+
+    /// <summary>A brass outline just outside a card, with nothing filled in.</summary>
+    private static Image Frame(GameObject card, string name, float outside, float width)
+    {
+        var go = card.CreateChild(name);
+        go.AddComponent<UiRect>().Stretch(-outside);
+        var frame = go.AddComponent<Image>();
+        frame.Color = Color.White.WithAlpha(0f);
+        frame.Outline = Palette.Brass;
+        frame.OutlineWidth = width;
+        frame.CornerRadius = 26;
+        return frame;
     }
 }
