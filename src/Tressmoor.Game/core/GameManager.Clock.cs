@@ -6,6 +6,12 @@ namespace Tressmoor.Game;
 public partial class GameManager
 {
     private bool _damageHandled;
+    /// <summary>
+    /// Set when the time-up fires. Resetting the timer to 1 was meant to keep the test from being met
+    /// again before the panel shows, but both take 0.5 s of game time, so on a slow frame the check
+    /// could win the race and fail the day twice (two events, a skipped second chance).
+    /// </summary>
+    private bool _timeUpHandled;
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
 
     protected override void Update()
@@ -48,9 +54,11 @@ public partial class GameManager
         // 4. The display, rebuilt only when the shown minutes or seconds change.
         ShowTimer();
 
-        // 5. Time is up.
-        if (!win && timer <= 0.5f)
+        // 5. Time is up (once, unless something gives the clock more time again).
+        if (_timeUpHandled && timer > 1f) _timeUpHandled = false;
+        if (!win && timer <= 0.5f && !_timeUpHandled)
         {
+            _timeUpHandled = true;
             timer = 1;
             Hide(JoyStick);
             if (VCam is not null) VCam.enabled = false;

@@ -60,6 +60,23 @@ public class OutcomeTests
         Assert.False(again.L.W.Shown("SkipLevel"));
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]   // a slow window: each frame takes the longest step the clock allows
+    [InlineData(1f / 30f)]
+    public void A_time_up_fails_the_day_once_whatever_the_frame_time(float frame)
+    {
+        using var l = new LevelWorld(4);
+        l.StartPlaying();
+        l.GM.timer = 0.6f;
+        for (int i = 0; i < 400 && !l.W.Shown("timesupBackground"); i++) l.W.Step(1, frame);
+        Assert.True(l.W.Shown("timesupBackground"));
+        l.W.Step(30, frame);
+        Assert.Single(l.Engine.Analytics.Sent, e => e == "Level Failed4");
+        Assert.Equal(2, GameManager.failCounter);
+        Assert.False(l.W.Shown("SkipLevel"));
+    }
+
     [Fact]
     public void A_wrong_pick_shows_the_banner_then_after_four_seconds_the_failure_panel()
     {
