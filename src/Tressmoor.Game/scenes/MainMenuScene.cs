@@ -11,7 +11,7 @@ public static class MainMenuScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        ShopFront.Build(scene, new Vector3(5.5f, 2.2f, 13.5f), new Vector3(5.0f, 2.6f, -1f));
+        ShopFront.Build(scene, new Vector3(4.2f, 2.2f, 14.5f), new Vector3(3.6f, 2.6f, -1f));
         AdsSetup.AddTo(scene);
 
         // ---- the menu itself (revealed by the loading bar) ----

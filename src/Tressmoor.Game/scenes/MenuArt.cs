@@ -131,6 +131,52 @@ public static class MenuArt
         return p.Done("sunburst");
     });
 
+    /// <summary>
+    /// The shop's front window at dusk: a warm room behind the glass with a mirror, a lamp and a red
+    /// barber's chair, a pale reflection across the top and the window's cross bars.
+    /// </summary>
+    public static TextureData BarberWindow() => Textures.Cached("barberwindow", () =>
+    {
+        const int w = 256, h = 200;
+        var p = new Paint(w, h);
+        var wallTop = Color.Hex(0xC98E4E);
+        var wallBottom = Color.Hex(0x8A5634);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) p.Blend(x, y, Color.Lerp(wallTop, wallBottom, y / (h - 1f)), 1f);
+        // The floor, checked, and the glow of a lamp on the back wall.
+        p.Shape((x, y) => y < 150 ? 1f : -1f, Color.Hex(0x5A3A28));
+        for (int i = 0; i < 8; i++) p.RoundRect(i * 32 + ((i % 2) * 0), 160, i * 32 + 16, 176, 0, Color.Hex(0xE9DCC5).WithAlpha(0.35f));
+        p.Circle(128, 40, 70, Palette.WarmLight.WithAlpha(0.22f));
+        p.Circle(128, 40, 34, Palette.WarmLight.WithAlpha(0.25f));
+        // Two mirrors in brass frames.
+        foreach (float cx in new[] { 64f, 192f })
+        {
+            p.RoundRect(cx - 30, 34, cx + 30, 110, 6, Palette.BrassDark);
+            p.RoundRect(cx - 25, 39, cx + 25, 105, 4, Color.Hex(0xB9D4D8));
+            p.Line(cx - 14, 50, cx + 6, 70, 5, Color.White.WithAlpha(0.45f));
+        }
+        // The barber's chairs in front of them.
+        foreach (float cx in new[] { 64f, 192f })
+        {
+            p.RoundRect(cx - 18, 96, cx + 18, 136, 7, Palette.Red);
+            p.RoundRect(cx - 24, 128, cx + 24, 142, 5, Palette.RedDark);
+            p.Line(cx, 142, cx, 160, 6, Palette.Steel);
+            p.Line(cx - 16, 162, cx + 16, 162, 5, Palette.Steel);
+        }
+        // A hanging lamp between them.
+        p.Line(128, 0, 128, 26, 3, Palette.Ink);
+        p.Shape((x, y) => Math.Max(MathF.Abs(x - 128) - (y - 20) * 0.9f, MathF.Abs(y - 32) - 8), Palette.Brass, 100, 20, 156, 44);
+        p.Circle(128, 44, 6, Palette.WarmLight);
+        // A soft reflection across the glass, then the cross bars.
+        p.Shape((x, y) => MathF.Abs((x - y * 1.4f) - 60) - 18, Color.White.WithAlpha(0.12f));
+        p.RoundRect(0, 0, w, 7, 0, Palette.Cream);
+        p.RoundRect(0, h - 7, w, h, 0, Palette.Cream);
+        p.RoundRect(0, 0, 7, h, 0, Palette.Cream);
+        p.RoundRect(w - 7, 0, w, h, 0, Palette.Cream);
+        p.RoundRect(w / 2f - 3, 0, w / 2f + 3, h, 0, Palette.Cream);
+        return p.Done("barberwindow");
+    });
+
     private static void DrawMotif(Paint p, Motif motif, float cx, float cy, Color ink)
     {
         switch (motif)

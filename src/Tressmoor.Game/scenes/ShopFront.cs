@@ -28,6 +28,8 @@ public static class ShopFront
         var wood = Props.Mat("wood", Palette.Wood);
         // Warm light behind glass: shelves and chairs show through, the glow is kept gentle so it never burns out.
         var glassLit = Props.Mat("window-lit", Color.White, Textures.StoreWindow(Palette.WarmLight), 1f, Palette.WarmLight.Scaled(0.18f));
+        // The shop's own windows show the room inside, lit a little from within.
+        var shopWindow = Props.Mat("shop-window", Color.White, MenuArt.BarberWindow(), 1f, Color.Hex(0x1E160E));
         var awning = Props.Mat("awning", Color.White, Textures.Awning(Palette.Red, Palette.Cream), 1f);
         var leaves = Props.Mat("leaves", Palette.Green);
         var trunk = Props.Mat("trunk", Color.Hex(0x6B4A32));
@@ -48,10 +50,11 @@ public static class ShopFront
         Props.Box(scene, root, "Cornice", new Vector3(0, 5.1f, -4), new Vector3(10.4f, 0.35f, 7.4f), cream);
         Props.Box(scene, root, "SignBoard", new Vector3(0, 4.25f, -0.45f), new Vector3(6.5f, 0.9f, 0.12f), teal);
         Props.Box(scene, root, "SignTrim", new Vector3(0, 4.25f, -0.5f), new Vector3(6.8f, 1.1f, 0.08f), brass);
-        Props.Box(scene, root, "WindowLeft", new Vector3(-2.9f, 1.7f, -0.48f), new Vector3(2.8f, 2.2f, 0.06f), glassLit);
-        Props.Box(scene, root, "WindowRight", new Vector3(2.9f, 1.7f, -0.48f), new Vector3(2.8f, 2.2f, 0.06f), glassLit);
+        Props.Box(scene, root, "WindowLeft", new Vector3(-2.9f, 1.7f, -0.48f), new Vector3(2.8f, 2.2f, 0.06f), shopWindow);
+        Props.Box(scene, root, "WindowRight", new Vector3(2.9f, 1.7f, -0.48f), new Vector3(2.8f, 2.2f, 0.06f), shopWindow);
         Props.Box(scene, root, "Door", new Vector3(0, 1.3f, -0.47f), new Vector3(1.5f, 2.6f, 0.08f), wood);
-        Props.Box(scene, root, "DoorGlass", new Vector3(0, 1.7f, -0.42f), new Vector3(0.9f, 1.1f, 0.04f), glassLit);
+        Props.Box(scene, root, "DoorGlass", new Vector3(0, 1.7f, -0.42f), new Vector3(0.9f, 1.1f, 0.04f),
+            Props.Mat("door-glass", Color.Hex(0xC99A5E), emission: Color.Hex(0x2A1D10)));
         Props.Box(scene, root, "Awning", new Vector3(0, 3.25f, 0.2f), new Vector3(9.6f, 0.12f, 1.6f), awning, euler: new Vector3(-18, 0, 0));
         Props.Box(scene, root, "Step", new Vector3(0, 0.2f, -0.2f), new Vector3(2.2f, 0.2f, 0.6f), cream);
 
