@@ -20,7 +20,8 @@ public static class QuestListScene
         AdsSetup.AddTo(scene);
         var canvas = UiKit.Canvas(scene, "QuestCanvas");
         UiKit.Backdrop(canvas, "Backdrop", Palette.TealLight, Palette.TealDark);
-        UiKit.Label(canvas, "Title", "Choose your working day", 50, Palette.Cream, UiKit.Top, new Vector2(0, 26), new Vector2(900, 64), bold: true);
+        // The title keeps clear of the advert strip at the top left of the centre.
+        UiKit.Label(canvas, "Title", "Choose your working day", 46, Palette.Cream, UiKit.Top, new Vector2(190, 22), new Vector2(620, 60), bold: true);
 
         var managerGo = canvas.CreateChild("CLManager");
         var manager = managerGo.AddComponent<CLManager>();
