@@ -143,14 +143,15 @@ public static class ShowroomScene
         var main = UiKit.Canvas(scene, "maincanvas");
         g.maincanvas = main.GetComponent<Canvas>();
 
-        var coins = UiKit.Panel(main, "Coins", UiKit.TopLeft, new Vector2(28, 24), new Vector2(240, 72), Palette.TealDark.WithAlpha(0.9f), 24);
+        var coins = UiKit.Panel(main, "Coins", UiKit.TopLeft, new Vector2(24, 24), new Vector2(200, 72), Palette.TealDark.WithAlpha(0.9f), 24);
         Coin(coins, "CoinIcon", new Vector2(16, 14), 44);
-        g.score = UiKit.Label(coins, "score", "0", 36, Palette.Cream, UiKit.TopLeft, new Vector2(72, 10), new Vector2(152, 52), bold: true,
+        g.score = UiKit.Label(coins, "score", "0", 36, Palette.Cream, UiKit.TopLeft, new Vector2(72, 10), new Vector2(116, 52), bold: true,
             align: TextAlign.Left);
 
-        var plate = UiKit.Panel(main, "TitlePlate", UiKit.Top, new Vector2(0, 20), new Vector2(460, 96), Palette.TealDark.WithAlpha(0.9f), 26);
-        UiKit.Label(plate, "Title", "Showroom", 42, Palette.Cream, UiKit.Top, new Vector2(0, 8), new Vector2(420, 50), bold: true);
-        var name = UiKit.Label(plate, "VehicleName", VehicleNames[0], 24, Palette.Brass, UiKit.Top, new Vector2(0, 56), new Vector2(420, 30));
+        // Right of centre: the advert strip has the top left of the centre.
+        var plate = UiKit.Panel(main, "TitlePlate", UiKit.Top, new Vector2(170, 20), new Vector2(420, 96), Palette.TealDark.WithAlpha(0.9f), 26);
+        UiKit.Label(plate, "Title", "Showroom", 42, Palette.Cream, UiKit.Top, new Vector2(0, 8), new Vector2(380, 50), bold: true);
+        var name = UiKit.Label(plate, "VehicleName", VehicleNames[0], 24, Palette.Brass, UiKit.Top, new Vector2(0, 56), new Vector2(380, 30));
         var caption = controller.AddComponent<ShowroomCaption>();
         caption.caption = name;
         caption.names = VehicleNames;
@@ -230,16 +231,13 @@ public static class ShowroomScene
         return canvas;
     }
 
-    /// <summary>A brass coin: a disc with a darker rim.</summary>
+    /// <summary>The game's coin, as on the menu and the rewards.</summary>
     private static void Coin(GameObject parent, string name, Vector2 at, float size)
     {
         var coin = parent.CreateChild(name);
         coin.AddComponent<UiRect>().Place(UiKit.TopLeft, at, new Vector2(size, size));
         var img = coin.AddComponent<Image>();
-        img.Color = Palette.Brass;
-        img.CornerRadius = size / 2f;
-        img.Outline = Palette.BrassDark;
-        img.OutlineWidth = 4;
+        img.Sprite = RewardPictures.Coin();
         img.RaycastTarget = false;
     }
 }
