@@ -65,6 +65,7 @@ public static class QuestListScene
             manager.setLevel(0);
         }, name: "OnBoardDay1");
         firstDay.GetComponent<Image>()!.Sprite = manager.levelIcons[0];
+        firstDay.GetComponent<Button>()!.FocusFirst = true;
         Frame(firstDay, "Ring", 8, 6);
         var guide = UiKit.Panel(onBoard, "GuideCard", UiKit.Center, new Vector2(120, -104), new Vector2(420, 120), Palette.Cream, 20);
         UiKit.Label(guide, "Text", "Your first working day starts here. Tap it to open the shop!", 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(380, 96));

@@ -17,6 +17,7 @@ public sealed class InputScriptRunner
     private double _untilDeadline;
     private Vector2 _joystick;
     private bool _joystickHeld;
+    private readonly ScriptedPad _pad = new();
 
     public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
 
@@ -31,6 +32,7 @@ public sealed class InputScriptRunner
     {
         var input = engine.Input;
         if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
+        _pad.Apply(input.Pad);
         if (_waitFrames > 0) { _waitFrames--; return; }
         if (_waiting)
         {
@@ -87,6 +89,16 @@ public sealed class InputScriptRunner
                 case InputActionKind.WaitFrames:
                     _waitFrames = (int)a.Amount;
                     if (_waitFrames > 0) { _waitFrames--; return; }
+                    break;
+                case InputActionKind.PadPress:
+                    input.Pad.PulseButton(a.Pad);
+                    _waitFrames = 1;
+                    return;
+                case InputActionKind.PadHold:
+                case InputActionKind.PadRelease:
+                case InputActionKind.PadStick:
+                case InputActionKind.PadTriggers:
+                    _pad.Take(a, input.Pad);
                     break;
                 case InputActionKind.WaitSeconds:
                     _waitUntil = engine.Time.UnscaledTime + a.Amount;

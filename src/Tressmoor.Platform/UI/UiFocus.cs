@@ -1,0 +1,269 @@
+using System.Numerics;
+
+namespace Tressmoor.Platform;
+
+/// <summary>
+/// The keyboard and gamepad focus: one of the shown buttons that a click could reach. Tab and
+/// Shift+Tab step through them in reading order, the arrows (while they are not walking or
+/// driving) and the d-pad move to the nearest one that way, Enter, Space or the pad's A press it.
+/// A button that has just come up takes the focus, so a panel that opens, or the door's button
+/// that appears beside the player, is one key away.
+/// </summary>
+public sealed class UiFocus
+{
+    private struct Entry
+    {
+        public Button Button;
+        public int Layer;
+        public Vector2 Center;
+        public bool Clickable;
+        public bool New;
+    }
+
+    private readonly Engine _engine;
+    private readonly UiSystem _ui;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Behaviour> _steering = new();
+    private int _stamp;
+    private int _steeringGeneration = -1, _steeringVersion = -1, _steeringPersistentVersion = -1;
+    private int _layer;
+
+    internal UiFocus(Engine engine, UiSystem ui)
+    {
+        _engine = engine;
+        _ui = ui;
+    }
+
+    /// <summary>The focused button, or null when nothing can take the focus.</summary>
+    public Button? Current { get; private set; }
+
+    /// <summary>Whether the focus is drawn: once keys or the pad are used, until the mouse is pressed.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>The number of buttons keys can reach now (for tests and dumps).</summary>
+    public int Reachable
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in _entries) if (e.Clickable) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Whether the named button is one the keys can reach now.</summary>
+    public bool CanReach(string name)
+    {
+        foreach (var e in _entries)
+            if (e.Clickable && e.Button.gameObject.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Runs after the pointer's step of the interface pass (the layout is fresh).</summary>
+    internal void Step()
+    {
+        _stamp++;
+        Collect();
+        var input = _engine.Input;
+        var pad = input.Pad;
+        if (input.PointerDown) Visible = false;
+
+        int current = IndexOf(Current);
+        if (current < 0 || !_entries[current].Clickable || NewcomerOutranks(current))
+            current = Best(newOnly: HasClickableNewcomer());
+
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool arrowsFree = !SteeringActs();
+        Vector2 dir = Vector2.Zero;
+        if (pad.Down(PadButton.Up) || (arrowsFree && input.GetKeyDown(Key.Up))) dir = new Vector2(0, -1);
+        else if (pad.Down(PadButton.Down) || (arrowsFree && input.GetKeyDown(Key.Down))) dir = new Vector2(0, 1);
+        else if (pad.Down(PadButton.Left) || (arrowsFree && input.GetKeyDown(Key.Left))) dir = new Vector2(-1, 0);
+        else if (pad.Down(PadButton.Right) || (arrowsFree && input.GetKeyDown(Key.Right))) dir = new Vector2(1, 0);
+
+        if (dir != Vector2.Zero)
+        {
+            Visible = true;
+            if (current >= 0) current = Nearest(current, dir);
+        }
+        else if (input.GetKeyDown(Key.Tab))
+        {
+            Visible = true;
+            current = Tab(current, shift ? -1 : 1);
+        }
+        else if (pad.AnyActivity) Visible = true;
+
+        SetCurrent(current);
+
+        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || pad.Down(PadButton.A);
+        if (press && Current is not null && UiSystem.IsClickable(Current))
+        {
+            Visible = true;
+            _ui.Click(Current);
+        }
+    }
+
+    private void SetCurrent(int index)
+    {
+        var next = index >= 0 ? _entries[index].Button : null;
+        if (ReferenceEquals(next, Current)) { if (next is not null) next.Focused = true; return; }
+        if (Current is not null && !Current.IsDestroyed) Current.Focused = false;
+        Current = next;
+        if (next is not null) next.Focused = true;
+    }
+
+    // ---- what can take the focus ----
+
+    private void Collect()
+    {
+        _entries.Clear();
+        var order = _ui.DrawOrder;
+        for (_layer = 0; _layer < order.Count; _layer++) CollectNode(order[_layer].gameObject);
+    }
+
+    private void CollectNode(GameObject go)
+    {
+        var b = go.GetComponent<Button>();
+        if (b is not null)
+        {
+            b.Focused = false;
+            var rect = go.GetComponent<UiRect>();
+            if (b.enabled && b.Focusable && rect is not null && rect.Box.Width > 0 && rect.Box.Height > 0)
+            {
+                var center = rect.Box.Center;
+                // Reachable means what a tap at its middle would reach: a panel over it hides it from the keys too.
+                if (ReferenceEquals(UiSystem.ButtonOf(_ui.HitTest(center)), b))
+                {
+                    bool isNew = b.PresentStamp != _stamp - 1;
+                    b.PresentStamp = _stamp;
+                    _entries.Add(new Entry { Button = b, Layer = _layer, Center = center, Clickable = UiSystem.IsClickable(b), New = isNew });
+                }
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.ActiveInHierarchy) CollectNode(child);
+        }
+    }
+
+    private int IndexOf(Button? b)
+    {
+        if (b is null) return -1;
+        for (int i = 0; i < _entries.Count; i++) if (ReferenceEquals(_entries[i].Button, b)) return i;
+        return -1;
+    }
+
+    private bool HasClickableNewcomer()
+    {
+        foreach (var e in _entries) if (e.New && e.Clickable) return true;
+        return false;
+    }
+
+    /// <summary>A button that just came up on the focused one's layer or above takes the focus.</summary>
+    private bool NewcomerOutranks(int current)
+    {
+        int layer = _entries[current].Layer;
+        foreach (var e in _entries) if (e.New && e.Clickable && e.Layer >= layer) return true;
+        return false;
+    }
+
+    /// <summary>The button a panel offers first: one marked so, else the top layer's first in reading order.</summary>
+    private int Best(bool newOnly)
+    {
+        int best = -1;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Clickable || (newOnly && !e.New)) continue;
+            if (best < 0 || Better(e, _entries[best])) best = i;
+        }
+        return best;
+    }
+
+    private static bool Better(in Entry a, in Entry b)
+    {
+        if (a.Button.FocusFirst != b.Button.FocusFirst) return a.Button.FocusFirst;
+        if (a.Layer != b.Layer) return a.Layer > b.Layer;
+        return ReadsBefore(a.Center, b.Center);
+    }
+
+    /// <summary>Top to bottom in rows a small step high, then left to right.</summary>
+    private static bool ReadsBefore(Vector2 a, Vector2 b)
+    {
+        int ra = (int)MathF.Floor(a.Y / 24f), rb = (int)MathF.Floor(b.Y / 24f);
+        if (ra != rb) return ra < rb;
+        return a.X < b.X;
+    }
+
+    private int Tab(int current, int step)
+    {
+        if (current < 0) return Best(newOnly: false);
+        var from = _entries[current].Center;
+        int pick = -1, wrap = -1;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (i == current || !_entries[i].Clickable) continue;
+            var c = _entries[i].Center;
+            bool after = step > 0 ? ReadsBefore(from, c) : ReadsBefore(c, from);
+            if (after)
+            {
+                if (pick < 0 || (step > 0 ? ReadsBefore(c, _entries[pick].Center) : ReadsBefore(_entries[pick].Center, c))) pick = i;
+            }
+            else if (wrap < 0 || (step > 0 ? ReadsBefore(c, _entries[wrap].Center) : ReadsBefore(_entries[wrap].Center, c))) wrap = i;
+        }
+        return pick >= 0 ? pick : wrap >= 0 ? wrap : current;
+    }
+
+    /// <summary>The nearest reachable button that way: straight ahead counts more than off to the side.</summary>
+    private int Nearest(int current, Vector2 dir)
+    {
+        var from = _entries[current].Center;
+        int pick = current;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (i == current || !_entries[i].Clickable) continue;
+            var d = _entries[i].Center - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2.5f * across;
+            if (score < bestScore) { bestScore = score; pick = i; }
+        }
+        return pick;
+    }
+
+    // ---- the arrows walk and drive while the player can move ----
+
+    private bool SteeringActs()
+    {
+        RefreshSteering();
+        foreach (var b in _steering)
+        {
+            if (b is Joystick j && j.IsActiveAndEnabled) return true;
+            if (b is DriveControls d && d.IsActiveAndEnabled && d.Acting) return true;
+        }
+        return false;
+    }
+
+    private void RefreshSteering()
+    {
+        var active = _engine.ActiveScene;
+        int version = active?.Version ?? -1;
+        if (_engine.SceneGeneration == _steeringGeneration && version == _steeringVersion
+            && _engine.PersistentScene.Version == _steeringPersistentVersion) return;
+        _steeringGeneration = _engine.SceneGeneration;
+        _steeringVersion = version;
+        _steeringPersistentVersion = _engine.PersistentScene.Version;
+        _steering.Clear();
+        AddSteering(_engine.PersistentScene);
+        if (active is not null) AddSteering(active);
+    }
+
+    private void AddSteering(Scene scene)
+    {
+        foreach (var b in scene.Behaviours)
+            if (b is Joystick or DriveControls) _steering.Add(b);
+    }
+}
