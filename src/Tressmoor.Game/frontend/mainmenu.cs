@@ -20,6 +20,8 @@ public partial class mainmenu : Behaviour
     public Button? resetConfirm;
     /// <summary>The coins, kept up to date while the menu is open (the rewards pay into them).</summary>
     public Text? coins;
+    /// <summary>The settings panel, which the back key closes first.</summary>
+    public SettingsMenu? settings;
 
     /// <summary>How long the erase button stays asleep after the question opens (real seconds).</summary>
     public const float ResetGuardSeconds = 1f;
@@ -62,7 +64,8 @@ public partial class mainmenu : Behaviour
     /// <summary>The back key closes the dialog on top, or asks whether to leave.</summary>
     private void Back()
     {
-        if (exitScreen is { ActiveSelf: true }) noexit();
+        if (settings is { IsOpen: true }) settings.Close();
+        else if (exitScreen is { ActiveSelf: true }) noexit();
         else if (resetScreen is { ActiveSelf: true }) ResetCancel();
         else if (RateusCanvas is { ActiveSelf: true }) HideRateus();
         else Exiitscreen();

@@ -24,7 +24,7 @@ public static class MainMenuScene
         menu.Audio = clickSource;
         menu.sound_touch = GameSounds.Click;
 
-        var side = UiKit.Panel(mainCanvas, "MenuPanel", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(460, 600), Palette.TealDark.WithAlpha(0.9f), 30);
+        var side = UiKit.Panel(mainCanvas, "MenuPanel", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(460, 650), Palette.TealDark.WithAlpha(0.9f), 30);
         UiKit.Label(side, "Title", "Tressmoor", 76, Palette.Cream, UiKit.Top, new Vector2(0, 28), new Vector2(420, 90), bold: true);
         UiKit.Label(side, "Tagline", "Your own barber shop, nine working days", 22, Palette.Brass, UiKit.Top, new Vector2(0, 118), new Vector2(420, 30));
         var purse = UiKit.Panel(side, "Coins", UiKit.Top, new Vector2(0, 160), new Vector2(200, 40), Palette.Ink.WithAlpha(0.8f), 20);
@@ -45,8 +45,12 @@ public static class MainMenuScene
         UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 464), new Vector2(152, 52), Palette.Ink, 22);
         UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 464), new Vector2(152, 52), Palette.Ink, 22);
 
-        UiKit.Label(side, "Hint", "Walk with WASD or the arrow keys · Esc pauses", 18, Palette.Cream.WithAlpha(0.7f),
-            UiKit.Bottom, new Vector2(0, -30), new Vector2(420, 26));
+        var settings = SettingsPanel.Build(scene, clickSource.GetComponent<AudioSource>());
+        menu.settings = settings;
+        UiKit.Button(side, "Settings", "Settings", settings.Open, UiKit.Top, new Vector2(0, 528), new Vector2(320, 52), Palette.TealLight, 22);
+        UiKit.Label(side, "Hint", "Keys or a gamepad work everywhere · Esc or B goes back", 18, Palette.Cream.WithAlpha(0.7f),
+            UiKit.Bottom, new Vector2(0, -24), new Vector2(420, 26));
+        menuObj.AddComponent<CoinChime>();
 
         // The studio's other game, in the corner.
         var promo = UiKit.Panel(mainCanvas, "Promo", UiKit.BottomRight, new Vector2(-28, -28), new Vector2(300, 96), Palette.Cream, 20);

@@ -52,11 +52,14 @@ public sealed class UiFocus
     }
 
     /// <summary>Whether the named button is one the keys can reach now.</summary>
-    public bool CanReach(string name)
+    public bool CanReach(string name) => Reach(name) is not null;
+
+    /// <summary>The named button if the keys can reach it now (shown, interactable, nothing over it), else null.</summary>
+    public Button? Reach(string name)
     {
         foreach (var e in _entries)
-            if (e.Clickable && e.Button.gameObject.Name == name) return true;
-        return false;
+            if (e.Clickable && !e.Button.IsDestroyed && e.Button.gameObject.Name == name) return e.Button;
+        return null;
     }
 
     /// <summary>Runs after the pointer's step of the interface pass (the layout is fresh).</summary>
@@ -160,11 +163,19 @@ public sealed class UiFocus
         return false;
     }
 
-    /// <summary>A button that just came up on the focused one's layer or above takes the focus.</summary>
+    /// <summary>
+    /// A button that just came up takes the focus if it is on a higher layer (a dialog), or on the
+    /// same layer unless the focus sits on the answer the panel offers first and the newcomer is not one.
+    /// </summary>
     private bool NewcomerOutranks(int current)
     {
-        int layer = _entries[current].Layer;
-        foreach (var e in _entries) if (e.New && e.Clickable && e.Layer >= layer) return true;
+        var cur = _entries[current];
+        foreach (var e in _entries)
+        {
+            if (!e.New || !e.Clickable) continue;
+            if (e.Layer > cur.Layer) return true;
+            if (e.Layer == cur.Layer && (!cur.Button.FocusFirst || e.Button.FocusFirst)) return true;
+        }
         return false;
     }
 
@@ -228,7 +239,7 @@ public sealed class UiFocus
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            float score = along + 2.5f * across;
+            float score = along + across;
             if (score < bestScore) { bestScore = score; pick = i; }
         }
         return pick;

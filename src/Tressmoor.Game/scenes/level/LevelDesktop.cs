@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game.Scenes.Level;
+
+/// <summary>
+/// What the level adds for a desktop player: the answer each panel offers the keys first, the
+/// pedals kept out of the focus (they are held, not pressed), the back and Start keys, the
+/// settings panel from the pause panel, the results card on the win panel, and the level's sounds.
+/// </summary>
+public static class LevelDesktop
+{
+    // The answer a player most likely wants from each panel.
+    private static readonly string[] s_firstAnswers = ["startOk", "InfoOk", "resumeGame", "nextLevel", "restart", "watchVideo", "HideRateUs"];
+
+    public static void Build(Scene scene, GameManager gm)
+    {
+        foreach (var root in scene.Roots) MarkFirstAnswers(root);
+        if (gm.driveCanvas?.gameObject.GetComponent<DriveControls>() is { } drive)
+            foreach (var pedal in new[] { drive.Accelerate, drive.Brake, drive.Left, drive.Right })
+                if (pedal is not null) pedal.Focusable = false;
+
+        var settings = SettingsPanel.Build(scene, gm.Audio?.GetComponent<AudioSource>());
+        if (gm.pauseImage?.Transform.Find("Card") is { } pauseCard)
+            UiKit.Button(pauseCard.gameObject, "pauseSettings", "Settings", settings.Open, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 20);
+
+        var keys = gm.gameObject.AddComponent<PauseKeys>();
+        keys.GM = gm;
+        keys.settings = settings;
+
+        ResultsCardUi.Build(gm);
+        var sounds = gm.gameObject.AddComponent<LevelSounds>();
+        sounds.GM = gm;
+        gm.gameObject.AddComponent<CoinChime>();
+        foreach (var car in gm.playerCar) if (car is not null) GameSounds.FitEngine(car);
+    }
+
+    private static void MarkFirstAnswers(GameObject go)
+    {
+        var b = go.GetComponent<Button>();
+        if (b is not null && Array.IndexOf(s_firstAnswers, go.Name) >= 0) b.FocusFirst = true;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MarkFirstAnswers(t.GetChild(i).gameObject);
+    }
+}
