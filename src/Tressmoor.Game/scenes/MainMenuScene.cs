@@ -24,7 +24,7 @@ public static class MainMenuScene
         menu.Audio = clickSource;
         menu.sound_touch = GameSounds.Click;
 
-        var side = UiKit.Panel(mainCanvas, "MenuPanel", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(460, 650), Palette.TealDark.WithAlpha(0.9f), 30);
+        var side = UiKit.Panel(mainCanvas, "MenuPanel", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(460, 600), Palette.TealDark.WithAlpha(0.9f), 30);
         UiKit.Label(side, "Title", "Tressmoor", 76, Palette.Cream, UiKit.Top, new Vector2(0, 28), new Vector2(420, 90), bold: true);
         UiKit.Label(side, "Tagline", "Your own barber shop, nine working days", 22, Palette.Brass, UiKit.Top, new Vector2(0, 118), new Vector2(420, 30));
         var purse = UiKit.Panel(side, "Coins", UiKit.Top, new Vector2(0, 160), new Vector2(200, 40), Palette.Ink.WithAlpha(0.8f), 20);
@@ -37,19 +37,19 @@ public static class MainMenuScene
 
         // Music: the "on" control sits over the "off" one; hiding it reveals the other.
         UiKit.Button(side, "musicon", "Music: off", () => { menu.musicon(); menu.music?.SetActive(true); },
-            UiKit.Top, new Vector2(-84, 400), new Vector2(152, 52), Palette.Ink, 22);
+            UiKit.Top, new Vector2(-84, 392), new Vector2(152, 52), Palette.Ink, 22);
         var musicOn = UiKit.Button(side, "music", "Music: on", () => { menu.musicoff(); menu.music?.SetActive(false); },
-            UiKit.Top, new Vector2(-84, 400), new Vector2(152, 52), Palette.TealLight, 22);
+            UiKit.Top, new Vector2(-84, 392), new Vector2(152, 52), Palette.TealLight, 22);
         menu.music = musicOn.gameObject;
-        UiKit.Button(side, "Rateus", "Rate us", menu.Rateus, UiKit.Top, new Vector2(84, 400), new Vector2(152, 52), Palette.TealLight, 22);
-        UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 464), new Vector2(152, 52), Palette.Ink, 22);
-        UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 464), new Vector2(152, 52), Palette.Ink, 22);
+        UiKit.Button(side, "Rateus", "Rate us", menu.Rateus, UiKit.Top, new Vector2(84, 392), new Vector2(152, 52), Palette.TealLight, 22);
+        UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 454), new Vector2(152, 52), Palette.Ink, 22);
+        UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 454), new Vector2(152, 52), Palette.Ink, 22);
 
         var settings = SettingsPanel.Build(scene, clickSource.GetComponent<AudioSource>());
         menu.settings = settings;
-        UiKit.Button(side, "Settings", "Settings", settings.Open, UiKit.Top, new Vector2(0, 528), new Vector2(320, 52), Palette.TealLight, 22);
+        UiKit.Button(side, "Settings", "Settings", settings.Open, UiKit.Top, new Vector2(0, 516), new Vector2(320, 48), Palette.TealLight, 22);
         UiKit.Label(side, "Hint", "Keys or a gamepad work everywhere · Esc or B goes back", 18, Palette.Cream.WithAlpha(0.7f),
-            UiKit.Bottom, new Vector2(0, -24), new Vector2(420, 26));
+            UiKit.Bottom, new Vector2(0, -10), new Vector2(420, 24));
         menuObj.AddComponent<CoinChime>();
 
         // The studio's other game, in the corner.

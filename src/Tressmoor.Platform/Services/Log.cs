@@ -51,9 +51,29 @@ public sealed class Log : IDisposable
             _recent.Add(message);
             string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
             if (Console) System.Console.Error.WriteLine(prefix + message);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
+            WriteFileLine(prefix, message);
         }
         Line?.Invoke(level, message);
+    }
+
+    /// <summary>The most this run writes to its log file; past it the file gets one last line and no more.</summary>
+    public long FileCapBytes { get; set; } = LogFiles.LogCapBytes;
+
+    private long _fileBytes;
+
+    private void WriteFileLine(string prefix, string message)
+    {
+        if (_file is null) return;
+        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}";
+        _fileBytes += line.Length + 1;
+        if (_fileBytes <= FileCapBytes)
+        {
+            _file.WriteLine(line);
+            return;
+        }
+        _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} warning: this run's log reached {FileCapBytes / (1024 * 1024)} MB; the rest goes to the console only");
+        _file.Dispose();
+        _file = null;
     }
 
     /// <summary>Whether any recent line contains the text (tests and scripted checks).</summary>
