@@ -197,6 +197,8 @@ public sealed class Button : Component
     public bool FocusFirst;
     /// <summary>Whether keys and the gamepad can reach it at all (held controls such as pedals say no).</summary>
     public bool Focusable = true;
+    /// <summary>Whether it takes the focus by itself when it comes up (the always-there controls of play say no).</summary>
+    public bool FocusOnAppear = true;
     /// <summary>Whether the keyboard and gamepad focus is on it, from the last interface pass.</summary>
     public bool Focused { get; internal set; }
     internal int PresentStamp;

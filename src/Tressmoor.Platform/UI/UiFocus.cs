@@ -24,7 +24,8 @@ public sealed class UiFocus
     private readonly UiSystem _ui;
     private readonly List<Entry> _entries = new();
     private readonly List<Behaviour> _steering = new();
-    private int _stamp;
+    // Starts above the stamp a new button carries, so everything shown on the first pass counts as new.
+    private int _stamp = 1;
     private int _steeringGeneration = -1, _steeringVersion = -1, _steeringPersistentVersion = -1;
     private int _layer;
 
@@ -72,8 +73,32 @@ public sealed class UiFocus
         if (input.PointerDown) Visible = false;
 
         int current = IndexOf(Current);
-        if (current < 0 || !_entries[current].Clickable || NewcomerOutranks(current))
-            current = Best(newOnly: HasClickableNewcomer());
+        if (current < 0 || !_entries[current].Clickable)
+        {
+            // A closed dialog gives the focus back to the button that had it before the dialog came up.
+            if (_returnTo is { } r && (r.IsDestroyed || !r.gameObject.ActiveInHierarchy)) _returnTo = null;
+            int back = IndexOf(_returnTo);
+            if (back >= 0 && _entries[back].Clickable)
+            {
+                current = back;
+                _returnTo = null;
+            }
+            else
+            {
+                current = BestNewcomer();
+                // The focused button is still there, only covered: what came up over it is a dialog.
+                if (current >= 0 && Current is { } covered && !covered.IsDestroyed && covered.gameObject.ActiveInHierarchy) _returnTo ??= covered;
+            }
+        }
+        else if (NewcomerOutranks(current, out bool dialog))
+        {
+            int pick = BestNewcomer();
+            if (pick >= 0)
+            {
+                if (dialog) _returnTo = Current;
+                current = pick;
+            }
+        }
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool arrowsFree = !SteeringActs();
@@ -86,7 +111,7 @@ public sealed class UiFocus
         if (dir != Vector2.Zero)
         {
             Visible = true;
-            if (current >= 0) current = Nearest(current, dir);
+            current = current >= 0 ? Nearest(current, dir) : Best();
         }
         else if (input.GetKeyDown(Key.Tab))
         {
@@ -157,36 +182,45 @@ public sealed class UiFocus
         return -1;
     }
 
-    private bool HasClickableNewcomer()
+    private Button? _returnTo;
+
+    private static bool Arrives(in Entry e) => e.New && e.Clickable && e.Button.FocusOnAppear;
+
+    /// <summary>The best of the buttons that just came up and take the focus by themselves, or −1.</summary>
+    private int BestNewcomer()
     {
-        foreach (var e in _entries) if (e.New && e.Clickable) return true;
-        return false;
+        int best = -1;
+        for (int i = 0; i < _entries.Count; i++)
+            if (Arrives(_entries[i]) && (best < 0 || Better(_entries[i], _entries[best]))) best = i;
+        return best;
     }
 
     /// <summary>
     /// A button that just came up takes the focus if it is on a higher layer (a dialog), or on the
     /// same layer unless the focus sits on the answer the panel offers first and the newcomer is not one.
     /// </summary>
-    private bool NewcomerOutranks(int current)
+    private bool NewcomerOutranks(int current, out bool dialog)
     {
         var cur = _entries[current];
+        dialog = false;
+        bool outranked = false;
         foreach (var e in _entries)
         {
-            if (!e.New || !e.Clickable) continue;
-            if (e.Layer > cur.Layer) return true;
-            if (e.Layer == cur.Layer && (!cur.Button.FocusFirst || e.Button.FocusFirst)) return true;
+            if (!Arrives(e)) continue;
+            if (e.Layer > cur.Layer) { dialog = true; return true; }
+            if (e.Layer == cur.Layer && (!cur.Button.FocusFirst || e.Button.FocusFirst)) outranked = true;
         }
-        return false;
+        return outranked;
     }
 
     /// <summary>The button a panel offers first: one marked so, else the top layer's first in reading order.</summary>
-    private int Best(bool newOnly)
+    private int Best()
     {
         int best = -1;
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if (!e.Clickable || (newOnly && !e.New)) continue;
+            if (!e.Clickable) continue;
             if (best < 0 || Better(e, _entries[best])) best = i;
         }
         return best;
@@ -209,7 +243,7 @@ public sealed class UiFocus
 
     private int Tab(int current, int step)
     {
-        if (current < 0) return Best(newOnly: false);
+        if (current < 0) return Best();
         var from = _entries[current].Center;
         int pick = -1, wrap = -1;
         for (int i = 0; i < _entries.Count; i++)

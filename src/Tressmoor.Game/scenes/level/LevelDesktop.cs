@@ -20,6 +20,10 @@ public static class LevelDesktop
             foreach (var pedal in new[] { drive.Accelerate, drive.Brake, drive.Left, drive.Right })
                 if (pedal is not null) pedal.Focusable = false;
 
+        // The controls that are always there while playing wait to be chosen: Enter while walking presses nothing.
+        foreach (var control in new[] { gm.pauseButton, gm.infoBtn, gm.RunFast })
+            if (control?.GetComponent<Button>() is { } b) b.FocusOnAppear = false;
+
         var settings = SettingsPanel.Build(scene, gm.Audio?.GetComponent<AudioSource>());
         if (gm.pauseImage?.Transform.Find("Card") is { } pauseCard)
             UiKit.Button(pauseCard.gameObject, "pauseSettings", "Settings", settings.Open, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 20);

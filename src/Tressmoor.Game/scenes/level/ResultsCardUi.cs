@@ -12,7 +12,7 @@ public static class ResultsCardUi
         var results = gm.gameObject.AddComponent<ResultsCard>();
         results.GM = gm;
         if (card is null) return results;
-        var strip = UiKit.Panel(card, "ResultsCard", UiKit.Top, new Vector2(0, 226), new Vector2(740, 80), Palette.TealDark, 18);
+        var strip = UiKit.Panel(card, "ResultsCard", UiKit.Top, new Vector2(0, 222), new Vector2(740, 72), Palette.TealDark, 18);
         strip.GetComponent<Image>()!.Outline = Palette.Brass;
         results.timeUsed = Column(strip, 0, "TIME USED", "ResultTime");
         results.coinsEarned = Column(strip, 1, "COINS EARNED", "ResultCoins");
@@ -24,7 +24,7 @@ public static class ResultsCardUi
     {
         const float width = 740f / 3f;
         float x = (index - 1) * width;
-        UiKit.Label(strip, name + "Caption", caption, 16, Palette.Brass, UiKit.Top, new Vector2(x, 8), new Vector2(width - 20, 22), bold: true);
-        return UiKit.Label(strip, name, "", 28, Palette.Cream, UiKit.Top, new Vector2(x, 32), new Vector2(width - 20, 40), bold: true);
+        UiKit.Label(strip, name + "Caption", caption, 16, Palette.Brass, UiKit.Top, new Vector2(x, 6), new Vector2(width - 20, 22), bold: true);
+        return UiKit.Label(strip, name, "", 28, Palette.Cream, UiKit.Top, new Vector2(x, 28), new Vector2(width - 20, 38), bold: true);
     }
 }
