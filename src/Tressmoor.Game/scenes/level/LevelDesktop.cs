@@ -11,11 +11,14 @@ namespace Tressmoor.Game.Scenes.Level;
 public static class LevelDesktop
 {
     // The answer a player most likely wants from each panel.
-    private static readonly string[] s_firstAnswers = ["startOk", "InfoOk", "resumeGame", "nextLevel", "restart", "watchVideo", "HideRateUs"];
+    private static readonly string[] s_firstAnswers = ["startOk", "InfoOk", "resumeGame", "nextLevel", "watchVideo", "HideRateUs"];
 
     public static void Build(Scene scene, GameManager gm)
     {
         foreach (var root in scene.Roots) MarkFirstAnswers(root);
+        // After a failure the answer is to try again; on the pause panel it is to resume, not restart.
+        foreach (var failed in new[] { gm.timesupBackground, gm.carDamageBackground })
+            if (failed?.Transform.Find("Card/restart")?.gameObject.GetComponent<Button>() is { } again) again.FocusFirst = true;
         if (gm.driveCanvas?.gameObject.GetComponent<DriveControls>() is { } drive)
             foreach (var pedal in new[] { drive.Accelerate, drive.Brake, drive.Left, drive.Right })
                 if (pedal is not null) pedal.Focusable = false;
