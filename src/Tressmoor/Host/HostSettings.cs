@@ -63,7 +63,7 @@ internal sealed class HostSettings
     /// <summary>Keeps a damaged file beside the new one, so nothing the player had is lost without a trace.</summary>
     private static string SetAside(string path)
     {
-        string aside = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        string aside = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
         try
         {
             File.Move(path, aside, overwrite: true);
