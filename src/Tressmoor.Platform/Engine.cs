@@ -103,7 +103,11 @@ public sealed class Engine : IDisposable
     internal long NextCreationIndex() => ++_creationCounter;
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
-    public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
+    public void Boot(string firstScene)
+    {
+        NoSaveNotice.ShowIfNeeded(this);
+        Scenes.LoadNow(firstScene);
+    }
 
     // ---- the frame ----
 
