@@ -5,7 +5,7 @@ namespace Tressmoor.Tests.ProgramRuns;
 /// <summary>The program as a player or a bot starts it, in-process.</summary>
 public class CommandLineTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var oldOut = Console.Out;
         var oldErr = Console.Error;
