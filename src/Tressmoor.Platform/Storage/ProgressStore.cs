@@ -125,7 +125,9 @@ public sealed class ProgressStore : IDisposable
     {
         try
         {
-            using var probe = new FileStream(folder.LockPath + ".probe", FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            // A new name that must not exist yet: opening it can neither block on nor clobber anything.
+            string name = $"{folder.LockPath}.probe-{Environment.ProcessId}-{Random.Shared.Next():x8}";
+            using var probe = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             why = "";
             return true;
         }
