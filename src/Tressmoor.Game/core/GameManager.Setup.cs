@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tressmoor.Game.Scenes.Level;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game;
@@ -104,72 +105,29 @@ public partial class GameManager
         Ads?.HideNativeBanner();
     }
 
-    /// <summary>The countdown and the opening action of each level.</summary>
+    /// <summary>The day's row: its countdown first, then the opening actions it has, always in this order.</summary>
     private void ApplyLevelTable()
     {
-        switch (Level)
+        var row = Days.For(Level);
+        if (row is null) return;
+        timer = row.Countdown;
+        if (row.DoorColliderOff && Door?.GetComponent<BoxCollider>() is { } doorCollider) doorCollider.enabled = false;
+        // The guided tour of the first run is not in the game yet: every run of the first day starts
+        // the way a later run does.
+        if (row.Tour) timerBool = true;
+        if (row.Couches) Show(Couches);
+        if (row.LightsOn) LightsOn();
+        switch (row.Opening)
         {
-            case 1:
-                timer = 300;
-                var doorCollider = Door?.GetComponent<BoxCollider>();
-                if (doorCollider is not null) doorCollider.enabled = false;
-                // The guided tour of the first run is not in the game yet: every run of the
-                // first day starts the way a later run does.
-                timerBool = true;
-                StartLevel();
-                Instructions();
-                Show(PlayerModel);
-                break;
-            case 2:
-                timer = 300;
-                LightsOn();
-                Instructions();
-                StartLevel();
-                break;
-            case 3:
-                timer = 200;
-                LightsOn();
-                CS?.CutScene7();
-                StartLevel();
-                StartSequence(waitforlvl7particle());
-                break;
-            case 4:
-                timer = 250;
-                Instructions();
-                StartLevel();
-                break;
-            case 5:
-                timer = 200;
-                StartLevel();
-                CS?.CutScene6();
-                break;
-            case 6:
-                timer = 300;
-                Show(Couches);
-                LightsOn();
-                CS?.CutSceneTwo();
-                Show(PlayerModel);
-                break;
-            case 7:
-                timer = 200;
-                Show(Couches);
-                Instructions();
-                StartLevel();
-                break;
-            case 8:
-                timer = 300;
-                Show(Couches);
-                StartLevel();
-                CS?.CutScene9();
-                break;
-            case 9:
-                timer = 200;
-                Show(Couches);
-                Instructions();
-                StartLevel();
-                LightsOn();
-                break;
+            case Opening.Greeting: CS?.CutScene7(); break;
+            case Opening.Delivery: CS?.CutScene6(); break;
+            case Opening.CouchesArrive: CS?.CutSceneTwo(); break;
+            case Opening.DirtyFloor: CS?.CutScene9(); break;
         }
+        if (row.PlaceAtStart) StartLevel();
+        if (row.Instructions) Instructions();
+        if (row.Particle) StartSequence(waitforlvl7particle());
+        if (row.ShowModel) Show(PlayerModel);
     }
 
     /// <summary>Puts the player at the level's start point and the follow camera on her.</summary>
