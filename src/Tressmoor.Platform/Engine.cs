@@ -34,7 +34,6 @@ public sealed class EngineOptions
 public sealed class Engine : IDisposable
 {
     private readonly List<GameObject> _destroyQueue = new();
-    private long _creationCounter;
 
     public Engine(EngineOptions? options = null)
     {
@@ -100,7 +99,6 @@ public sealed class Engine : IDisposable
         Ui.SetScreen(ScreenWidth, ScreenHeight);
     }
 
-    internal long NextCreationIndex() => ++_creationCounter;
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
     public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
@@ -275,33 +273,6 @@ public sealed class Engine : IDisposable
 
     /// <summary>The first shown object with the name in the live scenes.</summary>
     public GameObject? Find(string name) => ActiveScene?.Find(name) ?? PersistentScene.Find(name);
-
-    /// <summary>
-    /// The object a player means by "the button named X": a shown button of that name first, then a
-    /// hidden one, then anything else of that name (so the caller can say what it is instead).
-    /// </summary>
-    internal GameObject? FindButton(string name, out bool shown)
-    {
-        GameObject? shownButton = null, hiddenButton = null, other = null;
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
-                Search(root);
-        shown = shownButton is not null;
-        return shownButton ?? hiddenButton ?? other;
-
-        void Search(GameObject go)
-        {
-            if (go.IsDestroyed || shownButton is not null) return;
-            if (go.Name == name)
-            {
-                bool isButton = go.GetComponent<Button>() is not null;
-                if (isButton && go.ActiveInHierarchy) { shownButton = go; return; }
-                if (isButton) hiddenButton ??= go;
-                else other ??= go;
-            }
-            foreach (var child in go.Transform.Children) Search(child.gameObject);
-        }
-    }
 
     /// <summary>The first enabled component of a type on a shown object, in the live scenes.</summary>
     public T? FindObjectOfType<T>() where T : Component
