@@ -34,9 +34,16 @@ public sealed class EngineOptions
 public sealed class Engine : IDisposable
 {
     private readonly List<GameObject> _destroyQueue = new();
+    private object?[] _runState = new object?[8];
+
+    [ThreadStatic] private static Engine? t_current;
+
+    /// <summary>The engine this thread runs: the one whose frame or boot is under way, else the one made here last.</summary>
+    public static Engine? Current => t_current;
 
     public Engine(EngineOptions? options = null)
     {
+        t_current = this;
         options ??= new EngineOptions();
         Log = options.Log ?? new Log();
         Store = options.Store ?? ProgressStore.InMemory(Log);
@@ -101,13 +108,32 @@ public sealed class Engine : IDisposable
 
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
-    public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
+    public void Boot(string firstScene)
+    {
+        t_current = this;
+        Scenes.LoadNow(firstScene);
+    }
+
+    /// <summary>This engine's copy of a run state, made fresh the first time it is asked for.</summary>
+    public T RunState<T>() where T : class, new()
+    {
+        int i = RunStateSlot<T>.Index;
+        if (i >= _runState.Length) Array.Resize(ref _runState, Math.Max(i + 1, _runState.Length * 2));
+        return (T)(_runState[i] ??= new T());
+    }
+
+    internal void ResetRunState<T>() where T : class, new()
+    {
+        int i = RunStateSlot<T>.Index;
+        if (i < _runState.Length) _runState[i] = null;
+    }
 
     // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (capped). The input state must already hold this frame's raw input.</summary>
     public void RunFrame(float realSeconds)
     {
+        t_current = this;
         Time.Advance(realSeconds);
         Input.BeginFrame();
         Ui.ProcessPointer();
@@ -320,5 +346,6 @@ public sealed class Engine : IDisposable
     {
         Store.Flush();
         Analytics.Flush();
+        if (ReferenceEquals(t_current, this)) t_current = null;
     }
 }

@@ -11,7 +11,7 @@ namespace Tressmoor.Game;
 public partial class gameplay : Behaviour
 {
     /// <summary>Which of the three vehicles (and matching model) the player takes into the level.</summary>
-    public static int count;
+    public static int count { get => GameRun.Current.Vehicle; set => GameRun.Current.Vehicle = value; }
 
     public const int Car1Price = 1500;
     public const int Car2Price = 2000;
