@@ -225,6 +225,25 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>Every button a tap could press now (shown, interactable, not covered), in drawing order, into a list the caller keeps.</summary>
+    public void CollectClickable(List<Button> into)
+    {
+        into.Clear();
+        Layout();
+        foreach (var canvas in _order)
+            if (canvas.enabled && canvas.gameObject.ActiveInHierarchy) CollectNode(canvas.gameObject, into);
+    }
+
+    private void CollectNode(GameObject go, List<Button> into)
+    {
+        var b = go.GetComponent<Button>();
+        if (b is not null && IsClickable(b) && go.GetComponent<UiRect>() is { } rect && ReferenceEquals(ButtonOf(HitTest(rect.Box.Center)), b))
+            into.Add(b);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.ActiveInHierarchy) CollectNode(children[i].gameObject, into);
+    }
+
     /// <summary>Whether an element is under a shown, enabled canvas.</summary>
     public bool IsDrawn(Component c)
     {
