@@ -115,7 +115,13 @@ public partial class GameManager
     private void ApplyLevelTable()
     {
         var row = Days.For(Level);
-        if (row is null) return;
+        if (row is null)
+        {
+            // Past the last day (replaying day nine moves the saved day on to a tenth) there is no
+            // day to play: the week is done, and the quest list shows it.
+            if (Level > Days.All.Count) World.Scenes.Load(SceneNames.QuestList);
+            return;
+        }
         timer = row.Countdown;
         if (row.DoorColliderOff && Door?.GetComponent<BoxCollider>() is { } doorCollider) doorCollider.enabled = false;
         // The guided tour of the first run is not in the game yet: every run of the first day starts
