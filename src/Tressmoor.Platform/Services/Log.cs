@@ -65,7 +65,7 @@ public sealed class Log : IDisposable
             {
                 try
                 {
-                    _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
+                    _file.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
@@ -80,7 +80,9 @@ public sealed class Log : IDisposable
     {
         try
         {
+#pragma warning disable RS0030 // the log service is the one writer to the console
             System.Console.Error.WriteLine(line);
+#pragma warning restore RS0030
         }
         catch (IOException)
         {

@@ -249,7 +249,7 @@ internal sealed class ProgressFolder
     /// <summary>Renames a damaged file (or whatever stands in a file's place) to NAME.corrupt-TIME; returns the new name, or null.</summary>
     private string? MoveAside(string path, string fileName)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = Services.WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string name = $"{fileName}.corrupt-{stamp}";
         for (int counter = 2; Path.Exists(Path.Combine(Directory, name)); counter++)
             name = $"{fileName}.corrupt-{stamp}-{counter}";

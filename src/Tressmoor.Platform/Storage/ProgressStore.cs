@@ -120,13 +120,15 @@ public sealed class ProgressStore : IDisposable
         return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
     }
 
+    private static int s_probes;
+
     /// <summary>Only a refusal counts: a full disk may empty again while the game runs.</summary>
     private static bool CanCreateFiles(ProgressFolder folder, out string why)
     {
         try
         {
             // A new name that must not exist yet: opening it can neither block on nor clobber anything.
-            string name = $"{folder.LockPath}.probe-{Environment.ProcessId}-{Random.Shared.Next():x8}";
+            string name = $"{folder.LockPath}.probe-{Environment.ProcessId}-{Interlocked.Increment(ref s_probes)}";
             using var probe = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             why = "";
             return true;

@@ -1,4 +1,4 @@
-using Tressmoor.Game.Scenes;
+using Tressmoor.Game;
 using Tressmoor.Platform;
 using Tressmoor.Platform.Services;
 using Tressmoor.Platform.Storage;

@@ -41,14 +41,15 @@ public class HostileCommandLineTests
     }
 
     [Fact]
-    public void Level_10_the_one_after_day_9_is_a_level_a_run_can_start_on()
+    public void Level_10_the_one_after_day_9_is_accepted_and_lands_where_play_does()
     {
         var dir = TempDir();
         var dump = Path.Combine(dir, "dump.json");
-        var (code, _, _) = Run("--headless", "--level", "10", "--frames", "2", "--data-dir", dir, "--dump", dump);
+        var (code, _, _) = Run("--headless", "--level", "10", "--frames", "30", "--data-dir", dir, "--dump", dump);
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
+        // As in play, past the ninth day the week is done and the quest list shows it.
+        Assert.Equal("CrazylevelScene", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(9, doc.RootElement.GetProperty("store").GetProperty("Quest").GetInt32());
     }
 
