@@ -106,8 +106,9 @@ internal sealed class ProgressFolder
         public string Path { get; } = path;
         public string Name { get; } = name;
         public bool Valid;
-        /// <summary>Not a plain file at all (a folder, a pipe, a device): never opened, never deleted.</summary>
-        public bool NotAFile;
+        /// <summary>What stands there; anything but a plain file (a folder, a pipe, a device) is never opened, never deleted.</summary>
+        public FileKind Found = FileKind.Regular;
+        public bool NotAFile => Found != FileKind.Regular;
         public long Sequence;
         public Dictionary<string, int>? Values;
         public string? Damage;
@@ -160,7 +161,10 @@ internal sealed class ProgressFolder
             {
                 string? kept = MoveAside(candidate.Path, candidate.Name);
                 string where = kept is null ? "could not move it aside" : $"kept it as {kept}";
-                _log.Warn($"saved progress in {candidate.Name} was damaged ({candidate.Damage}); {where}; {goingOn}");
+                if (candidate.NotAFile)
+                    _log.Warn($"found {FileKinds.Describe(candidate.Found)} in place of {candidate.Name}; {where}; {goingOn}");
+                else
+                    _log.Warn($"saved progress in {candidate.Name} was damaged ({candidate.Damage}); {where}; {goingOn}");
             }
             else
             {
@@ -209,7 +213,7 @@ internal sealed class ProgressFolder
         if (kind != FileKind.Regular)
         {
             // Opening a named pipe would wait for ever for a writer, and reading a device may never end.
-            candidate.NotAFile = true;
+            candidate.Found = kind;
             candidate.Damage = $"it is {FileKinds.Describe(kind)}, not a file";
             return true;
         }

@@ -77,7 +77,7 @@ public class HostileCommandLineTests
         var (code, _, err) = HostileFolderTests.WithinPatience(
             () => Run("--headless", "--data-dir", dir, "--frames", "30"), "starting the game", progress);
         Assert.Equal(0, code);
-        Assert.Contains("it is a named pipe, not a file", err);
+        Assert.Contains("found a named pipe in place of progress.json; kept it as progress.json.corrupt-", err);
         Assert.Single(Directory.GetFileSystemEntries(dir, "progress.json.corrupt-*"));
     }
 
