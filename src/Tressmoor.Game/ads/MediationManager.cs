@@ -285,7 +285,7 @@ public partial class MediationManager : Behaviour
             engine.Scenes.Load(SceneNames.QuestListOtherSpelling);
             store.DeleteKey("skiplvl");
         }
-        else store.SetInt("TotalScore", store.GetInt("TotalScore") + 100);
+        else store.SetInt("TotalScore", CoinSum.Add(store.GetInt("TotalScore"), 100));
     }
 
     /// <summary>Tells the listeners how a requested rewarded video ended, once per request.</summary>

@@ -113,7 +113,7 @@ public partial class GameManager
 
     public void UpdateScore(int scr)
     {
-        TotalScore += scr;
+        TotalScore = CoinSum.Add(TotalScore, scr);
         ScorePoints = TotalScore;
         ShowScore();
     }

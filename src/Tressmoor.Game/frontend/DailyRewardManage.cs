@@ -111,7 +111,7 @@ public class DailyRewardManage : Behaviour
 
         if (Days >= 0 && Days < s_coins.Length)
         {
-            store.SetInt("TotalScore", store.GetInt("TotalScore") + s_coins[Days]);
+            store.SetInt("TotalScore", CoinSum.Add(store.GetInt("TotalScore"), s_coins[Days]));
             if (claimText is not null) claimText.text = s_messages[Days];
         }
 
