@@ -5,6 +5,7 @@ using Tressmoor.Tests.Storage;
 namespace Tressmoor.Tests.ProgramRuns;
 
 /// <summary>The program started with careless or hostile arguments and in a hostile data folder.</summary>
+[Collection(ProcessWide.Name)]
 public class HostileCommandLineTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args) => CommandLineTests.Run(args);

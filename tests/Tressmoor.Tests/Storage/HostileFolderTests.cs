@@ -10,6 +10,7 @@ namespace Tressmoor.Tests.Storage;
 /// Things in the data folder that are not the game's files, and folders that will not take a
 /// write: the store must neither hang nor stop saving, and must say what it found.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class HostileFolderTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
