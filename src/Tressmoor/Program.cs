@@ -116,6 +116,13 @@ public static class Program
     private static int Loop(Engine engine, RunOptions options, InputScriptRunner? runner, string dataDir)
     {
         if (options.Bench) return Bench.Run(engine, options, runner);
+        if (options.MonkeySeed is { } seed)
+        {
+            var monkey = new Monkey(seed);
+            int code = HeadlessLoop.Run(engine, options, runner, monkey);
+            engine.Log.Info($"monkey {seed}: {monkey.Presses} taps, {monkey.Keys} keys, {monkey.Pushes} joystick pushes, {monkey.StuckFrames.Count} stuck frames");
+            return monkey.StuckFrames.Count > 0 ? 1 : code;
+        }
         if (options.Headless) return HeadlessLoop.Run(engine, options, runner);
         return WindowHost.Run(engine, new WindowOptions
         {

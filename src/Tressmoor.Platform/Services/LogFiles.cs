@@ -19,7 +19,9 @@ public static class LogFiles
     {
         try
         {
-            if (!File.Exists(path)) return null;
+            // Only a plain file is moved along; anything else in its place (a pipe, a link to a device) is
+            // for the log itself to refuse, and moving it aside would only hide the problem.
+            if (Storage.FileKinds.Of(path) != Storage.FileKind.Regular) return null;
             string oldest = $"{path}.{keep - 1}";
             if (File.Exists(oldest)) File.Delete(oldest);
             for (int i = keep - 2; i >= 1; i--)
@@ -41,8 +43,9 @@ public static class LogFiles
     {
         try
         {
+            if (Storage.FileKinds.Of(path) != Storage.FileKind.Regular) return null;
             var info = new FileInfo(path);
-            if (!info.Exists || info.Length < cap) return null;
+            if (info.Length < cap) return null;
             File.Move(path, path + ".1", overwrite: true);
             return null;
         }

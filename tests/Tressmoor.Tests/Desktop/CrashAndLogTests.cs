@@ -6,6 +6,7 @@ using Tressmoor.Platform.Storage;
 namespace Tressmoor.Tests.Desktop;
 
 /// <summary>The crash report of a headless run, and the caps that keep the log and the analytics small.</summary>
+[Collection(ProcessWide.Name)]
 public class CrashAndLogTests
 {
     private static string Folder() => Directory.CreateTempSubdirectory("tressmoor-crash").FullName;
@@ -19,17 +20,16 @@ public class CrashAndLogTests
         {
             using var store = ProgressStore.Open(dir, log);
             var engine = GameSetup.CreateEngine(new EngineOptions { Log = log, Store = store, DataDir = dir, Ads = Platform.Ads.AdFill.NoFill });
-            engine.Scenes.Register("Broken", Broken);
             code = CrashReport.Guard(engine, dir, log, () =>
             {
                 engine.Boot("MainMenu");
                 for (int i = 0; i < 30; i++) engine.RunFrame(1f / 60f);
                 log.Info("the last words before it");
-                // Written between frames, so only the crash handler's flush can put it on disk:
-                // building a scene at once does not catch what its builder throws.
+                // Written between frames, so only the crash handler's flush can put it on disk.
                 engine.Store.SetInt("TotalScore", 1234);
-                engine.Boot("Broken");
-                return 0;
+                // The engine catches what scripts and scene builders throw; what escapes is the host's own
+                // failure (a renderer, a sound device, the loop itself), which this stands for.
+                throw new InvalidOperationException("the shelves fell down");
             });
             // Read back while the game's own store is still open: what is on disk now is what a killed process leaves.
             using var reader = new Log();
@@ -52,13 +52,6 @@ public class CrashAndLogTests
         var later = new Log();
         CrashReport.MentionLast(dir, later);
         Assert.Empty(later.Recent);
-    }
-
-    private static IEnumerable<float> Broken(Scene scene)
-    {
-        scene.CreateObject("Shelf");
-        yield return 0.5f;
-        throw new InvalidOperationException("the shelves fell down");
     }
 
     [Fact]

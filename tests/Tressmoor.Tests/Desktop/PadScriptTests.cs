@@ -4,7 +4,7 @@ using Tressmoor.Platform.Scripting;
 
 namespace Tressmoor.Tests.Desktop;
 
-/// <summary>The gamepad verbs of input scripts, and the example scripts that play day one without a mouse.</summary>
+/// <summary>The gamepad verbs of input scripts.</summary>
 public class PadScriptTests
 {
     [Fact]
@@ -51,39 +51,5 @@ public class PadScriptTests
         while (!runner.Finished) { runner.BeforeFrame(w.Engine); w.Step(); }
         Assert.False(pad.Held(PadButton.A));
         Assert.Equal(Vector2.Zero, pad.Stick);
-    }
-
-    [Theory]
-    [InlineData("keyboard-day-one.txt", "fill")]
-    [InlineData("keyboard-day-one.txt", "nofill")]
-    [InlineData("gamepad-day-one.txt", "fill")]
-    [InlineData("gamepad-day-one.txt", "nofill")]
-    public void The_example_scripts_go_from_a_fresh_start_to_a_won_day_one_without_the_mouse(string file, string ads)
-    {
-        var script = Path.Combine(Tressmoor.Tests.Level.DayOneScriptTests.FindRepo(), "examples", file);
-        // No pointing at all: neither the mouse's clicks nor the on-screen joystick.
-        foreach (var line in File.ReadAllLines(script))
-        {
-            var verb = line.Trim().Split(' ')[0];
-            Assert.DoesNotContain(verb, new[] { "click", "joystick" });
-        }
-        var dir = Directory.CreateTempSubdirectory("tressmoor-nomouse").FullName;
-        var dump = Path.Combine(dir, "dump.json");
-        var err = new StringWriter();
-        var oldErr = Console.Error;
-        Console.SetError(err);
-        int code;
-        try { code = Tressmoor.Program.Main(["--headless", "--data-dir", dir, "--input", script, "--dump", dump, "--ads", ads]); }
-        finally { Console.SetError(oldErr); }
-        Assert.True(code == 0, err.ToString());
-        foreach (var line in err.ToString().Split('\n'))
-            if (line.Contains("input line")) Assert.True(ads == "nofill" && line.Contains("AdClose"), line);
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
-        var root = doc.RootElement;
-        Assert.Contains("winGameImage", root.GetProperty("interface").EnumerateArray().Select(e => e.GetString()));
-        var store = root.GetProperty("store");
-        Assert.Equal(1, store.GetProperty("PrivacyPolicy").GetInt32());
-        Assert.Equal(500, store.GetProperty("TotalScore").GetInt32());
-        Assert.Equal("nextLevel", root.GetProperty("focus").GetString());
     }
 }

@@ -4,6 +4,7 @@ using Tressmoor.Tests.ProgramRuns;
 namespace Tressmoor.Tests.Desktop;
 
 /// <summary>The settings panel in the real window: what it changes is applied and kept in the settings file.</summary>
+[Collection(ProcessWide.Name)]
 public class WindowSettingsTests
 {
     [WindowFact]
