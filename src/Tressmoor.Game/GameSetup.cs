@@ -12,7 +12,7 @@ public static class GameSetup
         GameScenes.Register(engine);
         // The music switch is saved progress ("music" present = off), so it holds in every scene.
         var store = engine.Store;
-        engine.Audio.MusicSwitchedOff = () => store.HasKey("music");
+        engine.Audio.MusicSwitchedOff = () => store.HasKey(SaveKeys.Music);
         return engine;
     }
 

@@ -40,7 +40,7 @@ public sealed class LevelSounds : Behaviour
         if (gm is null) return;
         if (_music is not null)
         {
-            var theme = GameSounds.Theme(World.Store.HasKey("InCar") ? MusicTheme.Drive : MusicTheme.Shop);
+            var theme = GameSounds.Theme(World.Store.HasKey(SaveKeys.InCar) ? MusicTheme.Drive : MusicTheme.Shop);
             if (!ReferenceEquals(_music.Clip, theme)) _music.Clip = theme;
         }
 

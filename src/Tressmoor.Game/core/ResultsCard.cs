@@ -13,7 +13,7 @@ public sealed class ResultsCard : Behaviour
     public Text? timeUsed, coinsEarned, bestTime;
 
     /// <summary>The saved key of a day's best time.</summary>
-    public static string BestTimeKey(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
+    public static string BestTimeKey(int level) => SaveKeys.BestTimePrefix + level.ToString(CultureInfo.InvariantCulture);
 
     private float _budget;
     private int _coinsAtStart = int.MinValue;
@@ -26,7 +26,7 @@ public sealed class ResultsCard : Behaviour
     {
         var gm = GM;
         if (gm is null) return;
-        if (_coinsAtStart == int.MinValue) _coinsAtStart = World.Store.GetInt("TotalScore");
+        if (_coinsAtStart == int.MinValue) _coinsAtStart = World.Store.GetInt(SaveKeys.TotalScore);
         bool won = gm.winGameImage is { ActiveSelf: true };
         if (!won)
         {
@@ -44,7 +44,7 @@ public sealed class ResultsCard : Behaviour
     {
         int used = (int)MathF.Round(Math.Clamp(_budget - gm.timer, 0f, _budget));
         int budget = (int)MathF.Round(_budget);
-        int coins = World.Store.GetInt("TotalScore") - _coinsAtStart;
+        int coins = World.Store.GetInt(SaveKeys.TotalScore) - _coinsAtStart;
         string key = BestTimeKey(gm.Level);
         bool had = World.Store.HasKey(key);
         int previous = World.Store.GetInt(key);

@@ -28,7 +28,7 @@ public sealed class EngineHum : Behaviour
         if (_source is null) return;
         var vehicle = Vehicle;
         // The drive controls act only while she is in this vehicle; the key says she boarded.
-        bool driving = vehicle is not null && vehicle.IsActiveAndEnabled && World.Store.HasKey("InCar");
+        bool driving = vehicle is not null && vehicle.IsActiveAndEnabled && World.Store.HasKey(SaveKeys.InCar);
         if (!driving)
         {
             if (_source.IsPlaying) _source.Stop();

@@ -13,7 +13,7 @@ public sealed class CoinChime : Behaviour
 
     protected override void Update()
     {
-        int coins = World.Store.GetInt("TotalScore");
+        int coins = World.Store.GetInt(SaveKeys.TotalScore);
         if (_coins != int.MinValue && coins > _coins)
         {
             Chimes++;

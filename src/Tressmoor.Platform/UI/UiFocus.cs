@@ -82,10 +82,12 @@ public sealed class UiFocus
             {
                 current = back;
                 _returnTo = null;
+                _playerMoved = true;
             }
             else
             {
                 current = BestNewcomer();
+                _playerMoved = false;
                 // The focused button is still there, only covered: what came up over it is a dialog.
                 if (current >= 0 && Current is { } covered && !covered.IsDestroyed && covered.gameObject.ActiveInHierarchy) _returnTo ??= covered;
             }
@@ -97,7 +99,15 @@ public sealed class UiFocus
             {
                 if (dialog) _returnTo = Current;
                 current = pick;
+                _playerMoved = false;
             }
+        }
+
+        // Until the player moves the focus, it follows the panel's offered answer, even one marked a frame late.
+        if (!_playerMoved && current >= 0 && !_entries[current].Button.FocusFirst)
+        {
+            int offered = Best();
+            if (offered >= 0 && _entries[offered].Button.FocusFirst && _entries[offered].Layer >= _entries[current].Layer) current = offered;
         }
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -112,11 +122,13 @@ public sealed class UiFocus
         {
             Visible = true;
             current = current >= 0 ? Nearest(current, dir) : Best();
+            _playerMoved = true;
         }
         else if (input.GetKeyDown(Key.Tab))
         {
             Visible = true;
             current = Tab(current, shift ? -1 : 1);
+            _playerMoved = true;
         }
         else if (pad.AnyActivity) Visible = true;
 
@@ -183,6 +195,7 @@ public sealed class UiFocus
     }
 
     private Button? _returnTo;
+    private bool _playerMoved;
 
     private static bool Arrives(in Entry e) => e.New && e.Clickable && e.Button.FocusOnAppear;
 

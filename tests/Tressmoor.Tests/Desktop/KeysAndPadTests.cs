@@ -131,6 +131,33 @@ public class KeysAndPadTests
     }
 
     [Fact]
+    public void A_returning_player_finds_the_day_to_play_next_under_the_focus_and_the_arrows_move_across_the_cards()
+    {
+        using var w = new TestWorld(withGame: true);
+        w.Store.SetInt(SaveKeys.PrivacyPolicy, 1);
+        w.Store.SetInt(SaveKeys.OnBoardQuestList, 1);
+        w.Store.SetInt(SaveKeys.SavedQuest, 2);
+        w.Store.SetInt(SaveKeys.Quest, 2);
+        w.BootGame(SceneNames.QuestList);
+        w.Step(3);
+        Assert.Equal("Quest3", Focused(w));
+        Key(w, Platform.Key.Left);
+        Assert.Equal("Quest2", Focused(w));
+        Key(w, Platform.Key.Down);
+        Assert.Equal("Quest5", Focused(w));
+        // The focus stays where the player put it.
+        w.Step(10);
+        Assert.Equal("Quest5", Focused(w));
+        // A locked day says so and stays; an open one starts.
+        Key(w, Platform.Key.Enter);
+        Assert.Equal(SceneNames.QuestList, w.Scene.Name);
+        Key(w, Platform.Key.Up);
+        Key(w, Platform.Key.Enter);
+        w.StepUntil(() => w.Scene.Name == SceneNames.Loading, 120);
+        Assert.Equal(1, w.Store.GetInt(SaveKeys.Quest));
+    }
+
+    [Fact]
     public void In_a_day_Start_pauses_B_and_Esc_resume_and_the_settings_open_over_the_pause_panel()
     {
         using var l = new LevelWorld(1);
