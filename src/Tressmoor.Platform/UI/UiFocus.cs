@@ -209,8 +209,9 @@ public sealed class UiFocus
     }
 
     /// <summary>
-    /// A button that just came up takes the focus if it is on a higher layer (a dialog), or on the
-    /// same layer unless the focus sits on the answer the panel offers first and the newcomer is not one.
+    /// A button that just came up takes the focus if it is on a higher layer (a dialog); on the same
+    /// layer, if it is an offered answer itself, or if the focus was neither placed by the player nor
+    /// on an offered answer.
     /// </summary>
     private bool NewcomerOutranks(int current, out bool dialog)
     {
@@ -221,7 +222,7 @@ public sealed class UiFocus
         {
             if (!Arrives(e)) continue;
             if (e.Layer > cur.Layer) { dialog = true; return true; }
-            if (e.Layer == cur.Layer && (!cur.Button.FocusFirst || e.Button.FocusFirst)) outranked = true;
+            if (e.Layer == cur.Layer && (e.Button.FocusFirst || (!_playerMoved && !cur.Button.FocusFirst))) outranked = true;
         }
         return outranked;
     }

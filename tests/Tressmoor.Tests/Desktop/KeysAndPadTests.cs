@@ -222,4 +222,23 @@ public class KeysAndPadTests
         Assert.True((root.Position - walked).Length() > 0.5f, "the stick should walk her too");
         Assert.Equal(focused, Focused(w));
     }
+
+    [Fact]
+    public void A_chores_button_takes_the_focus_when_it_comes_up_and_Enter_does_the_chore()
+    {
+        using var l = new LevelWorld(1);
+        var w = l.W;
+        l.StartPlaying();
+        w.StepUntil(() => w.Shown("pauseButton"), 120);
+        // Even with the focus put on one of the play controls first.
+        Key(w, Platform.Key.Tab);
+        Assert.NotNull(w.Engine.Ui.Focus.Current);
+        l.WalkTo(w.Find("DoorTrigger").Transform.Position);
+        w.StepUntil(() => w.Shown("DoorOpenBtn"), 60);
+        w.Step();
+        Assert.Equal("DoorOpenBtn", Focused(w));
+        Key(w, Platform.Key.Enter);
+        Assert.False(w.Shown("DoorOpenBtn"));
+        w.StepUntil(() => w.Shown("DoorSet"), 120);
+    }
 }

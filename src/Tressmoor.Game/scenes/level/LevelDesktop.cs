@@ -23,9 +23,12 @@ public static class LevelDesktop
             foreach (var pedal in new[] { drive.Accelerate, drive.Brake, drive.Left, drive.Right })
                 if (pedal is not null) pedal.Focusable = false;
 
-        // The controls that are always there while playing wait to be chosen: Enter while walking presses nothing.
-        foreach (var control in new[] { gm.pauseButton, gm.infoBtn, gm.RunFast })
+        // The controls that are always there while playing wait to be chosen: Enter while walking presses
+        // nothing. A chore's button (open the door, take the order) is what Enter is for when it comes up.
+        var always = new[] { gm.pauseButton, gm.infoBtn, gm.RunFast };
+        foreach (var control in always)
             if (control?.GetComponent<Button>() is { } b) b.FocusOnAppear = false;
+        if (gm.pauseButton?.Transform.Parent?.gameObject is { } hud) MarkChores(hud, always);
 
         var settings = SettingsPanel.Build(scene, gm.Audio?.GetComponent<AudioSource>());
         if (gm.pauseImage?.Transform.Find("Card") is { } pauseCard)
@@ -40,6 +43,16 @@ public static class LevelDesktop
         sounds.GM = gm;
         gm.gameObject.AddComponent<CoinChime>();
         foreach (var car in gm.playerCar) if (car is not null) GameSounds.FitEngine(car);
+    }
+
+    private static void MarkChores(GameObject hud, GameObject?[] always)
+    {
+        var t = hud.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).gameObject;
+            if (Array.IndexOf(always, go) < 0 && go.GetComponent<Button>() is { } b) b.FocusFirst = true;
+        }
     }
 
     private static void MarkFirstAnswers(GameObject go)
