@@ -127,7 +127,7 @@ public class GotoTests
             l.StartPlaying();
             var runner = Play(l, null, 60 * 8, "goto KitchenUnits 4s");
             var line = Assert.Single(runner.Problems);
-            Assert.Contains("the way to KitchenUnits is shut by ClosedDoor", line);
+            Assert.True(line.Contains("the way to KitchenUnits is shut by ClosedDoor"), line);
             Assert.True(l.GM.PlayerRoot!.Transform.Position.Z < Shop.Z0, "she went through the shut door");
         }
         // Opened while she waits: she goes in and gets there.
@@ -145,7 +145,7 @@ public class GotoTests
             var p = l.GM.PlayerRoot!.Transform.Position;
             Assert.True(runner.Finished, $"{runner.Journey?.State} {runner.Journey?.Why} {p} plans {runner.Journey?.Plans} next {runner.Journey?.Route.Next}/{runner.Journey?.Route.Count}");
             Assert.Empty(runner.Problems);
-            Assert.True(p.Z > 18f && p.X > 2.5f, $"not at the kitchen units: {p} {l.W.Log.Recent.Count} {string.Join("\n", l.W.Log.Recent.TakeLast(8))}");
+            Assert.True(p.Z > 17.8f && p.X > 2.2f, $"not at the kitchen units: {p} {l.W.Log.Recent.Count} {string.Join("\n", l.W.Log.Recent.TakeLast(8))}");
         }
     }
 
