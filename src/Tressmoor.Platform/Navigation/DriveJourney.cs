@@ -45,8 +45,18 @@ public sealed class DriveJourney(Engine engine) : Journey(engine)
         }
         body = v.transform;
         bounds = BodyBounds(v);
+        _lastVehicle = v;
         whyNot = "";
         return true;
+    }
+
+    private VehicleController? _lastVehicle;
+
+    protected override bool TryWhereabouts(out Bounds bounds)
+    {
+        var v = Vehicle ?? _lastVehicle;
+        bounds = v is null ? default : BodyBounds(v);
+        return v is not null;
     }
 
     private static Bounds BodyBounds(VehicleController v)

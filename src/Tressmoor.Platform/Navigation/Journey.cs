@@ -31,7 +31,7 @@ public abstract class Journey
     private WalkGrid? _failedOn;
     private Vector3 _checkAt;
     private double _checkTime;
-    private float _timeLimit;
+    private double _started;
 
     protected Journey(Engine engine) => Engine = engine;
 
@@ -54,7 +54,7 @@ public abstract class Journey
     {
         _target = NavTarget.Of(target);
         _lastArea = _target.Area;
-        _timeLimit = timeLimitSeconds;
+        _started = Engine.Time.UnscaledTime;
         _deadline = Engine.Time.UnscaledTime + timeLimitSeconds;
         _planned = false;
         _nextTry = 0;
@@ -84,7 +84,7 @@ public abstract class Journey
         if (_target.Gone)
         {
             // A trigger is often used up the moment she steps in (boarding, a checkpoint).
-            if (haveMover && ReachedArea(_lastArea, bounds)) return Finish();
+            if (TryWhereabouts(out var last) && ReachedArea(_lastArea, last)) return Finish();
             return GiveUp($"{_target.Object.Name} went away before she got there");
         }
         _lastArea = _target.Area;
@@ -182,7 +182,8 @@ public abstract class Journey
         Release();
         if (body is null) TryMover(out body, out _, out _);
         string where = body is null ? "" : $", standing at {WayFinder.Where(body.Position)}";
-        Why = string.Create(CultureInfo.InvariantCulture, $"gave up going to {_target.Object.Name} after {_timeLimit:0.##} s{where}: {why}");
+        double after = Engine.Time.UnscaledTime - _started;
+        Why = string.Create(CultureInfo.InvariantCulture, $"gave up going to {_target.Object.Name} after {after:0.#} s{where}: {why}");
         State = JourneyState.GaveUp;
         return State;
     }
@@ -226,6 +227,9 @@ public abstract class Journey
     protected abstract bool TryMover(out Transform? body, out Bounds bounds, out string whyNot);
 
     protected abstract WalkGrid Grid(Transform body);
+
+    /// <summary>The mover's bounds even when its controls are gone (she has just boarded, her model hidden).</summary>
+    protected abstract bool TryWhereabouts(out Bounds bounds);
 
     /// <summary>Works the controls towards a point; <paramref name="final"/> on the last leg.</summary>
     protected abstract void Steer(Transform body, Vector3 toward, bool final, float remaining);

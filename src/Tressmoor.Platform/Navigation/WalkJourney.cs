@@ -44,10 +44,25 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
             return false;
         }
         body = walker;
-        var mover = walker.gameObject.GetComponent<CharacterMover>();
-        bounds = mover is not null ? mover.WorldBounds : new Bounds(walker.Position - new Vector3(0.3f, 0, 0.3f), walker.Position + new Vector3(0.3f, 1.8f, 0.3f));
+        bounds = BoundsOf(walker);
         whyNot = "";
         return true;
+    }
+
+    protected override bool TryWhereabouts(out Bounds bounds)
+    {
+        var walker = Stick?.yAxisTarget ?? _lastWalker;
+        bounds = walker is null ? default : BoundsOf(walker);
+        return walker is not null;
+    }
+
+    private Transform? _lastWalker;
+
+    private Bounds BoundsOf(Transform walker)
+    {
+        _lastWalker = walker;
+        var mover = walker.gameObject.GetComponent<CharacterMover>();
+        return mover is not null ? mover.WorldBounds : new Bounds(walker.Position - new Vector3(0.3f, 0, 0.3f), walker.Position + new Vector3(0.3f, 1.8f, 0.3f));
     }
 
     protected override WalkGrid Grid(Transform body) =>
