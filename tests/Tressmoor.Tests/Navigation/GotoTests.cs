@@ -38,6 +38,37 @@ public class GotoTests
         return probe;
     }
 
+    [Fact]
+    public void The_verbs_read_a_name_and_an_optional_time_limit()
+    {
+        var ok = InputScript.Parse(["goto DoorTrigger", "driveto BikeOff 90s", "GOTO Counter 2.5s"]);
+        Assert.Equal((InputActionKind.Goto, "DoorTrigger", InputScript.DefaultGotoTimeout), (ok[0].Kind, ok[0].Target, ok[0].Amount));
+        Assert.Equal((InputActionKind.DriveTo, "BikeOff", 90f), (ok[1].Kind, ok[1].Target, ok[1].Amount));
+        Assert.Equal(2.5f, ok[2].Amount);
+        (string Line, string Error)[] bad =
+        [
+            ("goto", "'goto' takes 1 to 2 arguments"),
+            ("driveto A B C", "'driveto' takes 1 to 2 arguments"),
+            ("goto Door 5", "the time limit of 'goto' is written in seconds"),
+            ("driveto Home -3s", "not a number from 0"),
+        ];
+        foreach (var (line, error) in bad)
+        {
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Parse([line], "day.txt"));
+            Assert.StartsWith("day.txt:1:", e.Message);
+            Assert.Contains(error, e.Message);
+        }
+    }
+
+    [Fact]
+    public void A_goto_to_nothing_shown_is_a_problem_on_its_line_and_the_script_goes_on()
+    {
+        using var l = DayOneWithTheDoorOpen();
+        var runner = Play(l, null, 120, "wait 2", "goto NoSuchPlace", "joystick 0 1", "wait 10", "joystick 0 0");
+        Assert.True(runner.Finished);
+        Assert.Equal("input line 2: goto NoSuchPlace: no such object is shown", Assert.Single(runner.Problems));
+    }
+
     private static LevelWorld DayOneWithTheDoorOpen()
     {
         var l = new LevelWorld(1);
