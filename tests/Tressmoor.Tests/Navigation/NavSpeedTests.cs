@@ -7,6 +7,8 @@ using Tressmoor.Tests.Level;
 namespace Tressmoor.Tests.Navigation;
 
 /// <summary>What finding the way costs: little when asked, nothing when not, nothing per frame while she follows it.</summary>
+/// <remarks>Alone, because the suite's other tests running beside would time themselves into the measurement.</remarks>
+[Collection(ProcessWide.Name)]
 public class NavSpeedTests
 {
     private static LevelWorld OpenShop()
