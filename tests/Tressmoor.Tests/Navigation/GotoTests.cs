@@ -161,6 +161,24 @@ public class GotoTests
             Assert.True(line.Contains("the way to KitchenUnits is shut by ClosedDoor"), line);
             Assert.True(l.GM.PlayerRoot!.Transform.Position.Z < Shop.Z0, "she went through the shut door");
         }
+        // Shut as she walks up to it: she stops short of it instead of walking into it, and gives up naming it.
+        using (var l = DayOneWithTheDoorOpen())
+        {
+            var runner = new InputScriptRunner(InputScript.Parse(["goto KitchenUnits 6s"]));
+            var root = l.GM.PlayerRoot!.Transform;
+            JourneyState? stateAfterShut = null;
+            for (int i = 0; i < 60 * 8 && !runner.Finished; i++)
+            {
+                if (i == 20) l.W.Find("ClosedDoor").SetActive(true);
+                if (i == 80) stateAfterShut = runner.Journey?.State;
+                runner.BeforeFrame(l.Engine);
+                l.Engine.RunFrame(TestWorld.Frame);
+            }
+            Assert.Equal(JourneyState.Waiting, stateAfterShut);
+            var line = Assert.Single(runner.Problems);
+            Assert.True(line.Contains("the way to KitchenUnits is shut by ClosedDoor"), line);
+            Assert.True(root.Position.Z < Shop.Z0 - 0.4f, $"she walked into the shut door: {root.Position}");
+        }
         // Opened while she waits: she goes in and gets there.
         using (var l = new LevelWorld(1))
         {
