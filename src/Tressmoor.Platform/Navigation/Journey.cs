@@ -123,7 +123,8 @@ public abstract class Journey
             bool stuck = Route.Flat(p - _checkAt) < StuckDistance;
             _checkAt = p;
             _checkTime = Engine.Time.Time;
-            if (stuck)
+            if (!stuck) Why = "";
+            else
             {
                 Why = $"she was stuck against {Ahead(body)}";
                 _planned = false;
