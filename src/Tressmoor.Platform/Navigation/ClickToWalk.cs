@@ -150,7 +150,7 @@ public sealed class ClickToWalk
         box.Center = new Vector3(0, 1f, 0);
         var ring = scene.CreateObject("Ring", marker.Transform);
         ring.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
-        ring.Transform.LocalScale = new Vector3(0.45f, 0.02f, 0.45f);
+        ring.Transform.LocalScale = new Vector3(0.6f, 0.02f, 0.6f);
         var shape = ring.AddComponent<MeshRenderer>();
         shape.Shape = PrimitiveShape.Cylinder;
         shape.Material = new Material("walk-marker", new Color(1f, 0.86f, 0.45f, 0.9f)) { Emission = new Color(0.5f, 0.4f, 0.15f) };
