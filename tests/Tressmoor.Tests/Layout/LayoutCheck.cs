@@ -36,10 +36,10 @@ internal sealed class LayoutCheck
 
     private sealed record Element(GameObject Go, UiBox Box, Canvas Canvas, Image? Image, float Alpha, Text? Text);
 
-    /// <summary>A stand-in when the system has no font file: glyphs a little wider than any real sans-serif's.</summary>
+    /// <summary>A stand-in when the system has no font file: glyphs as wide as a common sans-serif's on average.</summary>
     private sealed class WideGlyphs : ITextMetrics
     {
-        public float Advance(int codepoint, float size) => size * (codepoint == ' ' ? 0.32f : 0.62f);
+        public float Advance(int codepoint, float size) => size * (codepoint == ' ' ? 0.3f : 0.56f);
         public float Spacing(float size) => 0f;
         public float LineHeight(float size) => size * UiRenderer.LineSpacing;
     }

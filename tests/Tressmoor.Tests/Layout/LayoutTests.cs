@@ -277,7 +277,7 @@ public class LayoutTests
         }
 
         Assert.True(faults.Count == 0,
-            $"{faults.Count} unreadable labels{(check.RealFont ? "" : " (no font file here: measured with wide stand-in glyphs)")}:\n" + string.Join("\n", faults));
+            $"{faults.Count} unreadable labels{(check.RealFont ? "" : " (no font file here: glyph widths estimated)")}:\n" + string.Join("\n", faults));
 
         var unseen = new List<string>();
         foreach (var (scene, sets) in canvases)
