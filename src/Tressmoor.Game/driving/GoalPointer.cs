@@ -35,6 +35,20 @@ public class GoalPointer : Behaviour
     /// <summary>Whether the edge pointer is shown this frame.</summary>
     public bool PointerShown => Pointer is not null && Pointer.gameObject.ActiveSelf;
 
+    protected override void Start()
+    {
+        // On the map the goal goes over the landmarks' dots and under the player's own marker:
+        // children draw in order, and the map made its dots when it started, just before this.
+        var map = MapMark?.transform.Parent;
+        if (map is null) return;
+        MapMark!.transform.SetParent(null, keepWorldPose: false);
+        MapMark.transform.SetParent(map, keepWorldPose: false);
+        var player = map.Find("Marker");
+        if (player is null) return;
+        player.SetParent(null, keepWorldPose: false);
+        player.SetParent(map, keepWorldPose: false);
+    }
+
     protected override void LateUpdate()
     {
         var gm = GM;

@@ -38,6 +38,10 @@ public class GoalMarkerTests
         var mark = w.Find("GoalOnMap").GetComponent<UiRect>()!;
         Assert.True(mark.gameObject.ActiveInHierarchy);
         Assert.Equal(l.GM.Minimap!.MapPoint(door.Transform.Position).X, mark.AnchorMin.X, 3);
+        // Drawn over the landmarks' dots, under her own marker.
+        var map = l.GM.map!.Transform;
+        Assert.Equal(map.ChildCount - 2, mark.transform.GetSiblingIndex());
+        Assert.Equal("Marker", map.GetChild(map.ChildCount - 1).name);
 
         // The door's chore uses its stage up; the switch stage it reveals is the goal from then on.
         l.WalkTo(door.Transform.Position);
