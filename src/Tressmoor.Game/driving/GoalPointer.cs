@@ -24,7 +24,7 @@ public class GoalPointer : Behaviour
     /// <summary>The goal's mark on the minimap.</summary>
     public UiRect? MapMark;
     /// <summary>How far inside the screen's edges the pointer stays, interface units (left/right, top, bottom).</summary>
-    public Vector3 Margins = new(64, 120, 64);
+    public Vector3 Margins = new(72, 124, 72);
 
     private GameObject? _stage;
     private readonly List<Collider> _colliders = new();

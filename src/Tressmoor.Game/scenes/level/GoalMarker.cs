@@ -38,7 +38,7 @@ public static class GoalMarker
         // The edge pin, under the play controls so it never hides a button's words.
         var canvas = UiKit.Canvas(scene, "GoalCanvas", 0);
         var pin = canvas.CreateChild("GoalPin");
-        pointer.Pointer = pin.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(76, 76), new Vector2(0.5f, 0.5f));
+        pointer.Pointer = pin.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(92, 92), new Vector2(0.5f, 0.5f));
         var image = pin.AddComponent<Image>();
         image.RaycastTarget = false;
         pointer.PointerImage = image;
@@ -67,8 +67,9 @@ public static class GoalMarker
     /// <summary>The pin pointing the k-th way: a red disc ringed in cream with its tip and a white chevron turned that way.</summary>
     public static TextureData Pin(int k) => Textures.Cached($"goalpin{k}of{Directions}", () =>
     {
-        const int s = 76;
-        const float c = s / 2f;
+        // Shaped on a 76-unit square, painted on a 96-pixel one so it stays crisp at the size it is drawn.
+        const int s = 96;
+        const float c = s / 2f, unit = 76f / s;
         float a = k * 2 * MathF.PI / Directions;
         var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var across = new Vector2(-along.Y, along.X);
@@ -76,14 +77,14 @@ public static class GoalMarker
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++)
             {
-                var p = new Vector2(x + 0.5f - c, y + 0.5f - c);
+                var p = new Vector2(x + 0.5f - c, y + 0.5f - c) * unit;
                 float u = Vector2.Dot(p, along), v = Vector2.Dot(p, across);
                 float disc = p.Length() - 22f;
                 float spike = MathF.Max(MathF.Abs(v) - (36f - u) * 0.7f, MathF.Max(10f - u, u - 36f));
                 float pin = MathF.Min(disc, spike);
                 float chevron = MathF.Min(Segment(u, v, -7, -10, 5, 0), Segment(u, v, -7, 10, 5, 0)) - 3f;
                 var colour = Palette.Cream;
-                float cover = Math.Clamp(0.5f - pin, 0f, 1f);
+                float cover = Math.Clamp(0.5f - pin / unit, 0f, 1f);
                 if (pin < -3.5f) colour = Color.Lerp(Palette.Cream, Palette.Red, Math.Clamp(-3f - pin, 0f, 1f));
                 if (chevron < 0.5f && pin < -3.5f) colour = Color.Lerp(colour, Color.White, Math.Clamp(0.5f - chevron, 0f, 1f));
                 Textures.Put(px, s, x, y, colour.WithAlpha(cover));
