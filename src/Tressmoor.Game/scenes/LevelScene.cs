@@ -149,6 +149,7 @@ public static class LevelScene
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();
         yield return 0.85f;
         LevelObjects.Build(scene, gm, c);
+        GoalMarker.Build(scene, gm);
         yield return 0.95f;
     }
 
