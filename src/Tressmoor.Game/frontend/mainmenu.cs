@@ -68,7 +68,17 @@ public partial class mainmenu : Behaviour
         else if (exitScreen is { ActiveSelf: true }) noexit();
         else if (resetScreen is { ActiveSelf: true }) ResetCancel();
         else if (RateusCanvas is { ActiveSelf: true }) HideRateus();
+        // The daily reward's cards close with their own buttons; the back key presses them.
+        else if (PressShown("HideClaimCoin") || PressShown("HideDailyReward")) { }
         else Exiitscreen();
+    }
+
+    private bool PressShown(string name)
+    {
+        var button = World.Ui.Focus.Reach(name);
+        if (button is null) return false;
+        World.Ui.Click(button);
+        return true;
     }
 
     private void Click() => Audio?.GetComponent<AudioSource>()?.PlayOneShot(sound_touch, 0.7f);

@@ -114,9 +114,14 @@ public class KeysAndPadTests
         Pad(w, PadButton.B);
         w.StepUntil(() => w.Scene.Name == SceneNames.MainMenu, 120);
 
-        // B on the menu asks whether to quit, like Esc; B again stays.
+        // B on the menu closes the daily reward's card, and otherwise asks whether to quit, like Esc; B again stays.
         w.StepUntil(() => w.Shown("PlayLevel"), 400);
         w.Step(2);
+        w.Click("dailybtn");
+        Assert.True(w.Shown("HideDailyReward"));
+        Pad(w, PadButton.B);
+        Assert.False(w.Shown("HideDailyReward"));
+        Assert.False(w.Shown("exitScreen"));
         Pad(w, PadButton.B);
         Assert.True(w.Shown("exitScreen"));
         Pad(w, PadButton.B);
