@@ -52,4 +52,27 @@ public class PadScriptTests
         Assert.False(pad.Held(PadButton.A));
         Assert.Equal(Vector2.Zero, pad.Stick);
     }
+
+    [Fact]
+    public void A_key_the_script_holds_stays_down_when_the_window_copies_the_real_keyboard_in_each_frame()
+    {
+        using var w = new TestWorld();
+        w.Boot(_ => { });
+        var input = w.Engine.Input;
+        var runner = new InputScriptRunner(InputScript.Parse(["hold W", "wait 10", "release W", "wait 2"]));
+        int held = 0;
+        while (!runner.Finished)
+        {
+            // What the window does before every frame: the real keyboard, where nothing is pressed.
+            input.SetKey(Key.W, false);
+            runner.BeforeFrame(w.Engine);
+            w.Step();
+            if (input.GetKey(Key.W)) held++;
+        }
+        Assert.InRange(held, 10, 12);
+        input.SetKey(Key.W, false);
+        runner.BeforeFrame(w.Engine);
+        w.Step();
+        Assert.False(input.GetKey(Key.W));
+    }
 }
