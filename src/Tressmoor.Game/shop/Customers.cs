@@ -137,3 +137,12 @@ public class EnableDisableObjects : Behaviour
         if (DisableObjects.Length > 0 && GetComponent<MapMarker>() is { } marker) World.Destroy(marker);
     }
 }
+
+/// <summary>A doorway a customer disappears through: her arrival switches the scene's sets.</summary>
+public class WashroomEntry : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.CompareTag("Customer")) GetComponent<EnableDisableObjects>()?.Execute();
+    }
+}

@@ -89,6 +89,8 @@ public class DoorLeaf : Behaviour
     /// <summary>How far the leaf turns about its hinge when open (the sign picks the way it swings).</summary>
     public float OpenDegrees = 90f;
     public float SwingTime = 0.7f;
+    /// <summary>Whose flags move the leaf, when they are not its own (a door whose script sits on its frame).</summary>
+    public Animator? Source;
 
     private Animator? _animator;
     private Quaternion _closed = Quaternion.Identity;
@@ -99,7 +101,7 @@ public class DoorLeaf : Behaviour
 
     protected override void Awake()
     {
-        _animator = GetComponent<Animator>();
+        _animator = Source ?? GetComponent<Animator>();
         _closed = transform.LocalRotation;
     }
 
