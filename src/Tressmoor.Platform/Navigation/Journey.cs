@@ -91,6 +91,7 @@ public abstract class Journey
 
         if (!haveMover)
         {
+            if (body is not null && _target.Reached(bounds)) return Finish();
             Release();
             Why = whyNot;
             return Wait(now);

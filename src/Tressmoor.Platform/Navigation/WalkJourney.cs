@@ -17,6 +17,7 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
     private const float WalkWhileTurningAngle = 45f;
 
     private Joystick? _stick;
+    private Transform? _walker;
 
     /// <summary>The axes this journey gave the stick for the coming frame.</summary>
     public Vector2 Axes { get; private set; }
@@ -40,14 +41,26 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
         var stick = Stick;
         if (stick is null || !stick.isActivated || !Engine.Ui.IsDrawn(stick) || stick.yAxisTarget is not { } walker || !walker.gameObject.ActiveInHierarchy)
         {
+            // The stick often goes the moment she steps into the trigger she was sent to (an order
+            // point takes it while she listens): where she stands still says whether she got there.
+            if (_walker is { } still && still.gameObject.ActiveInHierarchy)
+            {
+                body = still;
+                bounds = BoundsOf(still);
+            }
             whyNot = "the joystick is not there to walk her (a panel or the vehicle has it)";
             return false;
         }
-        body = walker;
-        var mover = walker.gameObject.GetComponent<CharacterMover>();
-        bounds = mover is not null ? mover.WorldBounds : new Bounds(walker.Position - new Vector3(0.3f, 0, 0.3f), walker.Position + new Vector3(0.3f, 1.8f, 0.3f));
+        body = _walker = walker;
+        bounds = BoundsOf(walker);
         whyNot = "";
         return true;
+    }
+
+    private static Bounds BoundsOf(Transform walker)
+    {
+        var mover = walker.gameObject.GetComponent<CharacterMover>();
+        return mover is not null ? mover.WorldBounds : new Bounds(walker.Position - new Vector3(0.3f, 0, 0.3f), walker.Position + new Vector3(0.3f, 1.8f, 0.3f));
     }
 
     protected override WalkGrid Grid(Transform body) =>

@@ -49,7 +49,7 @@ public static class Days
                     [
                         new SitSpot { Name = "SitSpot" },
                         new OrderPoint { Name = "Haircolor", Seat = CustomerSeat.Chair1, Hidden = true },
-                        new Kitchen { Name = "Kitchen", Hidden = true },
+                        new Kitchen { Name = "KitchenCorner", Hidden = true },
                     ],
                 },
                 // She walks in while the barber sits; behind the fade she is in the first chair.
@@ -93,7 +93,7 @@ public static class Days
                         new("Dora", "Dora", CustomerSeat.Chair3) { WalksIn = true, Waits = true },
                     ],
                 },
-                new Kitchen { Name = "Kitchen" },
+                new Kitchen { Name = "KitchenCorner" },
                 new MainDoorSet { Name = "MainDoor" },
             ],
         },
@@ -176,7 +176,7 @@ public static class Days
                         new("Ines", "Ines", CustomerSeat.Sofa1) { WalksIn = true, StartBack = 4.8f },
                     ],
                 },
-                new Kitchen { Name = "Kitchen" },
+                new Kitchen { Name = "KitchenCorner" },
                 new MainDoorSet { Name = "MainDoor" },
             ],
         },
