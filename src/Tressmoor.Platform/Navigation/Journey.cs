@@ -84,7 +84,7 @@ public abstract class Journey
         if (_target.Gone)
         {
             // A trigger is often used up the moment she steps in (boarding, a checkpoint).
-            if (haveMover && ReachedArea(_lastArea, bounds)) return Finish();
+            if (body is not null && ReachedArea(_lastArea, bounds)) return Finish();
             return GiveUp($"{_target.Object.Name} went away before she got there");
         }
         _lastArea = _target.Area;
