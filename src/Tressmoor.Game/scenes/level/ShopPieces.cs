@@ -17,7 +17,8 @@ public static class Clientele
 
     public static readonly Client[] All =
     [
-        new("Mara", new(SkinRosy, Color.Hex(0x5B3A26), People.Hair.Long, Palette.Rose, Palette.Ink, Palette.RedDark, Skirt: true, Legs: SkinRosy, Scale: 0.97f),
+        new("Mara", new(SkinRosy, Color.Hex(0x5B3A26), People.Hair.Long, Color.Hex(0x7A3E8E), Palette.Ink, Palette.RedDark, Skirt: true, Legs: SkinRosy, Scale: 0.97f,
+            LongSleeves: true),
             Color.Hex(0x8E2C6B)),
         new("Ines", new(SkinBrown, Color.Hex(0x1E1A1A), People.Hair.Bun, Palette.Sage, Color.Hex(0x6B4A32), Palette.Ink, Skirt: true, Legs: Color.Hex(0x3A3F55)),
             Color.Hex(0xC0522A)),
@@ -143,6 +144,12 @@ public sealed record CustomerSet : Piece
         {
             var person = Clientele.Build(b, set.Transform, v.Name, Clientele.ByName(v.Client), serviceView: true);
             var (seatAt, seatYaw) = Clientele.SeatOf(b.C, v.Seat);
+            // On a sofa the barber stands in front of her, so the view comes from her other side.
+            if (v.Seat >= CustomerSeat.Sofa1 && person.Transform.Find("CustomersAngle") is { } view)
+            {
+                view.Position = new Vector3(1.1f, 1.55f, 1.6f);
+                view.LookAt(new Vector3(-0.25f, 1.1f, 0.45f));
+            }
             if (v.WalksIn)
             {
                 var path = Clientele.PathIn(b.C, v.Seat, v.StartBack);
@@ -248,6 +255,13 @@ public sealed record Kitchen : Piece
     {
         var go = Trigger<FoodKitchen>(b.Scene, parent, Name, b.C.KitchenSpot, new Vector3(2.6f, 2f, 1.8f));
         go.GetComponent<FoodKitchen>()!.GM = b.GM;
+        // The spot she turns from to face the cupboard when she opens the menu.
+        var select = b.Scene.CreateObject("SelectDish", go.Transform);
+        Place(select, b.C.KitchenSpot, 0);
+        var box = select.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2.4f, 2f, 1.6f);
+        box.Center = new Vector3(0, 1f, 0);
         return go;
     }
 }

@@ -43,6 +43,14 @@ public static class ShopUi
             ring.AddComponent<Spinner>().degreesPerSecond = -60f;
         }
 
+        // Opening the menu in the kitchen, she turns to the cupboard it comes from.
+        if (gm.openMenuBtn?.GetComponent<Button>() is { } menuTab)
+            menuTab.OnClick = () =>
+            {
+                if (!gm.menu) gm.PlayerModel?.GetComponent<Person>()?.LookTowardShopping();
+                gm.Menu();
+            };
+
         // At a serve point she turns to the chairs along the west wall.
         var look = scene.CreateObject("toLookAt");
         look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c.StylingSeatYaw * MathUtil.Deg2Rad);
