@@ -40,6 +40,8 @@ public class ServingTests
         l.Play("click openMenuBtn", "until Haircolor 2s", "click Haircolor", "click Haircolor", "click Shampoo", "click Serum", "click Hairgel",
             "click Hairspray", "click Conditioner");
         Assert.Equal(6, sm.Chosen);
+        // Opening the menu turned her to the cupboard the items come from.
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, l.GM.PlayerRoot!.Transform.EulerAngles.Y), 1);
         Assert.Equal(0, CountNamed(sm.FoodPanel!, "ServeConditioner"));
         Assert.False(l.W.Shown("AlertTest"));
         // The copies in the order panel are for looking at only; the tray's can be tapped.

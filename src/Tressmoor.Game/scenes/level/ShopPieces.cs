@@ -260,7 +260,8 @@ public sealed record Kitchen : Piece
         Place(select, b.C.KitchenSpot, 0);
         var box = select.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(2.4f, 2f, 1.6f);
+        // A little wider than the corner itself, so she is in it as soon as the menu is offered.
+        box.Size = new Vector3(2.8f, 2f, 2.0f);
         box.Center = new Vector3(0, 1f, 0);
         return go;
     }
