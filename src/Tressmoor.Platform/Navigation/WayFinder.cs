@@ -222,16 +222,22 @@ public sealed class WayFinder
         if (route.Count == 0) route.Add(grid.Centre(cells[last]));
     }
 
-    /// <summary>Whether the straight line between two points crosses only free cells (sampled every half cell).</summary>
+    /// <summary>
+    /// Whether the straight line between two points crosses only free cells (sampled every half
+    /// cell), none dearer than its ends: a short cut over the pavement is no short cut for a drive.
+    /// </summary>
     public static bool Clear(WalkGrid grid, Vector3 a, Vector3 b)
     {
         float len = Route.Flat(b - a);
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (grid.CellSize * 0.5f)));
+        int limit = Math.Max(CostAt(grid, a), CostAt(grid, b));
         for (int s = 1; s <= steps; s++)
         {
             var p = Vector3.Lerp(a, b, s / (float)steps);
-            if (!grid.TryCell(p, out int c) || !grid.IsFree(c)) return false;
+            if (!grid.TryCell(p, out int c) || !grid.IsFree(c) || grid.Cost[c] > limit) return false;
         }
         return true;
     }
+
+    private static int CostAt(WalkGrid grid, Vector3 p) => grid.TryCell(p, out int c) ? grid.Cost[c] : byte.MaxValue;
 }
