@@ -51,9 +51,10 @@ public static class ShopUi
                 gm.Menu();
             };
 
-        // At a serve point she turns to the chairs along the west wall.
+        // At a serve point she turns to her customer (the chairs along the west wall until there is one).
         var look = scene.CreateObject("toLookAt");
         look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c.StylingSeatYaw * MathUtil.Deg2Rad);
+        look.AddComponent<FaceNearestCustomer>().GM = gm;
         var root = c.CharacterRoot.Transform;
         for (int i = 0; i < root.ChildCount; i++)
             if (root.GetChild(i).gameObject.GetComponent<Person>() is { } person)
