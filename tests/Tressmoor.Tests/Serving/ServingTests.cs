@@ -93,6 +93,10 @@ public class ServingTests
         l.W.Click("startOk");
         var sm = l.GM.SM!;
         l.Play("goto KitchenCorner", "until openMenuBtn 3s");
+        l.W.Step(2);
+        // The first visit says where the menu is.
+        Assert.True(l.W.Shown("DialogBox"));
+        Assert.Equal("Open the menu on left to Pick the right item...", l.GM.DialogText!.text);
         // The menu is closed: its items cannot be pressed.
         Assert.Throws<Xunit.Sdk.XunitException>(() => l.W.Click("Shampoo"));
         Assert.Equal(0, sm.Chosen);
@@ -105,6 +109,11 @@ public class ServingTests
         Assert.Equal(1, CountNamed(sm.SelectedFoodPanel!, "ServeShampoo"));
         Assert.False(l.GM.damage);
         Assert.Equal(0, l.GM.SuccessCount);
+
+        // Out of the kitchen and back: the menu is offered again, the hint is not.
+        l.GM.SelectedFoodPanel();
+        l.Play("wait 2s", "goto Shampoo", "until OrderOkBtn 3s", "wait 0.5s", "click OrderOkBtn", "wait 0.6s", "goto KitchenCorner", "until openMenuBtn 3s", "wait 0.5s");
+        Assert.False(l.W.Shown("DialogBox"));
     }
 
     [Fact]
