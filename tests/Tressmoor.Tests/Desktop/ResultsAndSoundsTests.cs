@@ -157,4 +157,59 @@ public class ResultsAndSoundsTests
         while (effects.TryTakeOneShot(out var clip, out _)) played.Add(clip.Name);
         Assert.Equal(["door", "scissors", "right-pick", "wrong-pick"], played);
     }
+
+    /// <summary>Plays script lines on a day and lists the effects played meanwhile, in order.</summary>
+    private static List<string> PlayListening(LevelWorld l, params string[] lines)
+    {
+        var effects = GameSounds.EffectsSource(l.Engine);
+        var heard = new List<string>();
+        var runner = new Platform.Scripting.InputScriptRunner(Platform.Scripting.InputScript.Parse(lines, "test"));
+        for (int f = 0; f < 60 * 240 && !runner.Finished; f++)
+        {
+            runner.BeforeFrame(l.Engine);
+            l.W.Step();
+            while (effects.TryTakeOneShot(out var clip, out _)) heard.Add(clip.Name);
+        }
+        Assert.True(runner.Finished && runner.Problems.Count == 0, string.Join("\n", runner.Problems));
+        return heard;
+    }
+
+    [Fact]
+    public void Day_one_hears_its_door_and_its_switch_in_their_places()
+    {
+        using var l = new LevelWorld(1);
+        l.StartPlaying();
+        var heard = PlayListening(l, "goto DoorTrigger", "until DoorOpenBtn 5s", "click DoorOpenBtn", "until SwitchOnBtn 15s", "click SwitchOnBtn",
+            "until winGameImage 20s", "wait 0.2s");
+        Assert.Equal(["door", "light-switch", "win", "coins"], heard.Where(n => n is "door" or "light-switch" or "win" or "coins").ToArray());
+    }
+
+    [Fact]
+    public void Day_two_hears_the_shop_door_the_right_pick_and_the_scissors_of_the_service()
+    {
+        using var l = new LevelWorld(2);
+        l.StartPlaying();
+        var heard = PlayListening(l, "goto SitSpot", "until sitBtn 3s", "click sitBtn", "until Haircolor 25s", "wait 1s", "goto Haircolor", "until OrderOkBtn 3s",
+            "click OrderOkBtn", "wait 0.6s", "goto KitchenCorner", "until openMenuBtn 3s", "click openMenuBtn", "until Haircolor 2s", "click Haircolor",
+            "click openMenuBtn", "wait 0.6s", "goto ServeHaircolor", "until openSelectedBtn 3s", "wait 0.5s", "click openSelectedBtn", "wait 0.3s",
+            "click ServeHaircolor", "until winGameImage 20s");
+        // The customer came in through the shop's door.
+        Assert.Contains("door", heard);
+        int pick = heard.IndexOf("right-pick");
+        Assert.True(pick >= 0, string.Join(", ", heard));
+        Assert.DoesNotContain("wrong-pick", heard);
+        Assert.Equal(2, heard.Skip(pick).Count(n => n == "scissors"));
+    }
+
+    [Fact]
+    public void A_wrong_pick_sounds_wrong()
+    {
+        using var l = new LevelWorld(2);
+        Tressmoor.Tests.Serving.ShopPlay.DayTwoToTheKitchen(l);
+        var heard = PlayListening(l, "click openMenuBtn", "until Shampoo 2s", "click Shampoo", "click openMenuBtn", "wait 0.6s", "goto ServeHaircolor",
+            "until openSelectedBtn 3s", "wait 0.5s", "click openSelectedBtn", "wait 0.3s", "click ServeShampoo", "wait 0.2s");
+        Assert.Contains("wrong-pick", heard);
+        Assert.DoesNotContain("right-pick", heard);
+        Assert.DoesNotContain("scissors", heard);
+    }
 }
