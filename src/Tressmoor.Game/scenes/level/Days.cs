@@ -113,7 +113,8 @@ public static class Days
                     [
                         new BoardingStage { Name = "SitOnBike" },
                         new DriveRoute { Name = "Route", Way = RouteWay.ToMarket, End = RouteEnd.BikeOff, Hidden = true },
-                        new PlaceHolder { Name = "Furniture", Hidden = true },
+                        // Just inside the super market's doors, facing her as she walks up from the car park.
+                        new FurnitureStage { Name = "Furniture", At = c => c.SuperMarketDoorway + new Vector3(-1.6f, 0, 0), Yaw = 90, Hidden = true },
                     ],
                 },
             ],
@@ -249,12 +250,15 @@ public static class Days
                     Name = "Stages9",
                     Stages =
                     [
-                        new SwitchStage { Name = "SwitchTrigger" },
+                        new SitSpot { Name = "SitSpot" },
+                        new SwitchStage { Name = "SwitchTrigger", Hidden = true },
                         new DoorStage { Name = "DoorTrigger", Hidden = true },
                         new BoardingStage { Name = "SitOnBike", Hidden = true },
                         new DriveRoute { Name = "DriveHome", Way = RouteWay.ToHome, End = RouteEnd.ExitPoint, Hidden = true },
                     ],
                 },
+                // What the seat shows while she works: the laptop's glow on the desk.
+                new DeskWork { Name = "DeskWork", Hidden = true },
             ],
         },
     ];
