@@ -120,7 +120,7 @@ public static class Days
             ],
         },
 
-        // The furniture goes off in the pickup; back to the shop and its customers.
+        // The furniture goes off in the delivery van; back to the shop and its customers.
         new DayRow
         {
             Day = 5, Countdown = 200, PlaceAtStart = true, Opening = Opening.Delivery,
@@ -128,13 +128,38 @@ public static class Days
             Start = StartAnchor.SuperMarket,
             Children =
             [
-                new OpeningSet
+                new TruckScene { Name = "Delivery" },
+                new StageGroup
                 {
-                    Name = "Delivery", Actors = 1, DeliveryTruck = true,
-                    CameraAt = c => c.SuperMarketParking + new Vector3(-10, 3.5f, 7),
-                    LookAt = c => c.SuperMarketParking,
+                    Name = "Stages5",
+                    Stages =
+                    [
+                        // The level start parks her car beside her at the super market; it faces the way out.
+                        new ParkedBoarding { Name = "SitOnBike", At = c => c.SuperMarketParking, Facing = 270 },
+                        new DriveRoute { Name = "Route", Way = RouteWay.MarketToShop, End = RouteEnd.BikeOff, Hidden = true },
+                        // Back at the shop three customers are waiting; their orders are all open at once.
+                        new StageBundle
+                        {
+                            Name = "Orders5", Hidden = true,
+                            Pieces =
+                            [
+                                new OrderPoint { Name = "Hairgel", Seat = CustomerSeat.Chair1 },
+                                new OrderPoint { Name = "Serum", Seat = CustomerSeat.Chair2 },
+                                new OrderPoint { Name = "Shampoo", Seat = CustomerSeat.Chair3 },
+                            ],
+                        },
+                    ],
                 },
-                new StageGroup { Name = "Stages5", Stages = [] },
+                // Child 2 while the opening plays: the van its camera sends off.
+                new DeliveryVan { Name = "DeliveryVan" },
+                new CustomerSet
+                {
+                    Name = "Customers5",
+                    Visits = [new("Zuri", "Zuri", CustomerSeat.Chair1), new("Ines", "Ines", CustomerSeat.Chair2), new("Dora", "Dora", CustomerSeat.Chair3)],
+                },
+                // Named apart from the shop's own kitchen corner, so a script can walk to the menu's spot.
+                new Kitchen { Name = "KitchenMenu" },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 

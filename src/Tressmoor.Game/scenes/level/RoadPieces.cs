@@ -112,3 +112,16 @@ public sealed record DeskWork : Piece
         return set;
     }
 }
+
+/// <summary>A stage made of several pieces that are revealed together (orders that are all open at once).</summary>
+public sealed record StageBundle : Piece
+{
+    public required IReadOnlyList<Piece> Pieces { get; init; }
+
+    protected override GameObject Build(LevelBuild b, Transform parent)
+    {
+        var group = b.Scene.CreateObject(Name, parent);
+        foreach (var piece in Pieces) piece.Create(b, group.Transform);
+        return group;
+    }
+}
