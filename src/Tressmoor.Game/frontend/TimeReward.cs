@@ -12,7 +12,7 @@ public class TimeReward : Behaviour
     public const string FreeCoinsMessage = "You Got 10 Free Coins!";
 
     /// <summary>The one live timed bonus of this run.</summary>
-    public static TimeReward? instance;
+    public static TimeReward? instance { get => GameRun.Current.TimeReward; set => GameRun.Current.TimeReward = value; }
 
     public int timeInMinutes = 5;
     public int rewardCoins = 10;
@@ -64,7 +64,7 @@ public class TimeReward : Behaviour
     {
         targetTime = World.LocalNow.AddMinutes(timeInMinutes);
         var store = World.Store;
-        store.SetInt("TotalScore", store.GetInt("TotalScore") + rewardCoins);
+        store.SetInt(SaveKeys.TotalScore, CoinSum.Add(store.GetInt(SaveKeys.TotalScore), rewardCoins));
         if (claimButtom is not null) claimButtom.Interactable = false;
         if (coinText is not null) coinText.text = FreeCoinsMessage;
     }

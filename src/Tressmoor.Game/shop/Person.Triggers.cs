@@ -72,7 +72,7 @@ public partial class Person
         if (gm.driveCanvas is not null) gm.driveCanvas.enabled = true;
         GameManager.Show(gm.OrderStage);
         World.Destroy(boarding);
-        World.Store.SetInt("InCar", 1);
+        World.Store.SetInt(SaveKeys.InCar, 1);
     }
 
     /// <summary>The finish line: she stops, and the day is won on the next frame.</summary>

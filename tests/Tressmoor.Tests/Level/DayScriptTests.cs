@@ -4,6 +4,7 @@ namespace Tressmoor.Tests.Level;
 /// Every day that has a script in examples/ is won by it, through the program itself, headless, from a
 /// fresh data folder: the script is the proof that the day can be played to its end.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class DayScriptTests
 {
     private static readonly string[] Numbers = ["one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
