@@ -21,6 +21,9 @@ public abstract class Journey
     public const float StuckDistance = 0.25f;
     public const float StuckSeconds = 1.5f;
 
+    /// <summary>How often, in seconds, the scene is looked at for something closing the way ahead (a door shut on it).</summary>
+    public const float LookAheadInterval = 0.5f;
+
     protected readonly Engine Engine;
     private readonly Route _route = new();
     private NavTarget _target;
@@ -31,7 +34,9 @@ public abstract class Journey
     private WalkGrid? _failedOn;
     private Vector3 _checkAt;
     private double _checkTime;
-    private float _timeLimit;
+    private double _nextLook, _nextFinalLook;
+    private long _changesSeen;
+    private double _started;
 
     protected Journey(Engine engine) => Engine = engine;
 
@@ -54,7 +59,7 @@ public abstract class Journey
     {
         _target = NavTarget.Of(target);
         _lastArea = _target.Area;
-        _timeLimit = timeLimitSeconds;
+        _started = Engine.Time.UnscaledTime;
         _deadline = Engine.Time.UnscaledTime + timeLimitSeconds;
         _planned = false;
         _nextTry = 0;
@@ -65,6 +70,7 @@ public abstract class Journey
         Why = "";
         State = JourneyState.Going;
         _checkTime = -1;
+        _nextLook = _nextFinalLook = 0;
     }
 
     /// <summary>Lets go of the controls and forgets the journey.</summary>
@@ -84,7 +90,7 @@ public abstract class Journey
         if (_target.Gone)
         {
             // A trigger is often used up the moment she steps in (boarding, a checkpoint).
-            if (haveMover && ReachedArea(_lastArea, bounds)) return Finish();
+            if (TryWhereabouts(out var last) && ReachedArea(_lastArea, last)) return Finish();
             return GiveUp($"{_target.Object.Name} went away before she got there");
         }
         _lastArea = _target.Area;
@@ -117,7 +123,8 @@ public abstract class Journey
             bool stuck = Route.Flat(p - _checkAt) < StuckDistance;
             _checkAt = p;
             _checkTime = Engine.Time.Time;
-            if (stuck)
+            if (!stuck) Why = "";
+            else
             {
                 Why = $"she was stuck against {Ahead(body)}";
                 _planned = false;
@@ -125,10 +132,35 @@ public abstract class Journey
             }
         }
 
+        // Something shut on the way ahead (a door, a piece of furniture brought in): she stops and
+        // plans again instead of walking into it; with no way left she waits there.
+        if (now >= _nextLook)
+        {
+            _nextLook = now + LookAheadInterval;
+            var grid = Grid(body);
+            if (grid.Changes != _changesSeen)
+            {
+                _changesSeen = grid.Changes;
+                if (!WayAheadClear(grid, p))
+                {
+                    _planned = false;
+                    if (!TryPlan(body, now)) return Wait(now);
+                }
+            }
+        }
+
         // Pass the corners one after another; the last one lies in the goal.
         while (_route.Next < _route.Count - 1 && Route.Flat(_route.Current - p) < CornerReach) _route.Next++;
+        bool final = _route.Next == _route.Count - 1;
+        // On the last spot and still not there (the place moved off it): look for it again.
+        if (final && Route.Flat(_route.Last - p) < CornerReach * 0.5f && now >= _nextFinalLook)
+        {
+            _nextFinalLook = now + RetryInterval;
+            _planned = false;
+            if (!TryPlan(body, now)) return Wait(now);
+        }
         float remaining = Route.Remaining(p);
-        Steer(body, _route.Current, _route.Next == _route.Count - 1, remaining);
+        Steer(body, _route.Current, final, remaining);
         State = JourneyState.Going;
         return State;
     }
@@ -148,6 +180,8 @@ public abstract class Journey
         if (result == PlanResult.Found)
         {
             _planned = true;
+            _changesSeen = grid.Changes;
+            _nextLook = now + LookAheadInterval;
             _failedOn = null;
             if (State == JourneyState.Waiting) Why = "";
             _checkTime = -1;
@@ -159,6 +193,21 @@ public abstract class Journey
         _changesAtFail = grid.Changes;
         _nextTry = now + RetryInterval;
         return false;
+    }
+
+    private bool WayAheadClear(WalkGrid grid, Vector3 from)
+    {
+        // Her own spot may lie just inside a wall's margin: judge the way from a step ahead of her.
+        var at = from;
+        var first = _route.Current - from;
+        float len = Route.Flat(first);
+        if (len > 0.4f) at = from + first * (0.4f / len);
+        for (int i = _route.Next; i < _route.Count; i++)
+        {
+            if (!WayFinder.Clear(grid, at, _route[i])) return false;
+            at = _route[i];
+        }
+        return true;
     }
 
     private JourneyState Wait(double now)
@@ -182,7 +231,8 @@ public abstract class Journey
         Release();
         if (body is null) TryMover(out body, out _, out _);
         string where = body is null ? "" : $", standing at {WayFinder.Where(body.Position)}";
-        Why = string.Create(CultureInfo.InvariantCulture, $"gave up going to {_target.Object.Name} after {_timeLimit:0.##} s{where}: {why}");
+        double after = Engine.Time.UnscaledTime - _started;
+        Why = string.Create(CultureInfo.InvariantCulture, $"gave up going to {_target.Object.Name} after {after:0.#} s{where}: {why}");
         State = JourneyState.GaveUp;
         return State;
     }
@@ -226,6 +276,9 @@ public abstract class Journey
     protected abstract bool TryMover(out Transform? body, out Bounds bounds, out string whyNot);
 
     protected abstract WalkGrid Grid(Transform body);
+
+    /// <summary>The mover's bounds even when its controls are gone (she has just boarded, her model hidden).</summary>
+    protected abstract bool TryWhereabouts(out Bounds bounds);
 
     /// <summary>Works the controls towards a point; <paramref name="final"/> on the last leg.</summary>
     protected abstract void Steer(Transform body, Vector3 toward, bool final, float remaining);

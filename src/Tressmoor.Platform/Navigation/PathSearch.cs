@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tressmoor.Platform;
 
 /// <summary>
@@ -25,15 +27,19 @@ public sealed class PathSearch
     /// <summary>Cells expanded by the last search.</summary>
     public int Expanded { get; private set; }
 
+
     /// <summary>Searches run so far.</summary>
     public long Searches { get; private set; }
 
     /// <summary>
     /// Finds the cheapest way from <paramref name="start"/> to any free cell of <paramref name="goal"/>
     /// and writes its cells, start first, into <paramref name="cells"/>. With <paramref name="fixedOnly"/>
-    /// only unchanging scenery blocks (to find out which changeable obstacle closed the way).
+    /// only unchanging scenery blocks (to find out which changeable obstacle closed the way);
+    /// <paramref name="accept"/>, when given, has the last word on each goal cell reached.
     /// </summary>
-    public bool Find(WalkGrid grid, int start, CellRect goal, List<int> cells, bool fixedOnly = false)
+    // Optimised from the first call: the first search of a run must be as quick as the rest.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Find(WalkGrid grid, int start, CellRect goal, List<int> cells, bool fixedOnly = false, Predicate<int>? accept = null)
     {
         cells.Clear();
         Searches++;
@@ -68,7 +74,7 @@ public sealed class PathSearch
             // A stale entry: the cell was reached more cheaply after this one was queued.
             if (f > g + Estimate(x, z, goal) * TieBreak + 1e-3f) continue;
             Expanded++;
-            if (goal.Contains(x, z) && cover[cell] == 0) { found = cell; break; }
+            if (goal.Contains(x, z) && cover[cell] == 0 && (accept is null || accept(cell))) { found = cell; break; }
             for (int k = 0; k < 8; k++)
             {
                 int dx = k switch { 0 => 1, 1 => -1, 2 => 0, 3 => 0, 4 => 1, 5 => 1, 6 => -1, _ => -1 };

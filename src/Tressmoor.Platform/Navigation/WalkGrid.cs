@@ -5,9 +5,9 @@ namespace Tressmoor.Platform;
 /// <summary>Who a grid is for: how much room the mover needs round it, and how fine the cells are.</summary>
 public readonly record struct NavAgent(float Radius, float Height, float CellSize, bool PreferRoads)
 {
-    /// <summary>A walker the size of the player's mover, on quarter-metre cells.</summary>
+    /// <summary>A walker the size of the player's mover, on 40 cm cells (fine enough for a doorway, coarse enough to cross the town in well under a millisecond).</summary>
     public static NavAgent Walker(CharacterMover? mover) =>
-        new(mover?.Radius ?? 0.3f, mover?.Height ?? 1.8f, 0.25f, PreferRoads: false);
+        new(mover?.Radius ?? 0.3f, mover?.Height ?? 1.8f, 0.4f, PreferRoads: false);
 }
 
 /// <summary>
@@ -47,6 +47,7 @@ public sealed class WalkGrid
     private struct Entry
     {
         public CellRect Rect;
+        public Bounds Bounds;
         public bool Fixed;
         public int Seen;
     }
@@ -147,14 +148,26 @@ public sealed class WalkGrid
     {
         int changed = 0;
         int stamp = ++_stamp;
-        foreach (var scene in Engine.LiveScenes())
+        for (int s = 0; s < 2; s++)
         {
+            // The two live scenes by hand: the engine's enumerator of them allocates, and a
+            // journey refreshes while she walks.
+            var scene = s == 0 ? Engine.ActiveScene : Engine.PersistentScene;
+            if (scene is null) continue;
             var list = scene.Colliders;
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                bool blocks = Blocks(c, out var b);
                 bool known = _tracked.TryGetValue(c, out var entry);
+                // Static scenery never moves (the renderer merges it on that promise too): while it
+                // stays switched on, what was drawn for it stands.
+                if (known && entry.Fixed && c.gameObject.IsStatic && c.IsActiveAndEnabled)
+                {
+                    entry.Seen = stamp;
+                    _tracked[c] = entry;
+                    continue;
+                }
+                bool blocks = Blocks(c, out var b);
                 if (!blocks)
                 {
                     if (known)
@@ -167,7 +180,7 @@ public sealed class WalkGrid
                 }
                 var rect = Footprint(b);
                 bool isFixed = c.gameObject.IsStatic;
-                if (known && entry.Rect == rect && entry.Fixed == isFixed)
+                if (known && entry.Rect == rect && entry.Fixed == isFixed && entry.Bounds == b)
                 {
                     entry.Seen = stamp;
                     _tracked[c] = entry;
@@ -175,7 +188,7 @@ public sealed class WalkGrid
                 }
                 if (known) Paint(entry.Rect, entry.Fixed, -1);
                 Paint(rect, isFixed, +1);
-                _tracked[c] = new Entry { Rect = rect, Fixed = isFixed, Seen = stamp };
+                _tracked[c] = new Entry { Rect = rect, Bounds = b, Fixed = isFixed, Seen = stamp };
                 changed++;
             }
         }
@@ -217,6 +230,30 @@ public sealed class WalkGrid
         foreach (var (c, e) in _tracked)
             if (e.Rect.Contains(x, z)) return c;
         return null;
+    }
+
+    /// <summary>
+    /// The obstacle a straight line from <paramref name="from"/> to <paramref name="to"/> meets first,
+    /// by the bounds the grid last drew; the other obstacles are passed over by their cells.
+    /// </summary>
+    public Collider? FirstBetween(Vector3 from, Vector3 to, out float distance)
+    {
+        distance = float.MaxValue;
+        var d = to - from;
+        float len = d.Length();
+        Collider? first = null;
+        if (len < 1e-5f) return null;
+        var dir = d / len;
+        var span = CellsInside(new Vector2(MathF.Min(from.X, to.X) - CellSize, MathF.Min(from.Z, to.Z) - CellSize),
+            new Vector2(MathF.Max(from.X, to.X) + CellSize, MathF.Max(from.Z, to.Z) + CellSize));
+        foreach (var (c, e) in _tracked)
+        {
+            var r = e.Rect;
+            if (r.X1 < span.X0 || r.X0 > span.X1 || r.Z1 < span.Z0 || r.Z0 > span.Z1) continue;
+            float t = PhysicsWorld.RayBox(e.Bounds, from, dir, len, out _);
+            if (t >= 0 && t < distance) { distance = t; first = c; }
+        }
+        return first;
     }
 
     /// <summary>Whether a collider stands in the mover's way: solid, switched on, in her height band, not her own.</summary>

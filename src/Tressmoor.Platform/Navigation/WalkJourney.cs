@@ -17,6 +17,7 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
     private const float WalkWhileTurningAngle = 45f;
 
     private Joystick? _stick;
+    private long _nextLook;
 
     /// <summary>The axes this journey gave the stick for the coming frame.</summary>
     public Vector2 Axes { get; private set; }
@@ -28,8 +29,13 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
     {
         get
         {
-            if (_stick is null || _stick.IsDestroyed || !_stick.IsActiveAndEnabled) _stick = Engine.FindObjectOfType<Joystick>();
-            return _stick;
+            // A hidden stick is still the stick; look for another only when it is gone, and not every frame.
+            if ((_stick is null || _stick.IsDestroyed) && Engine.Time.FrameCount >= _nextLook)
+            {
+                _stick = Engine.FindObjectOfType<Joystick>();
+                _nextLook = Engine.Time.FrameCount + 30;
+            }
+            return _stick is not null && !_stick.IsDestroyed ? _stick : null;
         }
     }
 
@@ -44,10 +50,25 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
             return false;
         }
         body = walker;
-        var mover = walker.gameObject.GetComponent<CharacterMover>();
-        bounds = mover is not null ? mover.WorldBounds : new Bounds(walker.Position - new Vector3(0.3f, 0, 0.3f), walker.Position + new Vector3(0.3f, 1.8f, 0.3f));
+        bounds = BoundsOf(walker);
         whyNot = "";
         return true;
+    }
+
+    protected override bool TryWhereabouts(out Bounds bounds)
+    {
+        var walker = Stick?.yAxisTarget ?? _lastWalker;
+        bounds = walker is null ? default : BoundsOf(walker);
+        return walker is not null;
+    }
+
+    private Transform? _lastWalker;
+
+    private Bounds BoundsOf(Transform walker)
+    {
+        _lastWalker = walker;
+        var mover = walker.gameObject.GetComponent<CharacterMover>();
+        return mover is not null ? mover.WorldBounds : new Bounds(walker.Position - new Vector3(0.3f, 0, 0.3f), walker.Position + new Vector3(0.3f, 1.8f, 0.3f));
     }
 
     protected override WalkGrid Grid(Transform body) =>

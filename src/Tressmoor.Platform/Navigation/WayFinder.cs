@@ -17,9 +17,20 @@ public sealed class WayFinder
     private readonly List<int> _cells = new();
     private int _generation = -1;
 
-    internal WayFinder(Engine engine) => _engine = engine;
+    private readonly Predicate<int> _inSight;
+    private WalkGrid? _sightGrid;
+    private NavTarget _sightTarget;
+
+    internal WayFinder(Engine engine)
+    {
+        _engine = engine;
+        _inSight = InSight;
+    }
 
     public PathSearch Search { get; } = new();
+
+    /// <summary>Grids made so far (one per scene and mover that somebody asked the way for).</summary>
+    public int GridsMade { get; private set; }
 
     /// <summary>The grid for a mover in the current scene: made on first use, refreshed where the scene changed.</summary>
     public WalkGrid GridFor(NavAgent agent, Transform self) => GridFor(agent, self, self.Position.Y);
@@ -43,6 +54,7 @@ public sealed class WayFinder
         }
         var grid = new WalkGrid(_engine, agent, self, feet);
         _grids.Add(grid);
+        GridsMade++;
         return grid;
     }
 
@@ -64,14 +76,17 @@ public sealed class WayFinder
             why = $"she is hemmed in by {Describe(grid.ObstacleAt(start))}";
             return PlanResult.Blocked;
         }
-        if (!GoalCells(grid, target, out var goal))
+        if (!GoalCells(grid, target, out var goal, out bool inside))
         {
             why = $"there is no room to stand at {target.Object.Name}";
             return PlanResult.NowhereToStand;
         }
-        if (!Search.Find(grid, start, goal, _cells))
+        _sightGrid = grid;
+        _sightTarget = target;
+        var accept = inside ? null : _inSight;
+        if (!Search.Find(grid, start, goal, _cells, accept: accept))
         {
-            why = WhyBlocked(grid, start, goal, target.Object.Name);
+            why = WhyBlocked(grid, start, goal, target.Object.Name, accept);
             return PlanResult.Blocked;
         }
         Smooth(grid, from, _cells, route);
@@ -82,13 +97,15 @@ public sealed class WayFinder
     /// The cells that count as there: those inside the target's trigger, else (a trigger over a
     /// counter, a plain object) those beside it.
     /// </summary>
-    private static bool GoalCells(WalkGrid grid, in NavTarget target, out CellRect goal)
+    private static bool GoalCells(WalkGrid grid, in NavTarget target, out CellRect goal, out bool inside)
     {
         var a = target.Area;
-        if (target.HasTrigger)
+        inside = target.HasTrigger;
+        if (inside)
         {
             goal = grid.CellsInside(new Vector2(a.Min.X, a.Min.Z), new Vector2(a.Max.X, a.Max.Z));
             if (AnyFree(grid, goal)) return true;
+            inside = false;
         }
         float reach = grid.Agent.Radius + WalkGrid.Margin + NavTarget.BesideGap - 0.1f;
         goal = grid.CellsInside(new Vector2(a.Min.X - reach, a.Min.Z - reach), new Vector2(a.Max.X + reach, a.Max.Z + reach));
@@ -102,6 +119,25 @@ public sealed class WayFinder
             for (int x = r.X0; x <= r.X1; x++)
                 if (grid.IsFree(z * grid.Width + x)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Beside means with nothing between: a spot behind a wall the object stands against is near
+    /// it, but not beside it. A ray at knee height from the spot to the nearest point of the object
+    /// must meet the object first.
+    /// </summary>
+    private bool InSight(int cell)
+    {
+        var grid = _sightGrid!;
+        var a = _sightTarget.Area;
+        var from = grid.Centre(cell);
+        from.Y = grid.FeetY + MathF.Min(0.5f, MathF.Max(0.05f, (a.Max.Y - grid.FeetY) * 0.5f));
+        var to = Vector3.Clamp(from, a.Min, a.Max);
+        var d = to - from;
+        float dist = d.Length();
+        if (dist < 1e-3f) return true;
+        var hit = grid.FirstBetween(from, to, out float at);
+        return hit is null || at >= dist - 0.02f || hit.transform.IsChildOf(_sightTarget.Object.Transform);
     }
 
     /// <summary>She may stand closer to a wall than the grid's margin: start from the nearest free cell round her.</summary>
@@ -129,9 +165,9 @@ public sealed class WayFinder
     }
 
     /// <summary>Names what closes the way: the changeable obstacle on the way the fixed scenery leaves open.</summary>
-    private string WhyBlocked(WalkGrid grid, int start, CellRect goal, string name)
+    private string WhyBlocked(WalkGrid grid, int start, CellRect goal, string name, Predicate<int>? accept)
     {
-        if (Search.Find(grid, start, goal, _cells, fixedOnly: true))
+        if (Search.Find(grid, start, goal, _cells, fixedOnly: true, accept: accept))
         {
             for (int i = 0; i < _cells.Count; i++)
                 if (!grid.IsFree(_cells[i]))
@@ -149,37 +185,59 @@ public sealed class WayFinder
 
     public static string Where(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
 
-    /// <summary>Keeps only the corners of a cell path: a corner goes in where the straight line from the last one stops being clear.</summary>
+    /// <summary>
+    /// Keeps only the corners of a cell path: from each corner, the next one is the farthest cell
+    /// still in clear sight. The farthest is found by doubling the stride, then halving it, so a
+    /// long straight stretch costs a few sight checks, not one for every cell.
+    /// </summary>
     private static void Smooth(WalkGrid grid, Vector3 from, List<int> cells, Route route)
     {
         var anchor = from;
         anchor.Y = grid.FeetY;
         int last = cells.Count - 1;
-        int i = 1;
         // From a start beside a wall (off the free cells) go to the first free cell first.
         if (!grid.IsFree(from)) { anchor = grid.Centre(cells[0]); route.Add(anchor); }
-        while (i <= last)
+        int i = 0;
+        while (i < last)
         {
-            int j = i;
-            while (j + 1 <= last && Clear(grid, anchor, grid.Centre(cells[j + 1]))) j++;
-            var corner = grid.Centre(cells[j]);
-            route.Add(corner);
-            anchor = corner;
-            i = j + 1;
+            int good = i + 1, stride = 1;
+            int bad = -1;
+            while (true)
+            {
+                int probe = Math.Min(good + stride, last);
+                if (probe == good) break;
+                if (Clear(grid, anchor, grid.Centre(cells[probe]))) { good = probe; stride *= 2; }
+                else { bad = probe; break; }
+            }
+            while (bad > good + 1)
+            {
+                int mid = (good + bad) / 2;
+                if (Clear(grid, anchor, grid.Centre(cells[mid]))) good = mid;
+                else bad = mid;
+            }
+            anchor = grid.Centre(cells[good]);
+            route.Add(anchor);
+            i = good;
         }
         if (route.Count == 0) route.Add(grid.Centre(cells[last]));
     }
 
-    /// <summary>Whether the straight line between two points crosses only free cells (sampled every half cell).</summary>
+    /// <summary>
+    /// Whether the straight line between two points crosses only free cells (sampled every half
+    /// cell), none dearer than its ends: a short cut over the pavement is no short cut for a drive.
+    /// </summary>
     public static bool Clear(WalkGrid grid, Vector3 a, Vector3 b)
     {
         float len = Route.Flat(b - a);
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (grid.CellSize * 0.5f)));
+        int limit = Math.Max(CostAt(grid, a), CostAt(grid, b));
         for (int s = 1; s <= steps; s++)
         {
             var p = Vector3.Lerp(a, b, s / (float)steps);
-            if (!grid.TryCell(p, out int c) || !grid.IsFree(c)) return false;
+            if (!grid.TryCell(p, out int c) || !grid.IsFree(c) || grid.Cost[c] > limit) return false;
         }
         return true;
     }
+
+    private static int CostAt(WalkGrid grid, Vector3 p) => grid.TryCell(p, out int c) ? grid.Cost[c] : byte.MaxValue;
 }
