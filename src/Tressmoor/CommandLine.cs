@@ -20,12 +20,14 @@ public static class CommandLine
     private static readonly Option<string?> FontOpt = new("--font") { Description = "Draw text with the TTF FILE instead of the system's font." };
     private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time a headless run: median and worst frame, bytes allocated per frame." };
 
+    private static readonly Option<int?> MonkeyOpt = new("--monkey") { Description = "Play at random from the whole-number SEED (headless): taps, keys and joystick pushes; stuck frames and failures are logged." };
+
     private static readonly Option<string?> AdsOpt = new("--ads") { Description = "How the test adverts behave: fill (default), nofill, slow or fail (they fail when shown)." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tressmoor — run your own barber shop through nine working days.");
-        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt })
+        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, MonkeyOpt })
             root.Options.Add(o);
         return root;
     }
@@ -54,6 +56,7 @@ public static class CommandLine
             ScreenshotFile = result.GetValue(ScreenshotOpt),
             FontFile = result.GetValue(FontOpt),
             Bench = result.GetValue(BenchOpt),
+            MonkeySeed = result.GetValue(MonkeyOpt),
         };
         if (o.Frames is < 1) throw new UsageException("--frames must be at least 1");
         if (o.Seconds is { } s && (!(s > 0) || float.IsInfinity(s))) throw new UsageException("--seconds must be a positive number");
@@ -69,7 +72,8 @@ public static class CommandLine
                 throw new UsageException($"--ads must be one of {string.Join(", ", AdFillNames.All)} (not '{ads}')");
             o.Ads = fill;
         }
-        if (o.Bench) o.Headless = true;
+        if (o.MonkeySeed is not null && o.InputFile is not null) throw new UsageException("--monkey and --input both drive the game; give one");
+        if (o.Bench || o.MonkeySeed is not null) o.Headless = true;
         return o;
     }
 }

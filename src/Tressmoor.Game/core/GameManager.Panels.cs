@@ -1,4 +1,5 @@
 using Tressmoor.Game.Scenes;
+using Tressmoor.Game.Scenes.Level;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game;
@@ -6,24 +7,13 @@ namespace Tressmoor.Game;
 /// <summary>Pause, the ending panels, the skip offers, the rate-us prompt and the instruction panels.</summary>
 public partial class GameManager
 {
-    /// <summary>Level-start instructions; the info panel uses the same except on day 8, which has always read "colse" there.</summary>
-    private static readonly string[] StartTexts =
-    [
-        "Open your Barber Shop and Switch the Lights on...",
-        "Take your seat and wait for the Customer...",
-        "Complete all customer requirements in given time...",
-        "Go to the super market and buy some furnishers for your shop...",
-        "You have ordered the furnishers for your shop, go back to the shop...",
-        "Complete all customer requirements in given time...",
-        "Your Job is done for today, Enjoy your Drive...",
-        "Make sure you clean the shop before close the setup...",
-        "Add saloon collection in laptop and close the shop and go to your home...",
-    ];
-
-    private const string InfoTextDay8 = "Make sure you clean the shop before colse the setup...";
-
-    public static string InstructionFor(int level, bool infoPanel) =>
-        infoPanel && level == 8 ? InfoTextDay8 : StartTexts[level - 1];
+    /// <summary>The day's instruction text: the start panel's, or the info button's where the day has its own.</summary>
+    public static string InstructionFor(int level, bool infoPanel)
+    {
+        var row = Days.For(level);
+        if (row is null) return "";
+        return infoPanel && row.InfoText is not null ? row.InfoText : row.InstructionText;
+    }
 
     // ---- pause ----
 

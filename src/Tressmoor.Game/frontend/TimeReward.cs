@@ -12,7 +12,7 @@ public class TimeReward : Behaviour
     public const string FreeCoinsMessage = "You Got 10 Free Coins!";
 
     /// <summary>The one live timed bonus of this run.</summary>
-    public static TimeReward? instance;
+    public static TimeReward? instance { get => GameRun.Current.TimeReward; set => GameRun.Current.TimeReward = value; }
 
     public int timeInMinutes = 5;
     public int rewardCoins = 10;

@@ -33,7 +33,7 @@ public sealed class Analytics
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("time", DateTimeOffset.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz"));
+            w.WriteString("time", WallClock.NowWithOffset.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz"));
             w.WriteString("event", name);
             w.WriteString("scene", scene);
             w.WriteEndObject();

@@ -50,8 +50,10 @@ public sealed class Log : IDisposable
             if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
             _recent.Add(message);
             string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+#pragma warning disable RS0030 // the log service is the one writer to the console
             if (Console) System.Console.Error.WriteLine(prefix + message);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
+#pragma warning restore RS0030
+            _file?.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
         }
         Line?.Invoke(level, message);
     }

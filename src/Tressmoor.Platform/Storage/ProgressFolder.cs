@@ -205,7 +205,7 @@ internal sealed class ProgressFolder
 
     private string? MoveAside(Candidate candidate)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = Services.WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string name = $"{candidate.Name}.corrupt-{stamp}";
         for (int counter = 2; File.Exists(Path.Combine(Directory, name)); counter++)
             name = $"{candidate.Name}.corrupt-{stamp}-{counter}";

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Tressmoor.Tests.ProgramRuns;
 
 /// <summary>The program as a player or a bot starts it, in-process.</summary>
+[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args)
