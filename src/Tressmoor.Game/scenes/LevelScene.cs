@@ -146,6 +146,7 @@ public static class LevelScene
         MapLandmarks(scene, gm, c);
         var drive = gm.driveCanvas!.gameObject.GetComponent<DriveControls>()!;
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();
+        RoadSetup.Wire(scene, gm, c);
         yield return 0.85f;
         LevelObjects.Build(scene, gm, c);
         yield return 0.95f;

@@ -17,6 +17,9 @@ public sealed class InputScriptRunner
     private double _untilDeadline;
     private Vector2 _joystick;
     private bool _joystickHeld;
+    // A window host copies the real keyboard in before every frame, so a scripted hold is put back
+    // on top each frame, the way the joystick is; otherwise it would last one frame in a window.
+    private readonly bool[] _heldKeys = new bool[(int)Key.Count];
 
     public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
 
@@ -31,6 +34,8 @@ public sealed class InputScriptRunner
     {
         var input = engine.Input;
         if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
+        for (int k = 0; k < _heldKeys.Length; k++)
+            if (_heldKeys[k]) input.SetKey((Key)k, true);
         if (_waitFrames > 0) { _waitFrames--; return; }
         if (_waiting)
         {
@@ -80,9 +85,11 @@ public sealed class InputScriptRunner
                     return;
                 case InputActionKind.Hold:
                     input.SetKey(a.Key, true);
+                    if (a.Key is > Key.None and < Key.Count) _heldKeys[(int)a.Key] = true;
                     break;
                 case InputActionKind.Release:
                     input.SetKey(a.Key, false);
+                    if (a.Key is > Key.None and < Key.Count) _heldKeys[(int)a.Key] = false;
                     break;
                 case InputActionKind.WaitFrames:
                     _waitFrames = (int)a.Amount;

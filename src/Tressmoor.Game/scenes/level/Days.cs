@@ -78,7 +78,8 @@ public static class Days
                     Stages =
                     [
                         new BoardingStage { Name = "SitOnBike" },
-                        new PlaceHolder { Name = "Route", Hidden = true },
+                        new DriveRoute { Name = "Route", Way = RouteWay.ToMarket, End = RouteEnd.BikeOff, Hidden = true },
+                        new PlaceHolder { Name = "Furniture", Hidden = true },
                     ],
                 },
             ],
@@ -134,9 +135,10 @@ public static class Days
                     Stages =
                     [
                         new BoardingStage { Name = "SitOnBike" },
-                        new PlaceHolder { Name = "Route", Hidden = true },
+                        new DriveRoute { Name = "Route", Way = RouteWay.TownLoop, End = RouteEnd.FinishLine, Hidden = true },
                     ],
                 },
+                new TownTraffic { Name = "Traffic" },
             ],
         },
 
@@ -175,7 +177,8 @@ public static class Days
                     [
                         new SwitchStage { Name = "SwitchTrigger" },
                         new DoorStage { Name = "DoorTrigger", Hidden = true },
-                        new PlaceHolder { Name = "DriveHome", Hidden = true },
+                        new BoardingStage { Name = "SitOnBike", Hidden = true },
+                        new DriveRoute { Name = "DriveHome", Way = RouteWay.ToHome, End = RouteEnd.ExitPoint, Hidden = true },
                     ],
                 },
             ],
