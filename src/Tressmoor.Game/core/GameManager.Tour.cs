@@ -29,8 +29,6 @@ public partial class GameManager
     public GameObject? skiptutorial;
     /// <summary>The tour camera's flags: "one" carries it from the shop to the car.</summary>
     public Animator? zerocamanim;
-    /// <summary>Circles the tour camera round the car once it has arrived there.</summary>
-    public Behaviour? RotAround;
     /// <summary>A small panel that comes up when the drive begins and says where to drive.</summary>
     public GameObject? DriveTip;
 

@@ -14,9 +14,9 @@ public static class TourUi
     /// <summary>The caption panel's places: over the shop, beside the car, by each control in turn, and centre stage.</summary>
     public static readonly CaptionPose.Pose[] CaptionPoses =
     [
-        new(UiKit.Top, new Vector2(0, 96), new Vector2(760, 104), 40),
-        new(UiKit.TopLeft, new Vector2(36, 36), new Vector2(640, 96), 34),
-        new(UiKit.BottomRight, new Vector2(-36, -236), new Vector2(660, 96), 32),
+        new(UiKit.Bottom, new Vector2(0, -48), new Vector2(760, 104), 40),
+        new(UiKit.TopLeft, new Vector2(36, 100), new Vector2(640, 96), 34),
+        new(UiKit.BottomRight, new Vector2(-36, -276), new Vector2(660, 96), 32),
         new(UiKit.BottomRight, new Vector2(-370, -60), new Vector2(560, 90), 30),
         new(UiKit.BottomLeft, new Vector2(336, -60), new Vector2(600, 90), 30),
         new(UiKit.Center, new Vector2(0, -20), new Vector2(820, 150), 52),
@@ -29,7 +29,8 @@ public static class TourUi
         BuildControlHints(canvas, gm);
         gm.skiptutorial = UiKit.Button(canvas, "skiptutorial", "Skip tour", gm.SkipTutorial, UiKit.TopRight, new Vector2(-24, 24), new Vector2(190, 64), Palette.Ink, 26).gameObject;
         gm.skiptutorial.SetActive(false);
-        gm.DriveTip = BuildDriveTip(canvas);
+        // On the drive controls' canvas: the tip is seen only while she can drive.
+        gm.DriveTip = BuildDriveTip(gm.driveCanvas!.gameObject);
         BuildTutorialScreen(scene, gm);
     }
 
@@ -143,10 +144,10 @@ public static class TourUi
             ringImg.RaycastTarget = false;
             ring.AddComponent<HintPulse>();
 
-            var badge = UiKit.Panel(hint, "Tag", UiKit.Top, new Vector2(0, -62), new Vector2(150, 44), Palette.Brass, 22);
+            var badge = UiKit.Panel(hint, "Tag", UiKit.Top, new Vector2(0, -62), new Vector2(Math.Min(150, rect.Size.X + 10), 44), Palette.Brass, 22);
             badge.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
             badge.GetComponent<Image>()!.RaycastTarget = false;
-            UiKit.Label(badge, "Text", tag, 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(140, 40), bold: true);
+            UiKit.Label(badge, "Text", tag, 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(Math.Min(140, rect.Size.X), 40), bold: true);
             hint.SetActive(false);
             gm.controls[i] = hint;
         }
