@@ -55,6 +55,7 @@ public sealed class Engine : IDisposable
         Input = new InputState();
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
+        Ways = new WayFinder(this);
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         Ads = new AdNetworks(this, options.Ads);
@@ -76,6 +77,9 @@ public sealed class Engine : IDisposable
     public InputState Input { get; }
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Ways through the scene for walking and driving to a place (made when first asked for).</summary>
+    public WayFinder Ways { get; }
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
 

@@ -18,6 +18,7 @@ public static class LevelScene
         AdsSetup.AddTo(scene);
         var c = new LevelContent();
         Town.Build(scene, c);
+        RoadMarks.AddTo(c.Town);
         yield return 0.2f;
         Shop.Build(scene, c);
         yield return 0.4f;

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Tressmoor.Platform.Scripting;
 
-public enum InputActionKind { Click, Joystick, Press, Hold, Release, WaitFrames, WaitSeconds, Until }
+public enum InputActionKind { Click, Joystick, Press, Hold, Release, WaitFrames, WaitSeconds, Until, Goto, DriveTo }
 
 public sealed record InputAction(int Line, InputActionKind Kind, string Target = "", Key Key = Key.None, Vector2 Axes = default, float Amount = 0);
 
@@ -21,12 +21,16 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// wait N            wait N frames
 /// wait Ns           wait N seconds
 /// until NAME [Ns]   wait until the object NAME is shown (gives up after 30 s, or the time given)
+/// goto NAME [Ns]    walk her by the joystick to NAME (into its trigger, or beside it); gives up after 60 s
+/// driveto NAME [Ns] drive her vehicle by the drive controls to NAME; gives up after 120 s
 /// </code>
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
     public const float DefaultUntilTimeout = 30f;
+    public const float DefaultGotoTimeout = 60f;
+    public const float DefaultDriveToTimeout = 120f;
 
     public static IReadOnlyList<InputAction> ParseFile(string path)
     {
@@ -108,8 +112,19 @@ public static class InputScript
                     }
                     actions.Add(new InputAction(n, InputActionKind.Until, parts[1], Amount: timeout));
                     break;
+                case "goto":
+                case "driveto":
+                    Args(1, 2);
+                    float limit = verb == "goto" ? DefaultGotoTimeout : DefaultDriveToTimeout;
+                    if (parts.Length == 3)
+                    {
+                        if (!parts[2].EndsWith('s')) Fail($"the time limit of '{verb}' is written in seconds, such as 20s");
+                        limit = Number(parts[2][..^1], 0, 86400);
+                    }
+                    actions.Add(new InputAction(n, verb == "goto" ? InputActionKind.Goto : InputActionKind.DriveTo, parts[1], Amount: limit));
+                    break;
                 default:
-                    Fail($"unknown action '{parts[0]}' (known: click, joystick, press, hold, release, wait, until)");
+                    Fail($"unknown action '{parts[0]}' (known: click, joystick, press, hold, release, wait, until, goto, driveto)");
                     break;
             }
         }

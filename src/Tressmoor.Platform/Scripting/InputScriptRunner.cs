@@ -7,7 +7,7 @@ namespace Tressmoor.Platform.Scripting;
 /// place on screen (so a covered or hidden button is not pressed), keys and the joystick go into
 /// the input state. Call <see cref="BeforeFrame"/> before every engine frame.
 /// </summary>
-public sealed class InputScriptRunner
+public sealed partial class InputScriptRunner
 {
     private readonly IReadOnlyList<InputAction> _actions;
     private int _next;
@@ -23,7 +23,7 @@ public sealed class InputScriptRunner
 
     public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
 
-    public bool Finished => _next >= _actions.Count && _waitFrames == 0 && !_waiting;
+    public bool Finished => _next >= _actions.Count && _waitFrames == 0 && !_waiting && !Travelling;
 
     private bool _waiting;
 
@@ -37,6 +37,7 @@ public sealed class InputScriptRunner
         for (int k = 0; k < _heldKeys.Length; k++)
             if (_heldKeys[k]) input.SetKey((Key)k, true);
         if (_waitFrames > 0) { _waitFrames--; return; }
+        if (Travelling && !StepJourney(engine)) return;
         if (_waiting)
         {
             if (engine.Time.UnscaledTime + 1e-9 < _waitUntil) return;
@@ -99,6 +100,11 @@ public sealed class InputScriptRunner
                     _waitUntil = engine.Time.UnscaledTime + a.Amount;
                     _waiting = true;
                     return;
+                case InputActionKind.Goto:
+                case InputActionKind.DriveTo:
+                    if (!BeginJourney(engine, a)) break;
+                    if (!StepJourney(engine)) return;
+                    break;
             }
         }
     }
