@@ -60,10 +60,10 @@ public class TutorialOne : Behaviour
         GameManager.Hide(LetsStart);
         var gm = GM;
         if (gm is null) yield break;
-        // Hiding the screen ends this sequence once the step is over; the rest of the step still runs.
-        GameManager.Hide(gm.TutorialOne);
         gm.PlayerModel?.GetComponent<Animator>()?.SetBool("walk", false);
         GameManager.tutorialSeen = true;
         gm.Instructions();
+        // Last: hiding the screen ends this very sequence (and clears what it holds).
+        GameManager.Hide(gm.TutorialOne);
     }
 }
