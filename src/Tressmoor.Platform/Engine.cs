@@ -115,6 +115,7 @@ public sealed class Engine : IDisposable
     public void Boot(string firstScene)
     {
         t_current = this;
+        NoSaveNotice.ShowIfNeeded(this);
         Scenes.LoadNow(firstScene);
     }
 

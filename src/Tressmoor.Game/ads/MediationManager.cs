@@ -279,13 +279,13 @@ public partial class MediationManager : Behaviour
     internal static void GrantVideoReward(Engine engine)
     {
         var store = engine.Store;
-        if (store.GetInt("skiplvl") == 1)
+        if (store.GetInt(SaveKeys.SkipLevel) == 1)
         {
-            store.SetInt("SavedQuest", store.GetInt("SavedQuest") + 1);
+            store.SetInt(SaveKeys.SavedQuest, store.GetInt(SaveKeys.SavedQuest) + 1);
             engine.Scenes.Load(SceneNames.QuestListOtherSpelling);
-            store.DeleteKey("skiplvl");
+            store.DeleteKey(SaveKeys.SkipLevel);
         }
-        else store.SetInt("TotalScore", store.GetInt("TotalScore") + 100);
+        else store.SetInt(SaveKeys.TotalScore, CoinSum.Add(store.GetInt(SaveKeys.TotalScore), 100));
     }
 
     /// <summary>Tells the listeners how a requested rewarded video ended, once per request.</summary>

@@ -43,7 +43,7 @@ public partial class GameManager
     /// <summary>The drive controls while in the vehicle, the joystick on foot.</summary>
     private void GiveBackControls()
     {
-        if (World.Store.HasKey("InCar"))
+        if (World.Store.HasKey(SaveKeys.InCar))
         {
             if (driveCanvas is not null) driveCanvas.enabled = true;
         }
@@ -76,7 +76,7 @@ public partial class GameManager
         if (Level > 8) World.Scenes.Load(SceneNames.QuestListOtherSpelling);
         else
         {
-            CL?.updateLevel("Quest", Level - 1);
+            CL?.updateLevel(SaveKeys.Quest, Level - 1);
             World.Scenes.Load(SceneNames.Loading);
         }
         BannersForPlay();
@@ -85,7 +85,7 @@ public partial class GameManager
 
     public void RestartSuccess()
     {
-        CL?.updateLevel("Quest", Level - 1);
+        CL?.updateLevel(SaveKeys.Quest, Level - 1);
         ButtonClick();
         World.Scenes.Load(SceneNames.Loading);
         Time.TimeScale = 1f;
@@ -95,7 +95,7 @@ public partial class GameManager
 
     public void HomeSuccess()
     {
-        if (Level <= 7) CL?.updateLevel("Quest", Level - 1);
+        if (Level <= 7) CL?.updateLevel(SaveKeys.Quest, Level - 1);
         World.Scenes.Load(SceneNames.MainMenu);
         BannersForPlay();
     }
@@ -104,11 +104,11 @@ public partial class GameManager
 
     public void watchVideo()
     {
-        World.Store.SetInt("skiplvl", 1);
+        World.Store.SetInt(SaveKeys.SkipLevel, 1);
         if (Ads is null)
         {
             World.Log.Info("no rewarded video can be shown: adverts are not available");
-            World.Store.DeleteKey("skiplvl");
+            World.Store.DeleteKey(SaveKeys.SkipLevel);
             return;
         }
         MediationManager.RewardedVideoFinished -= SkipVideoFinished;
@@ -131,7 +131,7 @@ public partial class GameManager
             BannersForPlay();
             return;
         }
-        World.Store.DeleteKey("skiplvl");
+        World.Store.DeleteKey(SaveKeys.SkipLevel);
         World.Log.Info("the skip video was not finished: the day is not skipped");
         // Back to the offer, which stops the game like every ending panel: the video network
         // gives game time back when its video ends, and the finished day must not run on beneath.

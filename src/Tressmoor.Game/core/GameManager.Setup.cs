@@ -80,7 +80,7 @@ public partial class GameManager
         Show(map);
         Hide(TutorialPanel); Hide(Tutorialtxt1); Hide(Tutorialtxt2); Hide(Tutorialtxt3); Hide(Tutorialtxt4); Hide(Tutorialtxt5);
         win = false; Hide(pauseButton); Hide(SkipLevel); Hide(ScoreBar);
-        TotalScore = World.Store.GetInt("TotalScore");
+        TotalScore = World.Store.GetInt(SaveKeys.TotalScore);
         ShowScore();
         if (Score is not null) Score.text = TotalScore + " Score";
         timer = 3; damage = false; stopTime = false;
@@ -90,14 +90,14 @@ public partial class GameManager
         LEVEL = Level + 1;
         Time.TimeScale = 1f;
         setJoyStick();
-        World.Store.DeleteKey("InCar");
-        if (World.Store.HasKey("music"))
+        World.Store.DeleteKey(SaveKeys.InCar);
+        if (World.Store.HasKey(SaveKeys.Music))
         {
             var music = GetComponent<AudioSource>();
             if (music is not null) music.enabled = false;
         }
         if (SCam is not null) SCam.enabled = false;
-        Level = World.Store.GetInt("Quest") + 1;
+        Level = World.Store.GetInt(SaveKeys.Quest) + 1;
         if (Level >= 1 && Level <= levels.Length) Show(levels[Level - 1]);
         GUIOff();
         if (MoveJoystick is not null && PlayerRoot is not null)

@@ -64,7 +64,7 @@ public class TimeReward : Behaviour
     {
         targetTime = World.LocalNow.AddMinutes(timeInMinutes);
         var store = World.Store;
-        store.SetInt("TotalScore", store.GetInt("TotalScore") + rewardCoins);
+        store.SetInt(SaveKeys.TotalScore, CoinSum.Add(store.GetInt(SaveKeys.TotalScore), rewardCoins));
         if (claimButtom is not null) claimButtom.Interactable = false;
         if (coinText is not null) coinText.text = FreeCoinsMessage;
     }

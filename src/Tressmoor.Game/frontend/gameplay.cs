@@ -57,9 +57,9 @@ public partial class gameplay : Behaviour
         SetCanvas(notEnoughscr, false);
 
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
-        purchasedcar2 = store.GetInt("car2");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
+        purchasedcar2 = store.GetInt(SaveKeys.Car2);
 
         back?.SetActive(false);
         WriteScore();
@@ -168,8 +168,8 @@ public partial class gameplay : Behaviour
     {
         Click();
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
         SetCanvas(buycar, false);
         if (count is 1 or 2)
         {
@@ -180,12 +180,12 @@ public partial class gameplay : Behaviour
                 SetCanvas(notEnoughscr, true);
                 return;
             }
-            string key = count == 1 ? "car1" : "car2";
+            string key = count == 1 ? SaveKeys.Car1 : SaveKeys.Car2;
             store.SetInt(key, 1);
             if (count == 1) purchasedcar1 = store.GetInt(key);
             else purchasedcar2 = store.GetInt(key);
-            store.SetInt("TotalScore", scorecount - price);
-            scorecount = store.GetInt("TotalScore");
+            store.SetInt(SaveKeys.TotalScore, scorecount - price);
+            scorecount = store.GetInt(SaveKeys.TotalScore);
             WriteScore();
         }
         buy?.SetActive(false);
@@ -241,16 +241,16 @@ public partial class gameplay : Behaviour
     public void ifVideoWatched()
     {
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
         SetCanvas(buycar, false);
         if (count is 1 or 2)
         {
-            string key = count == 1 ? "car1" : "car2";
+            string key = count == 1 ? SaveKeys.Car1 : SaveKeys.Car2;
             store.SetInt(key, 1);
             if (count == 1) purchasedcar1 = store.GetInt(key);
             else purchasedcar2 = store.GetInt(key);
-            scorecount = store.GetInt("TotalScore");
+            scorecount = store.GetInt(SaveKeys.TotalScore);
             WriteScore();
             // The owned row: no price left to show.
             prices?.SetActive(false);
@@ -265,17 +265,17 @@ public partial class gameplay : Behaviour
     public void ifVideoNotWatched()
     {
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
         SetCanvas(buycar, false);
         if (count is 1 or 2)
         {
-            string key = count == 1 ? "car1" : "car2";
+            string key = count == 1 ? SaveKeys.Car1 : SaveKeys.Car2;
             // A vehicle bought with coins is never taken back by a video that did not play.
             if (store.GetInt(key) != 1) store.SetInt(key, 0);
             if (count == 1) purchasedcar1 = store.GetInt(key);
             else purchasedcar2 = store.GetInt(key);
-            scorecount = store.GetInt("TotalScore");
+            scorecount = store.GetInt(SaveKeys.TotalScore);
             WriteScore();
             bool owned = (count == 1 ? purchasedcar1 : purchasedcar2) == 1;
             if (owned)

@@ -30,7 +30,7 @@ public static class LevelScene
         var controller = scene.CreateObject("GameManager");
         var gm = controller.AddComponent<GameManager>();
         // The scene's own level number is what the analytics events carry: the day being built.
-        gm.Level = engine.Store.GetInt("Quest");
+        gm.Level = engine.Store.GetInt(SaveKeys.Quest);
         gm.CL = controller.AddComponent<CLProgress>();
         controller.AddComponent<watchvideo>();
         GameSounds.AddMusic(controller);

@@ -44,7 +44,7 @@ public static class QuestListScene
             {
                 Click();
                 manager.setLevel(quest);
-                if (quest > scene.Engine.Store.GetInt("SavedQuest"))
+                if (quest > scene.Engine.Store.GetInt(SaveKeys.SavedQuest))
                     note.Show(quest == 0 ? "This day is locked" : $"Day {quest + 1} is locked: finish day {quest} first");
             });
             card.GetComponent<Image>()!.Sprite = manager.levelIcons[q];

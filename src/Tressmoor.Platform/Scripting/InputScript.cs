@@ -32,12 +32,18 @@ public static class InputScript
     public const float DefaultGotoTimeout = 60f;
     public const float DefaultDriveToTimeout = 120f;
 
+    /// <summary>Far more than any script a person writes; keeps /dev/zero or a wrong file from filling memory.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>How much of a script's own text a message repeats.</summary>
+    public const int EchoLength = 80;
+
     public static IReadOnlyList<InputAction> ParseFile(string path)
     {
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = ReadLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -45,6 +51,29 @@ public static class InputScript
         }
         return Parse(lines, Path.GetFileName(path));
     }
+
+    /// <summary>Reads at most one byte past the limit, so a file or pipe without end is refused, not swallowed.</summary>
+    private static string[] ReadLines(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        var bytes = new byte[MaxFileBytes + 1];
+        int length = 0;
+        while (length < bytes.Length)
+        {
+            int read = stream.Read(bytes, length, bytes.Length - length);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > MaxFileBytes)
+            throw new InputScriptException($"input file {path} is over {MaxFileBytes / (1024 * 1024)} MB; an input script is a short list of actions, one a line");
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, length), detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines.ToArray();
+    }
+
+    /// <summary>Script text as a message repeats it: cut short, so one huge line gives a readable message.</summary>
+    public static string Echo(string text) => text.Length <= EchoLength ? text : string.Concat(text.AsSpan(0, EchoLength), "…");
 
     public static IReadOnlyList<InputAction> Parse(IReadOnlyList<string> lines, string source = "input")
     {
@@ -56,17 +85,17 @@ public static class InputScript
             if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             string verb = parts[0].ToLowerInvariant();
-            string Fail(string why) => throw new InputScriptException($"{source}:{n}: {why} (in \"{line}\")");
+            string Fail(string why) => throw new InputScriptException($"{source}:{n}: {why} (in \"{Echo(line)}\")");
             void Args(int min, int max)
             {
                 if (parts.Length - 1 < min || parts.Length - 1 > max)
                     Fail(min == max ? $"'{verb}' takes {min} argument{(min == 1 ? "" : "s")}" : $"'{verb}' takes {min} to {max} arguments");
             }
-            Key ParseKey(string s) => KeyNames.TryParse(s, out var k) ? k : throw new InputScriptException($"{source}:{n}: unknown key '{s}'");
+            Key ParseKey(string s) => KeyNames.TryParse(s, out var k) ? k : throw new InputScriptException($"{source}:{n}: unknown key '{Echo(s)}'");
             float Number(string s, float min, float max)
             {
                 if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || float.IsNaN(v) || v < min || v > max)
-                    Fail($"'{s}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+                    Fail($"'{Echo(s)}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
                 return v;
             }
             switch (verb)
@@ -98,7 +127,7 @@ public static class InputScript
                     else
                     {
                         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
-                            Fail($"'{parts[1]}' is neither a whole number of frames nor seconds such as 2s");
+                            Fail($"'{Echo(parts[1])}' is neither a whole number of frames nor seconds such as 2s");
                         actions.Add(new InputAction(n, InputActionKind.WaitFrames, Amount: frames));
                     }
                     break;
@@ -124,7 +153,7 @@ public static class InputScript
                     actions.Add(new InputAction(n, verb == "goto" ? InputActionKind.Goto : InputActionKind.DriveTo, parts[1], Amount: limit));
                     break;
                 default:
-                    Fail($"unknown action '{parts[0]}' (known: click, joystick, press, hold, release, wait, until, goto, driveto)");
+                    Fail($"unknown action '{Echo(parts[0])}' (known: click, joystick, press, hold, release, wait, until, goto, driveto)");
                     break;
             }
         }

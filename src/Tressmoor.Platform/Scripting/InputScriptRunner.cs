@@ -56,7 +56,7 @@ public sealed partial class InputScriptRunner
                 if (engine.Find(a.Target) is null)
                 {
                     if (engine.Time.UnscaledTime < _untilDeadline) return;
-                    Problem(engine, a, $"gave up waiting for {a.Target} to be shown after {a.Amount:0.##} s");
+                    Problem(engine, a, $"gave up waiting for {InputScript.Echo(a.Target)} to be shown after {a.Amount:0.##} s");
                 }
                 _untilActive = false;
                 _next++;
@@ -111,6 +111,8 @@ public sealed partial class InputScriptRunner
 
     private void Problem(Engine engine, InputAction a, string what)
     {
+        // A problem told by the interface may repeat a name from the script whole: cut it short.
+        if (what.Length > 2 * InputScript.EchoLength) what = string.Concat(what.AsSpan(0, 2 * InputScript.EchoLength), "…");
         var text = $"input line {a.Line}: {what}";
         Problems.Add(text);
         engine.Log.Warn(text);

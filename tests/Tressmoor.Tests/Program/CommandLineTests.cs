@@ -6,7 +6,7 @@ namespace Tressmoor.Tests.ProgramRuns;
 [Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var oldOut = Console.Out;
         var oldErr = Console.Error;
