@@ -45,7 +45,20 @@ public static class Days
             Start = StartAnchor.BesideDesk,
             Children =
             [
-                new StageGroup { Name = "Stages2", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages2",
+                    Stages =
+                    [
+                        new SitSpot { Name = "SitSpot" },
+                        new OrderPoint { Name = "Haircolor", Seat = CustomerSeat.Chair1, Hidden = true },
+                        new Kitchen { Name = "Kitchen", Hidden = true },
+                    ],
+                },
+                // She walks in while the barber sits; behind the fade she is in the first chair.
+                new WalkInCustomer { Name = "FirstCustomer", Client = "Mara", Hidden = true },
+                new CustomerSet { Name = "Customers2", Hidden = true, Visits = [new("Mara", "Mara", CustomerSeat.Chair1)] },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -63,7 +76,28 @@ public static class Days
                     CameraAt = c => c.DoorTriggerSpot + new Vector3(2.6f, 2.4f, 5.2f),
                     LookAt = c => c.DoorTriggerSpot + new Vector3(0, 0, 0.9f),
                 },
-                new StageGroup { Name = "Stages3", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages3",
+                    Stages =
+                    [
+                        new OrderPoint { Name = "Shampoo", Seat = CustomerSeat.Chair1 },
+                        new OrderPoint { Name = "Hairspray", Seat = CustomerSeat.Chair2, Hidden = true, Calls = "Customers3/Ines" },
+                        new OrderPoint { Name = "Conditioner", Seat = CustomerSeat.Chair3, Hidden = true, Calls = "Customers3/Dora" },
+                    ],
+                },
+                new CustomerSet
+                {
+                    Name = "Customers3",
+                    Visits =
+                    [
+                        new("Zuri", "Zuri", CustomerSeat.Chair1),
+                        new("Ines", "Ines", CustomerSeat.Chair2) { WalksIn = true, Waits = true },
+                        new("Dora", "Dora", CustomerSeat.Chair3) { WalksIn = true, Waits = true },
+                    ],
+                },
+                new Kitchen { Name = "Kitchen" },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -82,13 +116,14 @@ public static class Days
                     [
                         new BoardingStage { Name = "SitOnBike" },
                         new DriveRoute { Name = "Route", Way = RouteWay.ToMarket, End = RouteEnd.BikeOff, Hidden = true },
-                        new PlaceHolder { Name = "Furniture", Hidden = true },
+                        // Just inside the super market's doors, facing her as she walks up from the car park.
+                        new FurnitureStage { Name = "Furniture", At = c => c.SuperMarketDoorway + new Vector3(-1.6f, 0, 0), Yaw = 90, Hidden = true },
                     ],
                 },
             ],
         },
 
-        // The furniture goes off in the pickup; back to the shop and its customers.
+        // The furniture goes off in the delivery van; back to the shop and its customers.
         new DayRow
         {
             Day = 5, Countdown = 200, PlaceAtStart = true, Opening = Opening.Delivery,
@@ -96,13 +131,38 @@ public static class Days
             Start = StartAnchor.SuperMarket,
             Children =
             [
-                new OpeningSet
+                new TruckScene { Name = "Delivery" },
+                new StageGroup
                 {
-                    Name = "Delivery", Actors = 1, DeliveryTruck = true,
-                    CameraAt = c => c.SuperMarketParking + new Vector3(-10, 3.5f, 7),
-                    LookAt = c => c.SuperMarketParking,
+                    Name = "Stages5",
+                    Stages =
+                    [
+                        // The level start parks her car beside her at the super market; it faces the way out.
+                        new ParkedBoarding { Name = "SitOnBike", At = c => c.SuperMarketParking, Facing = 270 },
+                        new DriveRoute { Name = "Route", Way = RouteWay.MarketToShop, End = RouteEnd.BikeOff, Hidden = true },
+                        // Back at the shop three customers are waiting; their orders are all open at once.
+                        new StageBundle
+                        {
+                            Name = "Orders5", Hidden = true,
+                            Pieces =
+                            [
+                                new OrderPoint { Name = "Hairgel", Seat = CustomerSeat.Chair1 },
+                                new OrderPoint { Name = "Serum", Seat = CustomerSeat.Chair2 },
+                                new OrderPoint { Name = "Shampoo", Seat = CustomerSeat.Chair3 },
+                            ],
+                        },
+                    ],
                 },
-                new StageGroup { Name = "Stages5", Stages = [] },
+                // Child 2 while the opening plays: the van its camera sends off.
+                new DeliveryVan { Name = "DeliveryVan" },
+                new CustomerSet
+                {
+                    Name = "Customers5",
+                    Visits = [new("Zuri", "Zuri", CustomerSeat.Chair1), new("Ines", "Ines", CustomerSeat.Chair2), new("Dora", "Dora", CustomerSeat.Chair3)],
+                },
+                // Named apart from the shop's own kitchen corner, so a script can walk to the menu's spot.
+                new Kitchen { Name = "KitchenMenu" },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -120,7 +180,34 @@ public static class Days
                     CameraAt = c => c.DeskSeat + new Vector3(2.5f, 2.2f, -2.5f),
                     LookAt = c => c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat,
                 },
-                new StageGroup { Name = "Stages6", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages6",
+                    Stages =
+                    [
+                        new WashroomRequest { Name = "WashroomPoint", At = WashroomAsk },
+                        new OrderPoint { Name = "Hairgel", Seat = CustomerSeat.Chair1, Hidden = true },
+                        new OrderPoint { Name = "Serum", Seat = CustomerSeat.Chair2, Hidden = true },
+                        new OrderPoint { Name = "Haircolor", Seat = CustomerSeat.Chair3, Hidden = true },
+                        new OrderPoint { Name = "Shampoo", Seat = CustomerSeat.Sofa1, Hidden = true },
+                    ],
+                },
+                // Child 1 once the opening is over: she asks for the washroom, then walks there.
+                new WashroomCustomer { Name = "WashroomVisit", Client = "Dora", At = WashroomAsk, Yaw = 180 },
+                // A busy day: four come in off the street together, one after another.
+                new CustomerSet
+                {
+                    Name = "Customers6",
+                    Visits =
+                    [
+                        new("Lena", "Lena", CustomerSeat.Chair1) { WalksIn = true },
+                        new("Rosa", "Rosa", CustomerSeat.Chair2) { WalksIn = true, StartBack = 1.6f },
+                        new("Mara", "Mara", CustomerSeat.Chair3) { WalksIn = true, StartBack = 3.2f },
+                        new("Ines", "Ines", CustomerSeat.Sofa1) { WalksIn = true, StartBack = 4.8f },
+                    ],
+                },
+                new Kitchen { Name = "Kitchen" },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -161,7 +248,20 @@ public static class Days
                     CameraAt = c => c.BroomSpot + new Vector3(4, 2.4f, -4),
                     LookAt = c => c.FloorSpots.Length > 0 ? c.FloorSpots[0] : c.BroomSpot,
                 },
-                new StageGroup { Name = "Stages8", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages8",
+                    Stages =
+                    [
+                        new BroomStage { Name = "BroomSpot" },
+                        new CleanSpot { Name = "Dirt1", Spot = 1, Hidden = true },
+                        new CleanSpot { Name = "Dirt2", Spot = 4, Hidden = true },
+                        new CleanSpot { Name = "Dirt3", Spot = 3, Hidden = true },
+                        new CleanSpot { Name = "Dirt4", Spot = 2, Hidden = true },
+                        new FinishLine { Name = "FinishLine", Hidden = true },
+                    ],
+                },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -178,15 +278,21 @@ public static class Days
                     Name = "Stages9",
                     Stages =
                     [
-                        new SwitchStage { Name = "SwitchTrigger" },
+                        new SitSpot { Name = "SitSpot" },
+                        new SwitchStage { Name = "SwitchTrigger", Hidden = true },
                         new DoorStage { Name = "DoorTrigger", Hidden = true },
                         new BoardingStage { Name = "SitOnBike", Hidden = true },
                         new DriveRoute { Name = "DriveHome", Way = RouteWay.ToHome, End = RouteEnd.ExitPoint, Hidden = true },
                     ],
                 },
+                // What the seat shows while she works: the laptop's glow on the desk.
+                new DeskWork { Name = "DeskWork", Hidden = true },
             ],
         },
     ];
+
+    /// <summary>Where day 6's customer stands to ask for the washroom: a few steps in front of the barber.</summary>
+    private static Vector3 WashroomAsk(LevelContent c) => c.DoorTriggerSpot + new Vector3(0, 0, 6.3f);
 
     /// <summary>The row of a day, or null for a level outside the nine (which only gets the common start).</summary>
     public static DayRow? For(int level) => level >= 1 && level <= All.Count ? All[level - 1] : null;

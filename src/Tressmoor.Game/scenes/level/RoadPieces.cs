@@ -89,3 +89,39 @@ public class ParkFacing : Behaviour
         if (GameManager.inst?.PlayerCar is { } car) car.Transform.Rotation = RoadMath.Upright(Yaw);
     }
 }
+
+/// <summary>
+/// The evening's books on the laptop, shown while she sits at the desk on the last day: the screen
+/// lights up and the day's takings rise over it as little bars.
+/// </summary>
+public sealed record DeskWork : Piece
+{
+    protected override GameObject Build(LevelBuild b, Transform parent)
+    {
+        var scene = b.Scene;
+        var set = scene.CreateObject(Name, parent);
+        var screen = b.C.DeskSeat + new Vector3(0, 0.91f, -1.21f);
+        var glow = Props.Mat("laptop-glow", Palette.Glass, emission: Palette.Glass.Scaled(0.9f));
+        Props.Box(scene, set.Transform, "LaptopGlow", screen, new Vector3(0.3f, 0.18f, 0.005f), glow, isStatic: false, euler: new Vector3(-12, 180, 0));
+        var bars = Props.Mat("takings-bar", Palette.Brass, emission: Palette.Brass.Scaled(0.8f));
+        for (int i = 0; i < 3; i++)
+        {
+            float h = 0.06f + 0.05f * i;
+            Props.Box(scene, set.Transform, "TakingsBar", screen + new Vector3(-0.08f + 0.08f * i, 0.2f + h / 2, 0), new Vector3(0.05f, h, 0.02f), bars, isStatic: false);
+        }
+        return set;
+    }
+}
+
+/// <summary>A stage made of several pieces that are revealed together (orders that are all open at once).</summary>
+public sealed record StageBundle : Piece
+{
+    public required IReadOnlyList<Piece> Pieces { get; init; }
+
+    protected override GameObject Build(LevelBuild b, Transform parent)
+    {
+        var group = b.Scene.CreateObject(Name, parent);
+        foreach (var piece in Pieces) piece.Create(b, group.Transform);
+        return group;
+    }
+}
