@@ -280,4 +280,184 @@ public class TourTests
         frames = w.StepUntil(() => w.Shown("instructionOne"), 3 * Second);
         Assert.InRange(frames, 2 * Second - 3, 2 * Second + 1);
     }
+
+    /// <summary>Plays the tour into the given step (1 to 6) and waits for the "next" button it ends with.</summary>
+    private static void TourTo(LevelWorld l, int step)
+    {
+        l.W.StepUntil(() => l.W.Shown("t2"), 5 * Second);
+        for (int i = 0; i < step - 1; i++)
+        {
+            l.W.Click(Steps[i]);
+            l.W.StepUntil(() => l.W.Shown(Steps[i + 1]), 10 * Second);
+        }
+    }
+
+    /// <summary>
+    /// Two touches in one frame: both buttons were shown when they were touched, so both clicks are
+    /// delivered, even if the first one's action hides the second button.
+    /// </summary>
+    private static void SameFrame(LevelWorld l, params string[] buttons)
+    {
+        var pressed = buttons.Select(name => l.W.Find(name).GetComponent<Button>()!).ToList();
+        Assert.All(pressed, b => Assert.True(UiSystem.IsClickable(b), b.gameObject.Name));
+        foreach (var button in pressed) l.Engine.Ui.Click(button);
+        l.W.Step();
+    }
+
+    [Theory]
+    // the step the tour is in, and how far into the next step the skip comes (frames after its button), if at all
+    [InlineData(2, 0)]
+    [InlineData(2, 70)]
+    [InlineData(3, 100)]
+    [InlineData(4, 30)]
+    [InlineData(5, 0)]
+    public void Skipping_ends_the_tour_at_once_wherever_it_is(int step, int into)
+    {
+        using var l = new LevelWorld(1, firstRun: true);
+        TourTo(l, step);
+        if (into > 0)
+        {
+            l.W.Click(Steps[step - 1]);
+            l.W.Step(into);
+        }
+        l.W.Click("skiptutorial");
+        AssertTourGone(l);
+        Assert.False(l.GM.RotAround!.enabled);
+        int clicks = Clicks(l);
+        var caption = l.GM.TextZero!.text;
+        // Nothing of the tour comes back: no caption typing on, no button, no hint.
+        l.Seconds(6);
+        AssertTourGone(l);
+        Assert.Equal(clicks, Clicks(l));
+        Assert.Equal(caption, l.GM.TextZero.text);
+        // The countdown still waits for the tutorial screen at the shop.
+        Assert.False(l.GM.timerBool);
+        Assert.False(GameManager.tutorialSeen);
+        Assert.True(l.W.Shown("DriveTip"));
+    }
+
+    [Theory]
+    [InlineData("t3", "t3")]
+    [InlineData("t3", "skiptutorial")]
+    [InlineData("skiptutorial", "t3")]
+    public void Two_presses_in_one_frame_leave_one_tour(string first, string second)
+    {
+        using var l = new LevelWorld(1, firstRun: true);
+        TourTo(l, 2);
+        int clicks = Clicks(l);
+        SameFrame(l, first, second);
+        if (first == "t3" && second == "t3")
+        {
+            // One step runs: one erase and one caption, then the next button once.
+            var (beats, _) = Record(l, () => l.W.Shown("t4"));
+            Assert.Equal(GameManager.CarCaption.Length + 1 + GameManager.RaceCaption.Length, beats.Sum(b => b.Clicks));
+            Assert.All(beats, b => Assert.Equal(1, b.Clicks));
+            Assert.Equal(2, l.GM.ZeroInt);
+            Assert.Equal(GameManager.RaceCaption, l.GM.TextZero!.text);
+            l.Seconds(3);
+            Assert.Equal(2, l.GM.ZeroInt);
+            Assert.True(l.W.Shown("t4"));
+            return;
+        }
+        AssertTourGone(l);
+        l.Seconds(6);
+        AssertTourGone(l);
+        Assert.Equal(clicks + 1, Clicks(l)); // the skip's own click, and no caption after it
+        // And the end of the tour is not played on top: the fade never comes.
+        Assert.False(l.GM.f_image!.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_screens_skip_closes_it_the_hints_stop_and_the_countdown_starts_at_once()
+    {
+        using var l = new LevelWorld(1, firstRun: true);
+        var w = l.W;
+        TourTo(l, 2);
+        w.Click("skiptutorial");
+        Assert.True(w.Engine.Ui.TryLocateButton("Accelerate", out var pedal, out var why), why);
+        w.Engine.Input.SetPointer(pedal, true);
+        w.StepUntil(() => w.Shown("TutorialOne"), 30 * Second, "the shop's gate");
+        w.Engine.Input.SetPointer(new Vector2(640, 200), false);
+        var hints = w.Find("TutorialOne").GetComponent<TutorialOne>()!.Objects;
+        w.StepUntil(() => w.Shown("skiptut"), 8 * Second);
+        w.Step(Second + 50);   // a hint falls due ten frames from now
+        int shown = hints.Count(h => h.ActiveSelf);
+        float clock = l.GM.timer;
+        SameFrame(l, "skiptut", "skiptut");
+        Assert.True(l.GM.timerBool);
+        Assert.True(w.Shown("LetsStart"));
+        Assert.All(hints, h => Assert.False(h.ActiveSelf));
+        Assert.False(w.Shown("skiptut"));
+        w.Step(20);
+        Assert.All(hints, h => Assert.False(h.ActiveSelf));
+        Assert.True(l.GM.timer < clock - 0.25f, "the countdown waits");
+        Assert.Equal(4, shown);
+        w.StepUntil(() => w.Shown("instructionOne"), 4 * Second);
+        Assert.True(GameManager.tutorialSeen);
+        Assert.False(w.Shown("TutorialOne"));
+        Assert.False(w.Shown("LetsStart"));
+    }
+
+    [Fact]
+    public void The_drive_tips_done_removes_it_before_its_second_part()
+    {
+        using var l = new LevelWorld(1, firstRun: true);
+        TourTo(l, 2);
+        l.W.Click("skiptutorial");
+        l.W.Step();
+        Assert.True(l.W.Shown("DriveTipWhere"));
+        var second = l.W.Find("DriveTipHow");
+        l.Seconds(2);
+        l.W.Click("Done");
+        Assert.False(l.W.Shown("DriveTip"));
+        l.Seconds(3);
+        Assert.False(l.W.Shown("DriveTip"));
+        Assert.True(second.IsDestroyed);
+        Assert.False(second.ActiveSelf);
+        // The drive goes on without it.
+        Assert.True(l.GM.driveCanvas!.enabled);
+    }
+
+    [Fact]
+    public void Typing_and_erasing_captions_allocates_nothing()
+    {
+        using var l = new LevelWorld(1, firstRun: true);
+        // Warm: a whole step once, so everything a step touches has run before.
+        TourTo(l, 2);
+        l.W.Click("t3");
+        int clicks = Clicks(l);
+        long allocated = 0;
+        int frames = 0;
+        while (!l.W.Shown("t4") && frames < 900)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            l.Engine.RunFrame(TestWorld.Frame);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+        }
+        Assert.True(Clicks(l) - clicks > 30, "the caption did not change");
+        Assert.Equal(0, allocated);
+    }
+}
+
+/// <summary>
+/// The later start of day one has its own script: a fresh run of the program tours first, so the
+/// script gets through the tour, the drive and the tutorial screen, restarts the day and wins it at the door.
+/// </summary>
+[Collection(ProcessWide.Name)]
+public class DayOneLaterScriptTests
+{
+    [Fact]
+    public void The_later_start_script_restarts_the_day_and_wins_it_at_the_door()
+    {
+        var (code, err, dump) = DayScriptTests.Play(1, Path.Combine(DayScriptTests.FindRepo(), "examples", "day-one-later.txt"));
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("input line", err);
+        // Two starts of the day: the first run's, and the later one it was won in.
+        Assert.Equal(2, err.Split('\n').Count(line => line.Contains("scene Level loaded")));
+        using var doc = System.Text.Json.JsonDocument.Parse(dump);
+        var shown = doc.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Contains("winGameImage", shown);
+        Assert.Equal(500, doc.RootElement.GetProperty("store").GetProperty("TotalScore").GetInt32());
+    }
 }
