@@ -156,11 +156,12 @@ public static class TourUi
     /// <summary>The two-step tip of the drive: where to go, then how the map helps.</summary>
     private static GameObject BuildDriveTip(GameObject canvas)
     {
-        var tip = UiKit.Panel(canvas, "DriveTip", UiKit.Top, new Vector2(0, 20), new Vector2(700, 124), Palette.Cream.WithAlpha(0.95f), 22);
-        var first = UiKit.Label(tip, "DriveTipWhere", "Drive through the glowing gates to reach your shop", 28, Palette.Teal, new Vector2(0, 0), new Vector2(24, 12), new Vector2(500, 48), bold: true, align: TextAlign.Left);
+        // Below the advert strip along the top.
+        var tip = UiKit.Panel(canvas, "DriveTip", UiKit.Top, new Vector2(0, 90), new Vector2(720, 128), Palette.Cream.WithAlpha(0.95f), 22);
+        var first = UiKit.Label(tip, "DriveTipWhere", "Drive through the glowing gates to your shop", 28, Palette.Teal, new Vector2(0, 0), new Vector2(24, 14), new Vector2(530, 48), bold: true, align: TextAlign.Left);
         first.gameObject.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         first.gameObject.SetActive(false);
-        var second = UiKit.Label(tip, "DriveTipHow", "Hold GO and steer into each gate; let go and brake before the shop", 24, Palette.Ink, new Vector2(0, 0), new Vector2(24, 64), new Vector2(500, 48), align: TextAlign.Left);
+        var second = UiKit.Label(tip, "DriveTipHow", "Hold GO to drive, steer with ◀ ▶, BRAKE to slow down", 24, Palette.Ink, new Vector2(0, 0), new Vector2(24, 68), new Vector2(530, 44), align: TextAlign.Left);
         second.gameObject.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         second.gameObject.SetActive(false);
         var three = tip.AddComponent<TutorialThree>();
