@@ -43,8 +43,11 @@ public class TimeReward : Behaviour
     protected override void Update()
     {
         _canvas ??= GetComponent<Canvas>();
+        // On the menu only, and not before the player has answered the consent question: nothing of
+        // the game's rewards should show through the dim behind it.
         if (_canvas is not null)
-            _canvas.enabled = string.Equals(World.ActiveScene?.Name, "MainMenu", StringComparison.OrdinalIgnoreCase);
+            _canvas.enabled = string.Equals(World.ActiveScene?.Name, "MainMenu", StringComparison.OrdinalIgnoreCase)
+                && World.Store.GetInt("PrivacyPolicy") == 1;
 
         var now = World.LocalNow;
         if (targetTime <= now)

@@ -152,6 +152,7 @@ public static class LevelScene
         RoadSetup.Wire(scene, gm, c);
         yield return 0.85f;
         LevelObjects.Build(scene, gm, c);
+        GoalMarker.Build(scene, gm);
         yield return 0.95f;
     }
 
