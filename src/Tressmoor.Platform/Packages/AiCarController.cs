@@ -39,16 +39,28 @@ public sealed class AiCarController : Behaviour
 
     private VehicleController? Vehicle => _vehicle ? _vehicle : _vehicle = GetComponent<VehicleController>();
 
-    /// <summary>Starts the route again from the waypoint nearest to where the vehicle stands.</summary>
+    private bool _placed;
+
+    /// <summary>
+    /// Starts the route again from the waypoint nearest to where the vehicle stands, or the one after
+    /// it if that one is already behind: it never turns round for a point it has passed.
+    /// </summary>
     public void StartNearest()
     {
+        _placed = true;
+        Finished = false;
+        var path = Waypoints;
+        if (path.Length == 0) return;
         float best = float.MaxValue;
-        for (int i = 0; i < Waypoints.Length; i++)
+        var here = Flat(transform.Position);
+        for (int i = 0; i < path.Length; i++)
         {
-            float d = Vector3.DistanceSquared(Flat(Waypoints[i]), Flat(transform.Position));
+            float d = Vector3.DistanceSquared(LanePoint(i), here);
             if (d < best) { best = d; _next = i; }
         }
-        Finished = false;
+        var forward = Flat(transform.Forward);
+        bool behind = Vector3.Dot(LanePoint(_next) - here, forward) < 0f;
+        if (behind && (_next < path.Length - 1 || Loop)) _next = (_next + 1) % path.Length;
     }
 
     protected internal override void OnDisable()
@@ -65,6 +77,7 @@ public sealed class AiCarController : Behaviour
         var v = Vehicle;
         if (v is null || Time.DeltaTime <= 0f) return;
         var path = Waypoints;
+        if (!_placed) StartNearest();
         if (path.Length == 0 || Finished)
         {
             Stand(v);

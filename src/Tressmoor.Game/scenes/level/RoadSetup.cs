@@ -5,7 +5,7 @@ namespace Tressmoor.Game.Scenes.Level;
 
 /// <summary>
 /// The road's share of the level scene: her vehicles answer the route's triggers, the reset key
-/// rescues a stuck one, and the tour's slow camera circles the shop.
+/// rescues a stuck one, and the tour's slow camera circles the shop, and the country rolls away round the town.
 /// </summary>
 public static class RoadSetup
 {
@@ -29,5 +29,7 @@ public static class RoadSetup
         turn.Target = centre.Transform;
         circling.SetActive(false);
         gm.RotAround = turn;
+
+        Countryside.Build(scene);
     }
 }
