@@ -18,6 +18,7 @@ public sealed class DriveJourney(Engine engine) : Journey(engine)
     private const float Braking = 6f;
 
     private DriveControls? _controls;
+    private long _nextLook;
     private bool _up, _down, _left, _right;
 
     protected override float CornerReach => 2.0f;
@@ -26,8 +27,12 @@ public sealed class DriveJourney(Engine engine) : Journey(engine)
     {
         get
         {
-            if (_controls is null || _controls.IsDestroyed || !_controls.IsActiveAndEnabled) _controls = Engine.FindObjectOfType<DriveControls>();
-            return _controls;
+            if ((_controls is null || _controls.IsDestroyed) && Engine.Time.FrameCount >= _nextLook)
+            {
+                _controls = Engine.FindObjectOfType<DriveControls>();
+                _nextLook = Engine.Time.FrameCount + 30;
+            }
+            return _controls is not null && !_controls.IsDestroyed ? _controls : null;
         }
     }
 

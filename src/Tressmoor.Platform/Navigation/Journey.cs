@@ -21,6 +21,9 @@ public abstract class Journey
     public const float StuckDistance = 0.25f;
     public const float StuckSeconds = 1.5f;
 
+    /// <summary>How often, in seconds, the scene is looked at for something closing the way ahead (a door shut on it).</summary>
+    public const float LookAheadInterval = 0.5f;
+
     protected readonly Engine Engine;
     private readonly Route _route = new();
     private NavTarget _target;
@@ -31,6 +34,8 @@ public abstract class Journey
     private WalkGrid? _failedOn;
     private Vector3 _checkAt;
     private double _checkTime;
+    private double _nextLook, _nextFinalLook;
+    private long _changesSeen;
     private double _started;
 
     protected Journey(Engine engine) => Engine = engine;
@@ -65,6 +70,7 @@ public abstract class Journey
         Why = "";
         State = JourneyState.Going;
         _checkTime = -1;
+        _nextLook = _nextFinalLook = 0;
     }
 
     /// <summary>Lets go of the controls and forgets the journey.</summary>
@@ -117,7 +123,8 @@ public abstract class Journey
             bool stuck = Route.Flat(p - _checkAt) < StuckDistance;
             _checkAt = p;
             _checkTime = Engine.Time.Time;
-            if (stuck)
+            if (!stuck) Why = "";
+            else
             {
                 Why = $"she was stuck against {Ahead(body)}";
                 _planned = false;
@@ -125,10 +132,35 @@ public abstract class Journey
             }
         }
 
+        // Something shut on the way ahead (a door, a piece of furniture brought in): she stops and
+        // plans again instead of walking into it; with no way left she waits there.
+        if (now >= _nextLook)
+        {
+            _nextLook = now + LookAheadInterval;
+            var grid = Grid(body);
+            if (grid.Changes != _changesSeen)
+            {
+                _changesSeen = grid.Changes;
+                if (!WayAheadClear(grid, p))
+                {
+                    _planned = false;
+                    if (!TryPlan(body, now)) return Wait(now);
+                }
+            }
+        }
+
         // Pass the corners one after another; the last one lies in the goal.
         while (_route.Next < _route.Count - 1 && Route.Flat(_route.Current - p) < CornerReach) _route.Next++;
+        bool final = _route.Next == _route.Count - 1;
+        // On the last spot and still not there (the place moved off it): look for it again.
+        if (final && Route.Flat(_route.Last - p) < CornerReach * 0.5f && now >= _nextFinalLook)
+        {
+            _nextFinalLook = now + RetryInterval;
+            _planned = false;
+            if (!TryPlan(body, now)) return Wait(now);
+        }
         float remaining = Route.Remaining(p);
-        Steer(body, _route.Current, _route.Next == _route.Count - 1, remaining);
+        Steer(body, _route.Current, final, remaining);
         State = JourneyState.Going;
         return State;
     }
@@ -148,6 +180,8 @@ public abstract class Journey
         if (result == PlanResult.Found)
         {
             _planned = true;
+            _changesSeen = grid.Changes;
+            _nextLook = now + LookAheadInterval;
             _failedOn = null;
             if (State == JourneyState.Waiting) Why = "";
             _checkTime = -1;
@@ -159,6 +193,21 @@ public abstract class Journey
         _changesAtFail = grid.Changes;
         _nextTry = now + RetryInterval;
         return false;
+    }
+
+    private bool WayAheadClear(WalkGrid grid, Vector3 from)
+    {
+        // Her own spot may lie just inside a wall's margin: judge the way from a step ahead of her.
+        var at = from;
+        var first = _route.Current - from;
+        float len = Route.Flat(first);
+        if (len > 0.4f) at = from + first * (0.4f / len);
+        for (int i = _route.Next; i < _route.Count; i++)
+        {
+            if (!WayFinder.Clear(grid, at, _route[i])) return false;
+            at = _route[i];
+        }
+        return true;
     }
 
     private JourneyState Wait(double now)

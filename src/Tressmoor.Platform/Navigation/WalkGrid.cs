@@ -148,14 +148,26 @@ public sealed class WalkGrid
     {
         int changed = 0;
         int stamp = ++_stamp;
-        foreach (var scene in Engine.LiveScenes())
+        for (int s = 0; s < 2; s++)
         {
+            // The two live scenes by hand: the engine's enumerator of them allocates, and a
+            // journey refreshes while she walks.
+            var scene = s == 0 ? Engine.ActiveScene : Engine.PersistentScene;
+            if (scene is null) continue;
             var list = scene.Colliders;
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                bool blocks = Blocks(c, out var b);
                 bool known = _tracked.TryGetValue(c, out var entry);
+                // Static scenery never moves (the renderer merges it on that promise too): while it
+                // stays switched on, what was drawn for it stands.
+                if (known && entry.Fixed && c.gameObject.IsStatic && c.IsActiveAndEnabled)
+                {
+                    entry.Seen = stamp;
+                    _tracked[c] = entry;
+                    continue;
+                }
+                bool blocks = Blocks(c, out var b);
                 if (!blocks)
                 {
                     if (known)

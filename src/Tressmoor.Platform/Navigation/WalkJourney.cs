@@ -17,6 +17,7 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
     private const float WalkWhileTurningAngle = 45f;
 
     private Joystick? _stick;
+    private long _nextLook;
 
     /// <summary>The axes this journey gave the stick for the coming frame.</summary>
     public Vector2 Axes { get; private set; }
@@ -28,8 +29,13 @@ public sealed class WalkJourney(Engine engine) : Journey(engine)
     {
         get
         {
-            if (_stick is null || _stick.IsDestroyed || !_stick.IsActiveAndEnabled) _stick = Engine.FindObjectOfType<Joystick>();
-            return _stick;
+            // A hidden stick is still the stick; look for another only when it is gone, and not every frame.
+            if ((_stick is null || _stick.IsDestroyed) && Engine.Time.FrameCount >= _nextLook)
+            {
+                _stick = Engine.FindObjectOfType<Joystick>();
+                _nextLook = Engine.Time.FrameCount + 30;
+            }
+            return _stick is not null && !_stick.IsDestroyed ? _stick : null;
         }
     }
 

@@ -18,7 +18,7 @@ public sealed partial class InputScriptRunner
         var target = engine.Find(a.Target);
         if (target is null)
         {
-            Problem(engine, a, $"{a.Kind.ToString().ToLowerInvariant()} {a.Target}: no such object is shown");
+            Problem(engine, a, $"{a.Kind.ToString().ToLowerInvariant()} {InputScript.Echo(a.Target)}: no such object is shown");
             return false;
         }
         // The script's own joystick hold gives way to the journey, which works the stick itself.

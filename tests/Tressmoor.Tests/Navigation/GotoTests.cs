@@ -38,6 +38,37 @@ public class GotoTests
         return probe;
     }
 
+    [Fact]
+    public void The_verbs_read_a_name_and_an_optional_time_limit()
+    {
+        var ok = InputScript.Parse(["goto DoorTrigger", "driveto BikeOff 90s", "GOTO Counter 2.5s"]);
+        Assert.Equal((InputActionKind.Goto, "DoorTrigger", InputScript.DefaultGotoTimeout), (ok[0].Kind, ok[0].Target, ok[0].Amount));
+        Assert.Equal((InputActionKind.DriveTo, "BikeOff", 90f), (ok[1].Kind, ok[1].Target, ok[1].Amount));
+        Assert.Equal(2.5f, ok[2].Amount);
+        (string Line, string Error)[] bad =
+        [
+            ("goto", "'goto' takes 1 to 2 arguments"),
+            ("driveto A B C", "'driveto' takes 1 to 2 arguments"),
+            ("goto Door 5", "the time limit of 'goto' is written in seconds"),
+            ("driveto Home -3s", "not a number from 0"),
+        ];
+        foreach (var (line, error) in bad)
+        {
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Parse([line], "day.txt"));
+            Assert.StartsWith("day.txt:1:", e.Message);
+            Assert.Contains(error, e.Message);
+        }
+    }
+
+    [Fact]
+    public void A_goto_to_nothing_shown_is_a_problem_on_its_line_and_the_script_goes_on()
+    {
+        using var l = DayOneWithTheDoorOpen();
+        var runner = Play(l, null, 120, "wait 2", "goto NoSuchPlace", "joystick 0 1", "wait 10", "joystick 0 0");
+        Assert.True(runner.Finished);
+        Assert.Equal("input line 2: goto NoSuchPlace: no such object is shown", Assert.Single(runner.Problems));
+    }
+
     private static LevelWorld DayOneWithTheDoorOpen()
     {
         var l = new LevelWorld(1);
@@ -129,6 +160,24 @@ public class GotoTests
             var line = Assert.Single(runner.Problems);
             Assert.True(line.Contains("the way to KitchenUnits is shut by ClosedDoor"), line);
             Assert.True(l.GM.PlayerRoot!.Transform.Position.Z < Shop.Z0, "she went through the shut door");
+        }
+        // Shut as she walks up to it: she stops short of it instead of walking into it, and gives up naming it.
+        using (var l = DayOneWithTheDoorOpen())
+        {
+            var runner = new InputScriptRunner(InputScript.Parse(["goto KitchenUnits 6s"]));
+            var root = l.GM.PlayerRoot!.Transform;
+            JourneyState? stateAfterShut = null;
+            for (int i = 0; i < 60 * 8 && !runner.Finished; i++)
+            {
+                if (i == 20) l.W.Find("ClosedDoor").SetActive(true);
+                if (i == 80) stateAfterShut = runner.Journey?.State;
+                runner.BeforeFrame(l.Engine);
+                l.Engine.RunFrame(TestWorld.Frame);
+            }
+            Assert.Equal(JourneyState.Waiting, stateAfterShut);
+            var line = Assert.Single(runner.Problems);
+            Assert.True(line.Contains("the way to KitchenUnits is shut by ClosedDoor"), line);
+            Assert.True(root.Position.Z < Shop.Z0 - 0.4f, $"she walked into the shut door: {root.Position}");
         }
         // Opened while she waits: she goes in and gets there.
         using (var l = new LevelWorld(1))
