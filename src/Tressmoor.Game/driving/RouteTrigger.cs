@@ -21,9 +21,10 @@ public abstract class RouteTrigger : Behaviour
     /// <summary>How long she stands beside the vehicle before the tutorial screen comes up.</summary>
     protected abstract float StandSeconds { get; }
 
+    // The scene's one level controller (the one the scene set, if it set none).
     protected override void Start()
     {
-        if (World.FindObjectOfType<GameManager>() is { } gm) GM = gm;
+        if (GameManager.inst is { } gm && gm) GM = gm;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -22,10 +22,12 @@ public sealed class PhysicsWorld
         public long Key;
     }
 
-    private List<Contact> _contacts = new();
-    private List<Contact> _previous = new();
-    private readonly HashSet<long> _previousKeys = new();
-    private readonly HashSet<long> _currentKeys = new();
+    // Room for a busy street from the start: growing these mid-drive would allocate on the frame a
+    // new pair of things first touches.
+    private List<Contact> _contacts = new(256);
+    private List<Contact> _previous = new(256);
+    private readonly HashSet<long> _previousKeys = new(256);
+    private readonly HashSet<long> _currentKeys = new(256);
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
@@ -141,7 +143,7 @@ public sealed class PhysicsWorld
     private static Bounds Shift(Bounds b, Vector3 d) => new(b.Min + d, b.Max + d);
 
     // The solid shapes near one move, found once per move: most of the town is far from any mover.
-    private readonly List<Bounds> _blockers = new();
+    private readonly List<Bounds> _blockers = new(256);
 
     private void GatherBlockers(Collider mover, in Bounds box, Vector3 motion)
     {

@@ -117,6 +117,10 @@ public sealed record TownTraffic : Piece
             person.Tag = "Passenger";
             person.Transform.Position = new Vector3(from[i], 0, kerbSide);
             person.AddComponent<CharacterMover>();
+            // Her flags exist from the start, so stopping and sitting later only change them.
+            var anim = person.GetComponent<Animator>();
+            anim?.SetBool("idle", false);
+            anim?.SetBool("sit", false);
             var walk = person.AddComponent<PathFollower>();
             float x = seats[seatOf[i]];
             walk.Waypoints = [new Vector3(x, 0, kerbSide), new Vector3(x, 0, seatZ)];
