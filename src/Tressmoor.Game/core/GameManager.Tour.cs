@@ -44,8 +44,13 @@ public partial class GameManager
     /// <summary>Seconds between two letters, typing or erasing.</summary>
     public const float LetterTime = 0.05f;
 
+    /// <summary>The longest caption the tour types.</summary>
+    public static readonly int LongestCaption = Math.Max(
+        Math.Max(Math.Max(ShopCaption.Length, CarCaption.Length), Math.Max(RaceCaption.Length, BrakeCaption.Length)),
+        Math.Max(TurnCaption.Length, LastCaption.Length));
+
     /// <summary>The caption as shown, letter by letter; sized for the longest caption so typing never allocates.</summary>
-    private readonly char[] _caption = new char[32];
+    private readonly char[] _caption = new char[LongestCaption];
     private int _captionLength;
 
     /// <summary>Where the tour stands; a "next" button acts only on the step that offered it.</summary>

@@ -69,7 +69,8 @@ public static class TourUi
         text.Color = Palette.Teal;
         text.Bold = true;
         text.Align = TextAlign.Center;
-        text.Reserve(32);
+        // Typed a letter at a time: its bytes are rewritten in place, never reallocated.
+        text.Reserve(GameManager.LongestCaption);
         gm.TextZero = text;
         var flags = label.AddComponent<Animator>();
 
