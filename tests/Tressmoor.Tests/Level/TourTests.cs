@@ -247,11 +247,8 @@ public class TourTests
 
         // ---- then the day as every run plays it: the door, the lights, the win ----
         w.Click("startOk");
-        // Round the back of her car (she stands on the road behind it) and up to the door.
-        var root = gm.PlayerRoot.Transform;
-        float west = MathF.Min(root.Position.X, car.Transform.Position.X - 3.5f);
-        l.WalkTo(new Vector3(west, 0, root.Position.Z));
-        l.WalkTo(new Vector3(west, 0, 5.5f));
+        // The car stopped past the door: from behind it the way up to the door is clear.
+        Assert.True(car.Transform.Position.X > 2.5f, $"the car stopped at {car.Transform.Position}");
         l.WalkTo(w.Find("DoorTrigger").Transform.Position);
         w.StepUntil(() => w.Shown("DoorOpenBtn"), 60);
         w.Click("DoorOpenBtn");

@@ -12,12 +12,15 @@ public static class TourDrive
     public const float Heading = 90;
     public static readonly Vector3 CarStart = new(-36f, 0, 2.0f);
 
-    /// <summary>The gates, west to east; the last one ends the drive a few metres short of the shop's parking.</summary>
+    /// <summary>
+    /// The gates, west to east. The last one ends the drive at the shop's parking: the car coasts to a
+    /// stop east of the door, so the spot she is set down at, behind the car, has a clear walk to it.
+    /// </summary>
     public static RoutePoint[] Gates(LevelContent c) =>
     [
         new(new(-24f, 0, Town.HighStreetZ), Heading),
         new(new(-12f, 0, Town.HighStreetZ), Heading),
-        new(new(c.ShopParking.X - 3f, 0, Town.HighStreetZ), Heading),
+        new(new(c.ShopParking.X, 0, Town.HighStreetZ), Heading),
     ];
 }
 
