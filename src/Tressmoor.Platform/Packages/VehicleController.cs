@@ -117,9 +117,22 @@ public sealed class VehicleController : Behaviour
         if (yaw != 0f)
         {
             var turn = Locomotion.YawRotation(yaw);
-            transform.Rotation = turn * transform.Rotation;
-            forward = Vector3.Transform(forward, turn);
-            sideways = Vector3.Transform(sideways, turn);
+            var before = transform.Rotation;
+            transform.Rotation = turn * before;
+            // Turning swings the corners out; against a wall or another car it would put them inside
+            // it, and the vehicle could then slip through. There it cannot turn until it moves off.
+            if (TurnBlocked())
+            {
+                transform.Rotation = before;
+                // Already wedged in before the turn (set down there): turning may free it.
+                if (TurnBlocked()) transform.Rotation = turn * before;
+                else yaw = 0f;
+            }
+            if (yaw != 0f)
+            {
+                forward = Vector3.Transform(forward, turn);
+                sideways = Vector3.Transform(sideways, turn);
+            }
         }
 
         // Coasting the last few centimetres a second under drag would take for ever: it stops.
@@ -130,6 +143,15 @@ public sealed class VehicleController : Behaviour
         }
         body.Velocity = forward * speed + sideways + new Vector3(0f, velocity.Y, 0f);
         SpinWheels(speed, dt);
+    }
+
+    private Collider? _own;
+
+    private bool TurnBlocked()
+    {
+        var own = _own ? _own : _own = GetComponent<Collider>();
+        if (own is null || !own.IsActiveAndEnabled || own.IsTrigger) return false;
+        return World.Physics.OverlapsSolid(own);
     }
 
     private Vector3 UprightForward()

@@ -142,6 +142,24 @@ public sealed class PhysicsWorld
 
     private static Bounds Shift(Bounds b, Vector3 d) => new(b.Min + d, b.Max + d);
 
+    /// <summary>Whether a solid collider (not the mover's own parts) overlaps the mover where it stands now, by more than a touch.</summary>
+    internal bool OverlapsSolid(Collider mover)
+    {
+        EnsureGathered();
+        var box = mover.WorldBounds;
+        var inner = new Bounds(box.Min + new Vector3(Skin * 4), box.Max - new Vector3(Skin * 4));
+        var moverRoot = mover.transform;
+        foreach (var other in _all)
+        {
+            if (other.IsTrigger || ReferenceEquals(other, mover)) continue;
+            var o = other.gameObject.IsStatic ? other.CachedBounds : other.WorldBounds;
+            if (!inner.Intersects(o)) continue;
+            if (other.transform.IsChildOf(moverRoot) || moverRoot.IsChildOf(other.transform)) continue;
+            return true;
+        }
+        return false;
+    }
+
     // The solid shapes near one move, found once per move: most of the town is far from any mover.
     private readonly List<Bounds> _blockers = new(256);
 

@@ -30,10 +30,15 @@ public class RouteRulesTests
         var at = gate1.Transform.Position;
         Assert.True(gate1.ActiveInHierarchy);
         Assert.False(gate2.ActiveSelf);
+        var goal = w.Engine.FindObjectOfType<Tressmoor.Game.arrow>()!;
+        Assert.Same(gate1.Transform, goal.target);
         RoadDriver.DriveThrough(l, "Gate1");
         w.Step();
         Assert.True(gate1.IsDestroyed);
         Assert.True(gate2.ActiveInHierarchy);
+        // The day's goal marker moves on with the gates.
+        w.Step();
+        Assert.Same(gate2.Transform, goal.target);
         Assert.Equal(0.6f, car.GetComponent<Rigidbody>()!.Drag);
         Assert.True(l.GM.driveCanvas!.enabled);
         Assert.False(w.Shown("f_image"));

@@ -194,4 +194,33 @@ public class TrafficTests
         w.Step(300);
         Assert.Equal(seated, w.Find("Passenger0").Transform.Position);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_car_steered_into_a_wall_beside_it_scrapes_along_it_and_never_ends_up_inside_or_beyond(float steer)
+    {
+        using var w = new TestWorld();
+        GameObject car = null!;
+        float wallX = steer > 0 ? 1.25f : -1.25f;
+        w.Boot(s =>
+        {
+            Floor(s);
+            Block(s, "Wall", new Vector3(wallX + MathF.Sign(wallX) * 0.5f, 1.5f, 20), new Vector3(1, 3, 60));
+            car = Vehicle(s, "Car", Vector3.Zero, 0);
+        });
+        var v = car.GetComponent<VehicleController>()!;
+        v.Throttle = 1;
+        w.Step(60);
+        v.Steer = steer;
+        var box = car.GetComponent<BoxCollider>()!;
+        for (int i = 0; i < 180; i++)
+        {
+            w.Step();
+            var b = box.WorldBounds;
+            float into = steer > 0 ? b.Max.X - wallX : wallX - b.Min.X;
+            Assert.True(into < 0.05f, $"frame {i}: {into:0.00} m into the wall at {car.Transform.Position}");
+        }
+        Assert.True(car.Transform.Position.Z > 8f, "it stopped dead instead of scraping along");
+    }
 }
