@@ -146,3 +146,32 @@ public class WashroomEntry : Behaviour
         if (other.gameObject.CompareTag("Customer")) GetComponent<EnableDisableObjects>()?.Execute();
     }
 }
+
+/// <summary>
+/// Keeps its object turned from the player towards the nearest customer who is shown: the way she
+/// faces when she steps into a serve point, whichever chair or sofa it is beside.
+/// </summary>
+public class FaceNearestCustomer : Behaviour
+{
+    public GameManager? GM;
+
+    protected override void LateUpdate()
+    {
+        var gm = GM ?? GameManager.inst;
+        var player = gm?.PlayerRoot?.Transform;
+        if (gm is null || player is null) return;
+        var at = player.Position;
+        float best = float.MaxValue;
+        System.Numerics.Vector3 to = default;
+        foreach (var c in gm.Customers)
+        {
+            if (c is null || !c.ActiveInHierarchy) continue;
+            var d = c.Transform.Position - at;
+            d.Y = 0;
+            float dist = d.LengthSquared();
+            if (dist < best && dist > 1e-4f) { best = dist; to = d; }
+        }
+        if (best == float.MaxValue) return;
+        transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.Atan2(to.X, to.Z));
+    }
+}

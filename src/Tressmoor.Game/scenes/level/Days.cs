@@ -52,7 +52,7 @@ public static class Days
                     [
                         new SitSpot { Name = "SitSpot" },
                         new OrderPoint { Name = "Haircolor", Seat = CustomerSeat.Chair1, Hidden = true },
-                        new Kitchen { Name = "Kitchen", Hidden = true },
+                        new Kitchen { Name = "KitchenCorner", Hidden = true },
                     ],
                 },
                 // She walks in while the barber sits; behind the fade she is in the first chair.
@@ -96,7 +96,7 @@ public static class Days
                         new("Dora", "Dora", CustomerSeat.Chair3) { WalksIn = true, Waits = true },
                     ],
                 },
-                new Kitchen { Name = "Kitchen" },
+                new Kitchen { Name = "KitchenCorner" },
                 new MainDoorSet { Name = "MainDoor" },
             ],
         },
@@ -206,7 +206,7 @@ public static class Days
                         new("Ines", "Ines", CustomerSeat.Sofa1) { WalksIn = true, StartBack = 4.8f },
                     ],
                 },
-                new Kitchen { Name = "Kitchen" },
+                new Kitchen { Name = "KitchenCorner" },
                 new MainDoorSet { Name = "MainDoor" },
             ],
         },

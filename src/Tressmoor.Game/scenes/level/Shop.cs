@@ -281,14 +281,14 @@ public static class Shop
                 Props.Cylinder(scene, t, "Bottle", new Vector3(InX0 + 0.22f, 0.99f + b * 0.01f, z + 0.35f + b * 0.13f), 0.09f, 0.24f + b * 0.02f, bottles[b]);
             Span(scene, t, "Comb", new(InX0 + 0.2f, 0.87f, z - 0.45f), new(InX0 + 0.24f, 0.89f, z - 0.2f), Ink);
 
-            // The chair: chrome foot and column, red leather seat, back, headrest and arms.
+            // The chair: chrome foot and column, red leather seat, a low back and headrest (a seated head shows above them) and arms.
             const float cx = -5.2f;
             Props.Cylinder(scene, t, "ChairFoot", new Vector3(cx, 0.04f, z), 0.62f, 0.06f, Chrome);
             Props.Cylinder(scene, t, "ChairColumn", new Vector3(cx, 0.22f, z), 0.14f, 0.34f, Chrome);
             Span(scene, t, "ChairSeat", new(cx - 0.3f, 0.36f, z - 0.29f), new(cx + 0.28f, 0.5f, z + 0.29f), Leather);
-            Span(scene, t, "ChairBack", new(cx + 0.26f, 0.48f, z - 0.27f), new(cx + 0.38f, 1.18f, z + 0.27f), Leather);
-            Span(scene, t, "Headrest", new(cx + 0.28f, 1.24f, z - 0.13f), new(cx + 0.36f, 1.42f, z + 0.13f), Leather);
-            Props.Box(scene, t, "HeadrestBar", new Vector3(cx + 0.32f, 1.21f, z), new Vector3(0.03f, 0.1f, 0.03f), Chrome);
+            Span(scene, t, "ChairBack", new(cx + 0.26f, 0.48f, z - 0.27f), new(cx + 0.38f, 0.98f, z + 0.27f), Leather);
+            Span(scene, t, "Headrest", new(cx + 0.3f, 1.02f, z - 0.12f), new(cx + 0.37f, 1.12f, z + 0.12f), Leather);
+            Props.Box(scene, t, "HeadrestBar", new Vector3(cx + 0.33f, 1.0f, z), new Vector3(0.03f, 0.06f, 0.03f), Chrome);
             foreach (float s in new[] { -1f, 1f })
             {
                 Span(scene, t, "ChairArm", new(cx - 0.28f, 0.66f, z + s * 0.3f - 0.05f), new(cx + 0.3f, 0.72f, z + s * 0.3f + 0.05f), Leather);

@@ -43,9 +43,18 @@ public static class ShopUi
             ring.AddComponent<Spinner>().degreesPerSecond = -60f;
         }
 
-        // At a serve point she turns to the chairs along the west wall.
+        // Opening the menu in the kitchen, she turns to the cupboard it comes from.
+        if (gm.openMenuBtn?.GetComponent<Button>() is { } menuTab)
+            menuTab.OnClick = () =>
+            {
+                if (!gm.menu) gm.PlayerModel?.GetComponent<Person>()?.LookTowardShopping();
+                gm.Menu();
+            };
+
+        // At a serve point she turns to her customer (the chairs along the west wall until there is one).
         var look = scene.CreateObject("toLookAt");
         look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c.StylingSeatYaw * MathUtil.Deg2Rad);
+        look.AddComponent<FaceNearestCustomer>().GM = gm;
         var root = c.CharacterRoot.Transform;
         for (int i = 0; i < root.ChildCount; i++)
             if (root.GetChild(i).gameObject.GetComponent<Person>() is { } person)
