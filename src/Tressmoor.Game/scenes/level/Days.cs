@@ -11,7 +11,8 @@ public static class Days
 {
     public static readonly IReadOnlyList<DayRow> All =
     [
-        // Open the shop: the door (its own little scene plays), then the lights.
+        // Open the shop: the door (its own little scene plays), then the lights. The first run of the
+        // app begins with the guided tour and the drive to the shop (children 2 and 3), which ends at the door.
         new DayRow
         {
             Day = 1, Countdown = 300, Tour = true, DoorColliderOff = true,
@@ -30,6 +31,8 @@ public static class Days
                     ],
                 },
                 new DoorSet { Name = "DoorSet", Hidden = true },
+                new TourSet { Name = "TourSet", Hidden = true },
+                new TourRoute { Name = "TourRoute", ThenShow = "DoorTrigger", Hidden = true },
                 new ClosedDoor { Name = "ClosedDoor", OpenedBy = "DoorSet" },
             ],
         },
