@@ -18,6 +18,8 @@ public sealed partial class InputScriptRunner
     private Vector2 _joystick;
     private bool _joystickHeld;
     private readonly ScriptedPad _pad = new();
+    // A window host copies the real keyboard in before every frame, so a scripted hold is put back
+    // on top each frame, the way the joystick is; otherwise it would last one frame in a window.
     private readonly bool[] _heldKeys = new bool[(int)Key.Count];
 
     public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
@@ -34,8 +36,8 @@ public sealed partial class InputScriptRunner
         var input = engine.Input;
         if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
         _pad.Apply(input.Pad);
-        // The window copies the real keyboard in before every frame; a key the script holds stays down over it.
-        for (int k = 0; k < _heldKeys.Length; k++) if (_heldKeys[k]) input.SetKey((Key)k, true);
+        for (int k = 0; k < _heldKeys.Length; k++)
+            if (_heldKeys[k]) input.SetKey((Key)k, true);
         if (_waitFrames > 0) { _waitFrames--; return; }
         if (Travelling && !StepJourney(engine)) return;
         if (_waiting)
@@ -86,11 +88,11 @@ public sealed partial class InputScriptRunner
                     return;
                 case InputActionKind.Hold:
                     input.SetKey(a.Key, true);
-                    _heldKeys[(int)a.Key] = true;
+                    if (a.Key is > Key.None and < Key.Count) _heldKeys[(int)a.Key] = true;
                     break;
                 case InputActionKind.Release:
                     input.SetKey(a.Key, false);
-                    _heldKeys[(int)a.Key] = false;
+                    if (a.Key is > Key.None and < Key.Count) _heldKeys[(int)a.Key] = false;
                     break;
                 case InputActionKind.WaitFrames:
                     _waitFrames = (int)a.Amount;

@@ -134,7 +134,8 @@ public sealed class UiFocus
 
         SetCurrent(current);
 
-        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || pad.Down(PadButton.A);
+        // Space presses only on a panel: while she walks or drives, the keys around it belong to the play.
+        bool press = input.GetKeyDown(Key.Enter) || (arrowsFree && input.GetKeyDown(Key.Space)) || pad.Down(PadButton.A);
         if (press && Current is not null && UiSystem.IsClickable(Current))
         {
             Visible = true;

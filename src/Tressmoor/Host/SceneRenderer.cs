@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CapsuleSteps = 40;
 
     private readonly LitShader _shader;
+    private readonly TerrainRenderer _terrain = new();
     private readonly TextureCache _textures;
     private RlMaterial _material;
     private readonly Mesh[] _unitMeshes = new Mesh[6];
@@ -143,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++)
             DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false);
+        _terrain.Draw(engine, lighting, _eye, _forward, _cosCone, _far);
         foreach (var batch in _batches)
             if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
                 DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
@@ -444,6 +446,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _terrain.Dispose();
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
