@@ -23,10 +23,13 @@ internal sealed class DynamicResolution : IDisposable
     /// <summary>The 3D view's size as a share of the window's, 0.5..1.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>A share of the window chosen by the player, or null to adapt to the frame time.</summary>
+    public float? Fixed { get; set; }
+
     /// <param name="fullSize">Draw this one frame at the window's own size (a screenshot).</param>
     public void Render3D(SceneRenderer scene, Tressmoor.Platform.Engine engine, bool fullSize = false)
     {
-        float scale = fullSize ? 1f : Scale;
+        float scale = fullSize ? 1f : Fixed ?? Scale;
         int w = Math.Max(1, (int)(Raylib.GetScreenWidth() * scale));
         int h = Math.Max(1, (int)(Raylib.GetScreenHeight() * scale));
         if (w != _width || h != _height || _target.Id == 0)
@@ -53,6 +56,7 @@ internal sealed class DynamicResolution : IDisposable
     /// <summary>Steps the scale down when frames run long and back up when there is time to spare.</summary>
     public void Adapt(double frameMs)
     {
+        if (Fixed is not null) return;
         _sum += frameMs;
         if (++_count < Window) return;
         double average = _sum / _count;
