@@ -40,11 +40,13 @@ public static class Days
         // The first customer.
         new DayRow
         {
-            Day = 2, Countdown = 300, LightsOn = true, Instructions = true, PlaceAtStart = true,
+            Day = 2, Countdown = 300, LightsOn = true, Opening = Opening.ShortLook,
             InstructionText = "Take your seat and wait for the Customer...",
             Start = StartAnchor.BesideDesk,
             Children =
             [
+                // The shop on its first real morning, the camera drifting up to the door.
+                new ViewSet { Name = "ShopMorning", Camera = SetCamera.DriftIn, CameraAt = c => c.ShopFrontSpot + new Vector3(4f, 3f, -13f), LookAt = c => c.DoorTriggerSpot },
                 new StageGroup
                 {
                     Name = "Stages2",
@@ -114,12 +116,15 @@ public static class Days
                     Name = "Stages4",
                     Stages =
                     [
-                        new BoardingStage { Name = "SitOnBike" },
+                        // First a look at the super market she is to drive to; its end shows her car.
+                        new LookAheadCue { Name = "LookAhead" },
+                        new BoardingStage { Name = "SitOnBike", Hidden = true },
                         new DriveRoute { Name = "Route", Way = RouteWay.ToMarket, End = RouteEnd.BikeOff, Hidden = true },
                         // Just inside the super market's doors, facing her as she walks up from the car park.
                         new FurnitureStage { Name = "Furniture", At = c => c.SuperMarketDoorway + new Vector3(-1.6f, 0, 0), Yaw = 90, Hidden = true },
                     ],
                 },
+                new ViewSet { Name = "MarketAhead", Camera = SetCamera.PushIn, CameraAt = MarketView, LookAt = c => c.SuperMarketDoorway, Hidden = true },
             ],
         },
 
@@ -214,11 +219,13 @@ public static class Days
         // A drive through town to the finish.
         new DayRow
         {
-            Day = 7, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true,
+            Day = 7, Countdown = 200, Couches = true, Opening = Opening.ShortLook,
             InstructionText = "Your Job is done for today, Enjoy your Drive...",
             Start = StartAnchor.BehindCar,
             Children =
             [
+                // Her car, circled once before the drive.
+                new ViewSet { Name = "CarShowcase", Camera = SetCamera.OrbitCar, CameraAt = c => c.ShopParking + new Vector3(-3f, 3f, -3f), LookAt = c => c.ShopParking },
                 new StageGroup
                 {
                     Name = "Stages7",
@@ -268,11 +275,13 @@ public static class Days
         // The end of the week: lights off, close the door, home.
         new DayRow
         {
-            Day = 9, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true, LightsOn = true,
+            Day = 9, Countdown = 200, Couches = true, Opening = Opening.LongLook, LightsOn = true,
             InstructionText = "Add saloon collection in laptop and close the shop and go to your home...",
             Start = StartAnchor.BesideDesk,
             Children =
             [
+                // Closing time: the camera slides along the lit shop front.
+                new ViewSet { Name = "ClosingTime", Camera = SetCamera.SlideLeft, CameraAt = c => c.ShopFrontSpot + new Vector3(6f, 2.6f, -11f), LookAt = c => c.DoorTriggerSpot },
                 new StageGroup
                 {
                     Name = "Stages9",
@@ -290,6 +299,15 @@ public static class Days
             ],
         },
     ];
+
+    /// <summary>Day 4's look at the super market: high over the car park, in front of its doors.</summary>
+    private static Vector3 MarketView(LevelContent c)
+    {
+        var outward = c.SuperMarketParking - c.SuperMarketDoorway;
+        outward.Y = 0;
+        outward = outward.LengthSquared() > 0.01f ? Vector3.Normalize(outward) : -Vector3.UnitX;
+        return c.SuperMarketDoorway + outward * 24f + new Vector3(0, 7f, 0);
+    }
 
     /// <summary>Where day 6's customer stands to ask for the washroom: a few steps in front of the barber.</summary>
     private static Vector3 WashroomAsk(LevelContent c) => c.DoorTriggerSpot + new Vector3(0, 0, 6.3f);
