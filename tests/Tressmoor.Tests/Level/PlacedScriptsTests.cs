@@ -15,8 +15,7 @@ public class PlacedScriptsTests
     public static TheoryData<int, string, string, float> Openings() => new()
     {
         { 2, "ShopMorning", nameof(MoveCam2), 6f },
-        { 7, "CarShowcase", nameof(RotationCamera), 6f },
-        { 9, "ClosingTime", nameof(CamBack), 8f },
+        { 4, "CarShowcase", nameof(RotationCamera), 8f },
     };
 
     [Theory]
@@ -28,6 +27,7 @@ public class PlacedScriptsTests
         var cam = Child(set, "SetCamera");
         l.Seconds(0.5f);
         Assert.True(set.ActiveInHierarchy && cam.ActiveInHierarchy, "the opening set is not shown");
+        Assert.True(cam.GetComponent<Camera>()!.Depth > l.GM.MainCamera!.GetComponent<Camera>()!.Depth);
         Assert.False(l.GM.MainCamera!.ActiveSelf, "the main camera still shows while the opening plays");
         Assert.Contains(cam.Components, b => b.GetType().Name == cameraScript);
 
@@ -62,12 +62,31 @@ public class PlacedScriptsTests
     }
 
     [Fact]
+    public void Day_two_cuts_from_the_drift_to_the_door_to_a_slide_along_the_window()
+    {
+        using var l = new LevelWorld(2);
+        var set = l.W.Find("ShopMorning");
+        var second = Child(set, "SecondCamera");
+        var target = Child(set, "LookTarget").Transform.Position;
+        l.Seconds(2.5f);
+        Assert.False(second.ActiveSelf, "the second shot came early");
+        var from = second.Transform.Position;
+        l.Seconds(1f);
+        Assert.True(second.ActiveInHierarchy, "the set did not cut to its second shot");
+        Assert.True(second.GetComponent<Camera>()!.Depth > Child(set, "SetCamera").GetComponent<Camera>()!.Depth);
+        Assert.NotNull(second.GetComponent<CamBack>());
+        // It holds still until the cut, then slides at walking pace, watching the door.
+        Assert.InRange((second.Transform.Position - from).Length(), 0.3f, 0.6f);
+        LooksAt(second.Transform, target);
+    }
+
+    [Fact]
     public void Day_four_looks_at_the_super_market_once_play_begins_then_shows_her_car()
     {
         using var l = new LevelWorld(4);
         var set = l.W.Find("MarketAhead");
         var boarding = l.W.Find("SitOnBike");
-        l.W.StepUntil(() => l.W.Shown("startOk"), 600, "the instructions");
+        l.W.StepUntil(() => l.W.Shown("startOk"), 900, "the instructions");
         l.Seconds(3);
         Assert.False(set.ActiveInHierarchy, "the look ahead played under the instructions");
         l.W.Click("startOk");

@@ -14,7 +14,10 @@ public static class CameraPanelUi
         var canvas = UiKit.Group(hud, "CameraPanel", UiKit.TopLeft, Vector2.Zero, new Vector2(230, 400));
         var cp = canvas.AddComponent<CameraPanel>();
         cp.GM = gm;
-        cp.camBtn = UiKit.Button(canvas, "camBtn", "VIEW", cp.CameraMenu, UiKit.TopLeft, new Vector2(18, 90), new Vector2(120, 52), Palette.Teal, 22).gameObject;
+        // Like pause and info, the view button waits to be chosen rather than taking the keys' focus when it comes up.
+        var camBtn = UiKit.Button(canvas, "camBtn", "VIEW", cp.CameraMenu, UiKit.TopLeft, new Vector2(18, 90), new Vector2(120, 52), Palette.Teal, 22);
+        camBtn.FocusOnAppear = false;
+        cp.camBtn = camBtn.gameObject;
 
         var column = UiKit.Group(canvas, "camPanel", UiKit.TopLeft, new Vector2(18, 150), new Vector2(190, 4 * 58));
         void Choice(string name, string label, Action act, int slot, Color color) =>
@@ -26,7 +29,9 @@ public static class CameraPanelUi
         column.SetActive(false);
         cp.panel = column;
 
-        cp.showControls = UiKit.Button(canvas, "guiOn", "Show controls", cp.ShowControls, UiKit.TopLeft, new Vector2(18, 90), new Vector2(190, 50), Palette.Ink.WithAlpha(0.85f), 20).gameObject;
+        var showControls = UiKit.Button(canvas, "guiOn", "Show controls", cp.ShowControls, UiKit.TopLeft, new Vector2(18, 90), new Vector2(190, 50), Palette.Ink.WithAlpha(0.85f), 20);
+        showControls.FocusOnAppear = false;
+        cp.showControls = showControls.gameObject;
         cp.showControls.SetActive(false);
         cp.camBtn.SetActive(false);
         return cp;

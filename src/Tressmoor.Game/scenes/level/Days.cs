@@ -45,8 +45,13 @@ public static class Days
             Start = StartAnchor.BesideDesk,
             Children =
             [
-                // The shop on its first real morning, the camera drifting up to the door.
-                new ViewSet { Name = "ShopMorning", Camera = SetCamera.DriftIn, CameraAt = c => c.ShopFrontSpot + new Vector3(4f, 3f, -13f), LookAt = c => c.DoorTriggerSpot },
+                // The shop on its first real morning: the camera drifts up to the door, then a second
+                // shot slides along the shop window.
+                new ViewSet
+                {
+                    Name = "ShopMorning", Camera = SetCamera.DriftIn, CameraAt = c => c.ShopFrontSpot + new Vector3(4f, 3f, -13f), LookAt = c => c.DoorTriggerSpot,
+                    Then = new(3f, SetCamera.SlideLeft, c => c.ShopFrontSpot + new Vector3(5f, 2.2f, -7f)),
+                },
                 new StageGroup
                 {
                     Name = "Stages2",
@@ -106,11 +111,13 @@ public static class Days
         // To the super market for furniture.
         new DayRow
         {
-            Day = 4, Countdown = 250, Instructions = true, PlaceAtStart = true,
+            Day = 4, Countdown = 250, Opening = Opening.LongLook,
             InstructionText = "Go to the super market and buy some furnishers for your shop...",
             Start = StartAnchor.BehindCar,
             Children =
             [
+                // Her car, circled before the week's first trip out.
+                new ViewSet { Name = "CarShowcase", Camera = SetCamera.OrbitCar, CameraAt = c => c.ShopParking + new Vector3(-3f, 3f, -3f), LookAt = c => c.ShopParking },
                 new StageGroup
                 {
                     Name = "Stages4",
@@ -219,13 +226,11 @@ public static class Days
         // A drive through town to the finish.
         new DayRow
         {
-            Day = 7, Countdown = 200, Couches = true, Opening = Opening.ShortLook,
+            Day = 7, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true,
             InstructionText = "Your Job is done for today, Enjoy your Drive...",
             Start = StartAnchor.BehindCar,
             Children =
             [
-                // Her car, circled once before the drive.
-                new ViewSet { Name = "CarShowcase", Camera = SetCamera.OrbitCar, CameraAt = c => c.ShopParking + new Vector3(-3f, 3f, -3f), LookAt = c => c.ShopParking },
                 new StageGroup
                 {
                     Name = "Stages7",
@@ -275,13 +280,11 @@ public static class Days
         // The end of the week: lights off, close the door, home.
         new DayRow
         {
-            Day = 9, Countdown = 200, Couches = true, Opening = Opening.LongLook, LightsOn = true,
+            Day = 9, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true, LightsOn = true,
             InstructionText = "Add saloon collection in laptop and close the shop and go to your home...",
             Start = StartAnchor.BesideDesk,
             Children =
             [
-                // Closing time: the camera slides along the lit shop front.
-                new ViewSet { Name = "ClosingTime", Camera = SetCamera.SlideLeft, CameraAt = c => c.ShopFrontSpot + new Vector3(6f, 2.6f, -11f), LookAt = c => c.DoorTriggerSpot },
                 new StageGroup
                 {
                     Name = "Stages9",
