@@ -8,6 +8,9 @@ namespace Tressmoor.Host;
 /// flat black), an ambient term, up to <see cref="MaxLights"/> point lights that fade smoothly to
 /// nothing at their range, emission on top, an unlit switch, and fog towards the sky colour far
 /// away. Written for GLSL 330 and nothing newer so Mesa's software renderer runs it.
+/// The sun and the ambient light are worked out per corner: they vary slowly over a surface, and a
+/// software renderer pays for every pixel's work. Only the point lights that reach the mesh being
+/// drawn are passed to it (<see cref="UseLights"/>), so most draws do no light loop at all.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -23,16 +26,23 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
             fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texScale;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
+            fragLight = ambient + sunColor * sun;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,11 +53,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform int lightCount;
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
@@ -63,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
         vec3 shoulder(vec3 c)
         {
             vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            return min(c, 0.8) + 0.2 * (1.0 - exp2(over * -7.2134752));
         }
 
         void main()
@@ -72,24 +80,26 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 color = albedo.rgb;
             if (unlit < 0.5)
             {
-                vec3 n = normalize(fragNormal);
-                float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
-                vec3 light = ambient + sunColor * sun;
-                for (int i = 0; i < 8; i++)
+                vec3 light = fragLight;
+                if (lightCount > 0)
                 {
-                    if (i >= lightCount) break;
-                    vec3 toLight = lightPos[i] - fragPosition;
-                    float dist = length(toLight);
-                    float x = clamp(dist / lightRange[i], 0.0, 1.0);
-                    float falloff = (1.0 - x * x) * (1.0 - x * x);
-                    float facing = max((dot(n, toLight / max(dist, 0.0001)) + 0.25) / 1.25, 0.0);
-                    light += lightColor[i] * facing * falloff;
+                    vec3 n = normalize(fragNormal);
+                    for (int i = 0; i < 8; i++)
+                    {
+                        if (i >= lightCount) break;
+                        vec3 toLight = lightPos[i] - fragPosition;
+                        float dist = length(toLight);
+                        float x = clamp(dist / lightRange[i], 0.0, 1.0);
+                        float falloff = (1.0 - x * x) * (1.0 - x * x);
+                        float facing = max((dot(n, toLight / max(dist, 0.0001)) + 0.25) / 1.25, 0.0);
+                        light += lightColor[i] * facing * falloff;
+                    }
                 }
                 color = shoulder(albedo.rgb * light);
             }
             color += emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // fogRange: where the fog starts, and one over the distance it takes to close in.
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
             color = mix(color, fogColor, fog * fog);
             finalColor = vec4(color, albedo.a);
         }
@@ -101,6 +111,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] _positions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private readonly float[] _ranges = new float[MaxLights];
+    private readonly Vector3[] _framePositions = new Vector3[MaxLights];
+    private readonly Vector3[] _frameColors = new Vector3[MaxLights];
+    private readonly float[] _frameRanges = new float[MaxLights];
+    private int _frameCount;
+    private int _usedMask = -1;
 
     public LitShader()
     {
@@ -139,18 +154,49 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(_ambient, ambient);
         Vec3(_viewPos, viewPos);
         Vec3(_fogColor, fogColor);
-        Vec2(_fogRange, fogRange);
+        Vec2(_fogRange, new Vector2(fogRange.X, 1f / MathF.Max(fogRange.Y - fogRange.X, 0.001f)));
+        _frameCount = 0;
+        _usedMask = -1;
     }
 
-    /// <summary>Sets the point lights from the renderer's pick (render-space positions, colour × intensity).</summary>
+    /// <summary>The point lights of this frame (render-space positions, colour × intensity); draws pick from them with <see cref="UseLights"/>.</summary>
     public void SetLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
     {
-        int count = Math.Min(MaxLights, positions.Length);
+        _frameCount = Math.Min(MaxLights, positions.Length);
+        positions[.._frameCount].CopyTo(_framePositions);
+        colors[.._frameCount].CopyTo(_frameColors);
+        for (int i = 0; i < _frameCount; i++) _frameRanges[i] = MathF.Max(ranges[i], 0.001f);
+        _usedMask = -1;
+    }
+
+    /// <summary>The frame's lights that reach a sphere (render space), as a bit each.</summary>
+    public int LightsReaching(Vector3 center, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < _frameCount; i++)
+        {
+            float reach = radius + _frameRanges[i];
+            if (Vector3.DistanceSquared(center, _framePositions[i]) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Passes the next draws the frame's lights whose bits are set (a light beyond a mesh adds nothing to it).</summary>
+    public void UseLights(int mask)
+    {
+        if (mask == _usedMask) return;
+        _usedMask = mask;
+        int count = 0;
+        for (int i = 0; i < _frameCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _positions[count] = _framePositions[i];
+            _colors[count] = _frameColors[i];
+            _ranges[count] = _frameRanges[i];
+            count++;
+        }
         Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
         if (count == 0) return;
-        positions[..count].CopyTo(_positions);
-        colors[..count].CopyTo(_colors);
-        for (int i = 0; i < count; i++) _ranges[i] = MathF.Max(ranges[i], 0.001f);
         fixed (Vector3* p = _positions) Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec3, count);
         fixed (Vector3* c = _colors) Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
         fixed (float* r = _ranges) Raylib.SetShaderValueV(Shader, _lightRange, r, ShaderUniformDataType.Float, count);

@@ -142,10 +142,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawDynamic(seeThrough: false);
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++)
-            DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false);
+            DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false, _visible[i].Center, _visible[i].Radius);
         foreach (var batch in _batches)
             if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
-                DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
+                DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false, batch.Center, batch.Radius);
         DrawDynamic(seeThrough: true);
         Raylib.EndMode3D();
         LastDraws = _draws;
@@ -159,17 +159,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (IsSeeThrough(r.Material) != seeThrough) continue;
             var world = r.transform.WorldMatrix;
             var scale = r.transform.LossyScale;
-            if (!InView(RenderSpace.Point(world.Translation), 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))))
-                continue;
+            var center = RenderSpace.Point(world.Translation);
+            float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!InView(center, radius)) continue;
             var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(scale) : _unitMeshes[(int)r.Shape];
-            DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world));
+            DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), center, radius);
         }
     }
 
     private static bool IsSeeThrough(Material m) => m.Color.A < 0.999f;
 
-    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut)
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius)
     {
+        if (!look.Unlit) _shader.UseLights(_shader.LightsReaching(center, radius));
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(look.Color);
         map->Texture = _textures.Get(look.MainTexture);

@@ -72,18 +72,11 @@ public static class WindowHost
     private static bool OpenWindow(HostSettings settings, Platform.Services.Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // No multisampled back buffer: the 3D view is drawn single-sampled anyway, and a 4-sample
+        // buffer and its resolve cost every frame for the interface's edges, which fade by themselves.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.Width, settings.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            // Some displays (virtual ones especially) offer no multisampled surface. The failed attempt
-            // is not closed first: it never got a GL context, and the library's close would tear one down.
-            log.Warn("the window could not be made with 4× anti-aliasing; trying without");
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(settings.Width, settings.Height, Title);
-            if (!Raylib.IsWindowReady()) return false;
-        }
+        if (!Raylib.IsWindowReady()) return false;
         // Esc is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(HostSettings.MinSide, HostSettings.MinSide * 9 / 16);
@@ -156,7 +149,7 @@ public static class WindowHost
                 long t1 = Stopwatch.GetTimestamp();
                 _resolution.Render3D(_scene, _engine, fullSize: capture || (last && screenshotPath is not null));
                 Raylib.BeginDrawing();
-                _resolution.Present();
+                _resolution.Present(_scene, _engine);
                 long t2 = Stopwatch.GetTimestamp();
                 _ui.Draw(_engine);
                 long t3 = Stopwatch.GetTimestamp();
