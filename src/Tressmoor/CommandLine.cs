@@ -18,14 +18,16 @@ public static class CommandLine
     private static readonly Option<string?> DumpOpt = new("--dump") { Description = "At exit, write the scene, shown elements and saved progress to FILE as JSON." };
     private static readonly Option<string?> ScreenshotOpt = new("--screenshot") { Description = "After the last frame, save the window as the PNG FILE." };
     private static readonly Option<string?> FontOpt = new("--font") { Description = "Draw text with the TTF FILE instead of the system's font." };
-    private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time a headless run: median and worst frame, bytes allocated per frame." };
+    private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time the frames after a warm-up: median, p99 and worst, bytes allocated; with --headless the game's frames alone, else the window's (FPS and the frame's parts)." };
+    private static readonly Option<bool> BenchSyncOpt = new("--bench-sync") { Description = "With a window --bench: wait for the renderer after each part of the frame, so each part's time holds its own drawing." };
+    private static readonly Option<string?> DumpFrameOpt = new("--dump-frame") { Description = "After the last frame in the window, write its draw list to FILE (for the replay under bench/)." };
 
     private static readonly Option<string?> AdsOpt = new("--ads") { Description = "How the test adverts behave: fill (default), nofill, slow or fail (they fail when shown)." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tressmoor — run your own barber shop through nine working days.");
-        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt })
+        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, BenchSyncOpt, DumpFrameOpt })
             root.Options.Add(o);
         return root;
     }
@@ -54,13 +56,17 @@ public static class CommandLine
             ScreenshotFile = result.GetValue(ScreenshotOpt),
             FontFile = result.GetValue(FontOpt),
             Bench = result.GetValue(BenchOpt),
+            BenchSync = result.GetValue(BenchSyncOpt),
+            DumpFrameFile = result.GetValue(DumpFrameOpt),
         };
         if (o.Frames is < 1) throw new UsageException("--frames must be at least 1");
         if (o.Seconds is { } s && (!(s > 0) || float.IsInfinity(s))) throw new UsageException("--seconds must be a positive number");
         if (o.Level is < 1 or > 99) throw new UsageException("--level must be a level number from 1 to 9");
         if (o.Scene is not null && o.Level is not null) throw new UsageException("--scene and --level both choose where to start; give one");
         if (o.Headless && o.ScreenshotFile is not null) throw new UsageException("--screenshot needs the window; drop --headless (use xvfb-run without a display)");
-        if (o.Bench && o.ScreenshotFile is not null) throw new UsageException("--bench runs headless and cannot take a screenshot");
+        if (o.Bench && o.ScreenshotFile is not null) throw new UsageException("--bench times frames and cannot take a screenshot");
+        if (o.BenchSync && !(o.Bench && !o.Headless)) throw new UsageException("--bench-sync goes with a window --bench (without --headless)");
+        if (o.Headless && o.DumpFrameFile is not null) throw new UsageException("--dump-frame needs the window; drop --headless");
         if (o.InputFile is not null && !File.Exists(o.InputFile)) throw new UsageException($"input file not found: {o.InputFile}");
         if (o.FontFile is not null && !File.Exists(o.FontFile)) throw new UsageException($"font file not found: {o.FontFile}");
         if (result.GetValue(AdsOpt) is { } ads)
@@ -69,7 +75,6 @@ public static class CommandLine
                 throw new UsageException($"--ads must be one of {string.Join(", ", AdFillNames.All)} (not '{ads}')");
             o.Ads = fill;
         }
-        if (o.Bench) o.Headless = true;
         return o;
     }
 }

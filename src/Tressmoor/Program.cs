@@ -89,7 +89,7 @@ public static class Program
 
         var runner = script is null ? null : new InputScriptRunner(script);
         int code;
-        if (options.Bench) code = Bench.Run(engine, options, runner);
+        if (options.Bench && options.Headless) code = Bench.Run(engine, options, runner);
         else if (options.Headless) code = HeadlessLoop.Run(engine, options, runner);
         else
         {
@@ -97,11 +97,18 @@ public static class Program
             {
                 FontPath = options.FontFile,
                 ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
-                MaxFrames = options.Frames,
-                MaxSeconds = options.Seconds,
+                MaxFrames = options.Bench ? null : options.Frames,
+                MaxSeconds = options.Bench ? null : options.Seconds,
+                Bench = options.Bench ? new WindowBenchOptions
+                {
+                    Frames = (int)Math.Min(HeadlessLoop.FrameLimit(options, false), 1_000_000),
+                    Sync = options.BenchSync,
+                    Ready = runner is null ? null : () => runner.Finished,
+                } : null,
+                DumpFramePath = options.DumpFrameFile is null ? null : Path.GetFullPath(options.DumpFrameFile),
                 DataDir = dataDir,
                 ConfigDir = DataPaths.DefaultConfigDir(),
-            }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: options.Frames is null && options.Seconds is null));
+            }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: !options.Bench && options.Frames is null && options.Seconds is null));
         }
 
         if (options.DumpFile is not null)

@@ -16,6 +16,8 @@ public sealed class RunOptions
     public string? ScreenshotFile;
     public string? FontFile;
     public bool Bench;
+    public bool BenchSync;
+    public string? DumpFrameFile;
     public AdFill Ads = AdFill.Fill;
 
     /// <summary>Frames a headless run lasts when neither frames nor seconds nor a script bound it.</summary>

@@ -64,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye, _forward;
     private float _cosCone, _far;
 
+    /// <summary>While set, every draw is also taken down here (one frame of <c>--dump-frame</c>).</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     /// <summary>Draw calls and vertices of the last frame (the frame profile reports them).</summary>
     public int LastDraws { get; private set; }
     public int LastVertices { get; private set; }
@@ -88,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var lighting = engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
         Raylib.ClearBackground(ToRl(lighting.Sky));
+        Recorder?.Clear(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(lighting.Sky));
         Collect(engine);
         if (engine.SceneGeneration != _builtGeneration || _staticCount != _builtCount || _staticHash != _builtHash)
         {
@@ -135,6 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _draws = 0;
         _vertices = 0;
+        Recorder?.Begin3D(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(lighting.Sky), view, near, far);
         Raylib.BeginMode3D(view);
         // Opaque first: the moving things (the player, the shop's own walls) are usually nearest, so
         // they go before the scenery, and the scenery nearest first; hidden pixels then fail the depth
@@ -181,6 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _vertices += mesh.VertexCount;
         Raylib.DrawMesh(mesh, _material, model);
         if (insideOut) Rlgl.SetCullFace(1);
+        Recorder?.Mesh(mesh, look.MainTexture, map->Color, model, insideOut);
     }
 
     // ---- what is shown ----

@@ -121,8 +121,10 @@ public static class WindowHost
             var input = _engine.Input;
             var clock = Stopwatch.StartNew();
             int frames = 0;
+            var bench = _options.Bench is null ? null : new WindowBench(_options.Bench);
             while (true)
             {
+                bench?.BeginFrame();
                 // ---- input: the window's, then the script's on top ----
                 RememberWindowedSize();
                 _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -143,25 +145,34 @@ public static class WindowHost
                 bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
                     || (_options.MaxFrames is { } maxFrames && frames >= maxFrames)
                     || (_options.MaxSeconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds)
-                    || (driver?.Finished ?? false);
+                    || (driver?.Finished ?? false)
+                    || (bench?.Done ?? false);
 
                 // ---- draw ----
                 long t1 = Stopwatch.GetTimestamp();
-                _resolution.Render3D(_scene, _engine, fullSize: capture || (last && screenshotPath is not null));
+                bool dump = last && _options.DumpFramePath is not null;
+                if (dump) _scene.Recorder = _ui.Recorder = new FrameRecorder();
+                _resolution.Render3D(_scene, _engine, fullSize: capture || dump || (last && screenshotPath is not null));
                 Raylib.BeginDrawing();
                 _resolution.Present(_scene, _engine);
+                bench?.WaitForRenderer();
                 long t2 = Stopwatch.GetTimestamp();
                 _ui.Draw(_engine);
+                bench?.WaitForRenderer();
                 long t3 = Stopwatch.GetTimestamp();
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
                 if (capture) SaveScreen(F12Path());
                 if (last && screenshotPath is not null) SaveScreen(screenshotPath);
+                if (dump) WriteFrameDump();
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
-                _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
+                // A bench keeps the 3D view at full size, so its figures are of the same picture throughout.
+                if (bench is null) _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
+                else bench.EndFrame(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices);
                 _profile?.Add(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
                 if (last) break;
             }
+            if (bench is not null) Console.WriteLine(bench.Report(_engine.ActiveScene?.Name));
         }
 
         /// <summary>
@@ -197,6 +208,21 @@ public static class WindowHost
             Raylib.UnloadImage(image);
             if (!ok) _engine.Log.Warn($"could not write screenshot {path}");
             else _engine.Log.Info($"screenshot saved to {path}");
+        }
+
+        private void WriteFrameDump()
+        {
+            string path = _options.DumpFramePath!;
+            try
+            {
+                _scene.Recorder!.Dump.Write(path);
+                _engine.Log.Info($"frame's draw list written to {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Warn($"could not write the frame's draw list {path}: {e.Message}");
+            }
+            _scene.Recorder = _ui.Recorder = null;
         }
 
         private void ToggleFullscreen()
