@@ -60,6 +60,7 @@ while (!Raylib.WindowShouldClose())
 }
 var times = new FrameSamples(frames);
 long start = last;
+var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
 for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
 {
     scene.DrawFrame();
@@ -68,9 +69,10 @@ for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
     last = now;
 }
 double seconds = (last - start) / (double)Stopwatch.Frequency;
+double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, times.Count);
 times.Sort();
 Console.WriteLine($"replay size={dump.Width}x{dump.Height} draws={dump.Draws.Count} calls={dump.Calls.Count} warmup_frames={warm.Frames} frames={times.Count} "
-    + $"fps={times.Count / Math.Max(seconds, 1e-9):0.0} median_ms={times.Median:0.000} p99_ms={times.P99:0.000} worst_ms={times.Worst:0.000}");
+    + $"fps={times.Count / Math.Max(seconds, 1e-9):0.0} median_ms={times.Median:0.000} cpu_ms={cpuMs:0.000} p99_ms={times.P99:0.000} worst_ms={times.Worst:0.000}");
 if (screenshot is not null) scene.DrawFrame(screenshot);
 scene.Dispose();
 Raylib.CloseWindow();

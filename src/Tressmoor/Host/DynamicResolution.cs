@@ -39,7 +39,7 @@ internal sealed class DynamicResolution : IDisposable
             _height = h;
         }
         Raylib.BeginTextureMode(_target);
-        scene.Draw(engine);
+        scene.Draw(engine, w, h);
         Raylib.EndTextureMode();
     }
 

@@ -35,6 +35,10 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     private long _lastEnd, _firstEnd;
     private double _logic, _scene, _ui, _swap;
     private long _draws, _vertices, _allocated, _worstAlloc, _allocBefore;
+    private TimeSpan _cpuStart, _cpuEnd;
+
+    /// <summary>The processor time of the whole process (the renderer's own threads too): steadier than wall time on a shared machine.</summary>
+    private static TimeSpan CpuTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
     /// <summary>All the frames are timed: the next one is the last.</summary>
     public bool Done => _frames.Count >= options.Frames;
@@ -60,7 +64,11 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
         long last = _lastEnd;
         _lastEnd = t4;
-        if (Done) return;
+        if (Done)
+        {
+            if (_cpuEnd == TimeSpan.Zero) _cpuEnd = CpuTime();
+            return;
+        }
         if (!_timing)
         {
             if (options.Ready is { } ready && !ready()) return;
@@ -70,6 +78,7 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
             _warmSeconds = _warm.Seconds;
             _timing = true;
             _firstEnd = t4;
+            _cpuStart = CpuTime();
             return;
         }
         double k = 1000.0 / Stopwatch.Frequency;
@@ -88,7 +97,7 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
         _frames.Sort();
         return $"bench window scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} sync={(options.Sync ? 1 : 0)} "
             + $"warmup_frames={_warmFrames} warmup_s={_warmSeconds:0.00} frames={_frames.Count} fps={_frames.Count / Math.Max(seconds, 1e-9):0.0} "
-            + $"median_ms={_frames.Median:0.000} p99_ms={_frames.P99:0.000} worst_ms={_frames.Worst:0.000} "
+            + $"median_ms={_frames.Median:0.000} cpu_ms={(_cpuEnd - _cpuStart).TotalMilliseconds / n:0.000} p99_ms={_frames.P99:0.000} worst_ms={_frames.Worst:0.000} "
             + $"logic_ms={_logic / n:0.000} scene3d_ms={_scene / n:0.000} interface_ms={_ui / n:0.000} swap_ms={_swap / n:0.000} "
             + $"draws={_draws / n} vertices={_vertices / n} alloc_bytes_per_frame={_allocated / (double)n:0.##} worst_frame_alloc_bytes={_worstAlloc}";
     }
