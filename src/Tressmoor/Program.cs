@@ -85,7 +85,14 @@ public static class Program
 
         string first = GameSetup.StartScene(engine, options.Scene, options.Level);
         log.Info($"Tressmoor starting in {first}; data in {dataDir}");
-        engine.Boot(first);
+        void Boot()
+        {
+            long bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            engine.Boot(first);
+            log.Info($"{first} built in {System.Diagnostics.Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds:0.0} ms, {StartupClock.SinceProcessStartMs():0} ms after the process started");
+        }
+        // In the window the first scene is built while the window opens.
+        if (options.Headless) Boot();
 
         var runner = script is null ? null : new InputScriptRunner(script);
         int code;
@@ -108,7 +115,7 @@ public static class Program
                 DumpFramePath = options.DumpFrameFile is null ? null : Path.GetFullPath(options.DumpFrameFile),
                 DataDir = dataDir,
                 ConfigDir = DataPaths.DefaultConfigDir(),
-            }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: !options.Bench && options.Frames is null && options.Seconds is null));
+            }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: !options.Bench && options.Frames is null && options.Seconds is null), Boot);
         }
 
         if (options.DumpFile is not null)

@@ -37,7 +37,10 @@ public static class WindowHost
     /// reached or the driver is finished. Returns the process exit code: 0, or 2 when no window
     /// could be made (the reason goes to standard error).
     /// </summary>
-    public static int Run(Engine engine, WindowOptions options, IFrameDriver? driver)
+    /// <param name="boot">Work on the engine alone (the first scene's build) to run while the window
+    /// opens, which takes the window system a good part of a second on some machines; it is done
+    /// before the first frame, and whatever it throws is thrown here.</param>
+    public static int Run(Engine engine, WindowOptions options, IFrameDriver? driver, Action? boot = null)
     {
         if (!HasDisplay(out _))
         {
@@ -49,14 +52,17 @@ public static class WindowHost
         string? screenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         var settings = HostSettings.Load(options.ConfigDir, log.Warn);
 
+        var booting = boot is null ? null : Task.Run(boot);
         if (!OpenWindow(settings, log))
         {
+            booting?.GetAwaiter().GetResult();
             Console.Error.WriteLine("Tressmoor could not open its window (see the log above); try --headless, or a virtual display such as xvfb-run");
             return 2;
         }
         Session? session = null;
         try
         {
+            booting?.GetAwaiter().GetResult();
             session = new Session(engine, options, settings);
             session.Loop(driver, screenshotPath);
             session.SaveSettings();
@@ -166,6 +172,7 @@ public static class WindowHost
                 if (dump) WriteFrameDump();
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
+                if (frames == 1) _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
                 // A bench keeps the 3D view at full size, so its figures are of the same picture throughout.
                 if (bench is null) _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
                 else bench.EndFrame(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices);
