@@ -18,7 +18,7 @@ public static class GameSetup
     {
         if (level is { } n)
         {
-            engine.Store.SetInt("Quest", n - 1);
+            engine.Store.SetInt(SaveKeys.Quest, n - 1);
             return SceneNames.Level;
         }
         return scene ?? SceneNames.Splash;

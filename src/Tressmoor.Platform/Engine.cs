@@ -34,10 +34,16 @@ public sealed class EngineOptions
 public sealed class Engine : IDisposable
 {
     private readonly List<GameObject> _destroyQueue = new();
-    private long _creationCounter;
+    private object?[] _runState = new object?[8];
+
+    [ThreadStatic] private static Engine? t_current;
+
+    /// <summary>The engine this thread runs: the one whose frame or boot is under way, else the one made here last.</summary>
+    public static Engine? Current => t_current;
 
     public Engine(EngineOptions? options = null)
     {
+        t_current = this;
         options ??= new EngineOptions();
         Log = options.Log ?? new Log();
         Store = options.Store ?? ProgressStore.InMemory(Log);
@@ -49,6 +55,7 @@ public sealed class Engine : IDisposable
         Input = new InputState();
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
+        Ways = new WayFinder(this);
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         Ads = new AdNetworks(this, options.Ads);
@@ -70,6 +77,9 @@ public sealed class Engine : IDisposable
     public InputState Input { get; }
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Ways through the scene for walking and driving to a place (made when first asked for).</summary>
+    public WayFinder Ways { get; }
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
 
@@ -100,16 +110,35 @@ public sealed class Engine : IDisposable
         Ui.SetScreen(ScreenWidth, ScreenHeight);
     }
 
-    internal long NextCreationIndex() => ++_creationCounter;
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
-    public void Boot(string firstScene) => Scenes.LoadNow(firstScene);
+    public void Boot(string firstScene)
+    {
+        t_current = this;
+        NoSaveNotice.ShowIfNeeded(this);
+        Scenes.LoadNow(firstScene);
+    }
+
+    /// <summary>This engine's copy of a run state, made fresh the first time it is asked for.</summary>
+    public T RunState<T>() where T : class, new()
+    {
+        int i = RunStateSlot<T>.Index;
+        if (i >= _runState.Length) Array.Resize(ref _runState, Math.Max(i + 1, _runState.Length * 2));
+        return (T)(_runState[i] ??= new T());
+    }
+
+    internal void ResetRunState<T>() where T : class, new()
+    {
+        int i = RunStateSlot<T>.Index;
+        if (i < _runState.Length) _runState[i] = null;
+    }
 
     // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (capped). The input state must already hold this frame's raw input.</summary>
     public void RunFrame(float realSeconds)
     {
+        t_current = this;
         Time.Advance(realSeconds);
         Input.BeginFrame();
         Ui.ProcessPointer();
@@ -276,33 +305,6 @@ public sealed class Engine : IDisposable
     /// <summary>The first shown object with the name in the live scenes.</summary>
     public GameObject? Find(string name) => ActiveScene?.Find(name) ?? PersistentScene.Find(name);
 
-    /// <summary>
-    /// The object a player means by "the button named X": a shown button of that name first, then a
-    /// hidden one, then anything else of that name (so the caller can say what it is instead).
-    /// </summary>
-    internal GameObject? FindButton(string name, out bool shown)
-    {
-        GameObject? shownButton = null, hiddenButton = null, other = null;
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
-                Search(root);
-        shown = shownButton is not null;
-        return shownButton ?? hiddenButton ?? other;
-
-        void Search(GameObject go)
-        {
-            if (go.IsDestroyed || shownButton is not null) return;
-            if (go.Name == name)
-            {
-                bool isButton = go.GetComponent<Button>() is not null;
-                if (isButton && go.ActiveInHierarchy) { shownButton = go; return; }
-                if (isButton) hiddenButton ??= go;
-                else other ??= go;
-            }
-            foreach (var child in go.Transform.Children) Search(child.gameObject);
-        }
-    }
-
     /// <summary>The first enabled component of a type on a shown object, in the live scenes.</summary>
     public T? FindObjectOfType<T>() where T : Component
     {
@@ -349,5 +351,6 @@ public sealed class Engine : IDisposable
     {
         Store.Flush();
         Analytics.Flush();
+        if (ReferenceEquals(t_current, this)) t_current = null;
     }
 }

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Tressmoor.Platform.Ads;
 
 namespace Tressmoor;
@@ -9,10 +11,17 @@ public static class CommandLine
     public sealed class UsageException(string message) : Exception(message);
 
     private static readonly Option<bool> HeadlessOpt = new("--headless") { Description = "Run without a window, at a fixed 1/60 s per frame." };
-    private static readonly Option<int?> FramesOpt = new("--frames") { Description = "Stop after N frames." };
-    private static readonly Option<float?> SecondsOpt = new("--seconds") { Description = "Stop after S seconds (S × 60 frames headless)." };
+    /// <summary>The highest level a run can start on: day 9 won and replayed leaves the next quest at day 10.</summary>
+    public const int HighestLevel = 10;
+
+    private static readonly Option<int?> FramesOpt = WholeNumber("--frames", "Stop after N frames.");
+    private static readonly Option<float?> SecondsOpt = new("--seconds")
+    {
+        Description = "Stop after S seconds (S × 60 frames headless).",
+        CustomParser = ParseSeconds,
+    };
     private static readonly Option<string?> SceneOpt = new("--scene") { Description = "Start in the named scene (Splash, MainMenu, CrazylevelScene, Showroom, Loading, Level)." };
-    private static readonly Option<int?> LevelOpt = new("--level") { Description = "Play level N (1–9): stores it as the next quest and opens the level scene." };
+    private static readonly Option<int?> LevelOpt = WholeNumber("--level", $"Play level N (1–{HighestLevel}): stores it as the next quest and opens the level scene.");
     private static readonly Option<string?> DataDirOpt = new("--data-dir") { Description = "Keep saved progress, logs and screenshots in DIR." };
     private static readonly Option<string?> InputOpt = new("--input") { Description = "Play the timed actions in FILE (click, joystick, press, hold, release, wait, until)." };
     private static readonly Option<string?> DumpOpt = new("--dump") { Description = "At exit, write the scene, shown elements and saved progress to FILE as JSON." };
@@ -22,12 +31,14 @@ public static class CommandLine
     private static readonly Option<bool> BenchSyncOpt = new("--bench-sync") { Description = "With a window --bench: wait for the renderer after each part of the frame, so each part's time holds its own drawing." };
     private static readonly Option<string?> DumpFrameOpt = new("--dump-frame") { Description = "After the last frame in the window, write its draw list to FILE (for the replay under bench/)." };
 
+    private static readonly Option<int?> MonkeyOpt = new("--monkey") { Description = "Play at random from the whole-number SEED (headless): taps, keys and joystick pushes; stuck frames and failures are logged." };
+
     private static readonly Option<string?> AdsOpt = new("--ads") { Description = "How the test adverts behave: fill (default), nofill, slow or fail (they fail when shown)." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tressmoor — run your own barber shop through nine working days.");
-        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, BenchSyncOpt, DumpFrameOpt })
+        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, MonkeyOpt, BenchSyncOpt, DumpFrameOpt })
             root.Options.Add(o);
         return root;
     }
@@ -50,31 +61,89 @@ public static class CommandLine
             Seconds = result.GetValue(SecondsOpt),
             Scene = result.GetValue(SceneOpt),
             Level = result.GetValue(LevelOpt),
-            DataDir = result.GetValue(DataDirOpt),
-            InputFile = result.GetValue(InputOpt),
-            DumpFile = result.GetValue(DumpOpt),
-            ScreenshotFile = result.GetValue(ScreenshotOpt),
-            FontFile = result.GetValue(FontOpt),
+            DataDir = PathValue(result, DataDirOpt, "a folder"),
+            InputFile = PathValue(result, InputOpt, "a file"),
+            DumpFile = PathValue(result, DumpOpt, "a file"),
+            ScreenshotFile = PathValue(result, ScreenshotOpt, "a file"),
+            FontFile = PathValue(result, FontOpt, "a file"),
             Bench = result.GetValue(BenchOpt),
+            MonkeySeed = result.GetValue(MonkeyOpt),
             BenchSync = result.GetValue(BenchSyncOpt),
-            DumpFrameFile = result.GetValue(DumpFrameOpt),
+            DumpFrameFile = PathValue(result, DumpFrameOpt, "a file"),
         };
         if (o.Frames is < 1) throw new UsageException("--frames must be at least 1");
         if (o.Seconds is { } s && (!(s > 0) || float.IsInfinity(s))) throw new UsageException("--seconds must be a positive number");
-        if (o.Level is < 1 or > 99) throw new UsageException("--level must be a level number from 1 to 9");
+        if (o.Level is < 1 or > HighestLevel) throw new UsageException($"--level must be a level number from 1 to {HighestLevel}");
         if (o.Scene is not null && o.Level is not null) throw new UsageException("--scene and --level both choose where to start; give one");
         if (o.Headless && o.ScreenshotFile is not null) throw new UsageException("--screenshot needs the window; drop --headless (use xvfb-run without a display)");
         if (o.Bench && o.ScreenshotFile is not null) throw new UsageException("--bench times frames and cannot take a screenshot");
+        if (o.MonkeySeed is not null) o.Headless = true;
         if (o.BenchSync && !(o.Bench && !o.Headless)) throw new UsageException("--bench-sync goes with a window --bench (without --headless)");
         if (o.Headless && o.DumpFrameFile is not null) throw new UsageException("--dump-frame needs the window; drop --headless");
         if (o.InputFile is not null && !File.Exists(o.InputFile)) throw new UsageException($"input file not found: {o.InputFile}");
         if (o.FontFile is not null && !File.Exists(o.FontFile)) throw new UsageException($"font file not found: {o.FontFile}");
+        if (o.DataDir is not null && File.Exists(o.DataDir)) throw new UsageException($"--data-dir {o.DataDir} is a file, not a folder");
+        CheckOutputFile("--dump", o.DumpFile, folderMustExist: true);
+        CheckOutputFile("--dump-frame", o.DumpFrameFile, folderMustExist: true);
+        // The window makes the screenshot's folder when it is missing.
+        CheckOutputFile("--screenshot", o.ScreenshotFile, folderMustExist: false);
         if (result.GetValue(AdsOpt) is { } ads)
         {
             if (!AdFillNames.TryParse(ads, out var fill))
                 throw new UsageException($"--ads must be one of {string.Join(", ", AdFillNames.All)} (not '{ads}')");
             o.Ads = fill;
         }
+        if (o.MonkeySeed is not null && o.InputFile is not null) throw new UsageException("--monkey and --input both drive the game; give one");
         return o;
+    }
+
+    /// <summary>Caps text echoed back from the command line, so a huge argument gives a readable message.</summary>
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r =>
+        {
+            string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+            r.AddError($"{name} takes a whole number (not '{Clip(token)}')");
+            return null;
+        },
+    };
+
+    private static float? ParseSeconds(ArgumentResult r)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
+        r.AddError($"--seconds takes a number of seconds such as 30 or 2.5 (not '{Clip(token)}')");
+        return null;
+    }
+
+    /// <summary>A path option's value, refused when it is empty or no path at all.</summary>
+    private static string? PathValue(ParseResult result, Option<string?> option, string what)
+    {
+        string? value = result.GetValue(option);
+        if (value is null) return null;
+        if (string.IsNullOrWhiteSpace(value)) throw new UsageException($"{option.Name} needs {what}, not an empty name");
+        try
+        {
+            Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option.Name}: '{Clip(value)}' is not a usable path ({e.Message})");
+        }
+        return value;
+    }
+
+    private static void CheckOutputFile(string name, string? path, bool folderMustExist)
+    {
+        if (path is null) return;
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new UsageException($"{name} {path} is a folder; give a file name");
+        string? folder = Path.GetDirectoryName(full);
+        if (folderMustExist && folder is not null && !Directory.Exists(folder))
+            throw new UsageException($"{name} {path}: the folder {folder} does not exist");
     }
 }

@@ -6,12 +6,15 @@ namespace Tressmoor;
 /// <summary>The frame loop without a window: the same engine frames at a fixed 1/60 s, nothing drawn.</summary>
 public static class HeadlessLoop
 {
-    public static int Run(Engine engine, RunOptions options, InputScriptRunner? runner)
+    public static int Run(Engine engine, RunOptions options, InputScriptRunner? runner, Monkey? monkey = null)
     {
-        long limit = FrameLimit(options, runner is not null);
+        long limit = monkey is not null && options.Frames is null && options.Seconds is null
+            ? RunOptions.DefaultMonkeyFrames
+            : FrameLimit(options, runner is not null);
         for (long frame = 0; frame < limit && !engine.QuitRequested; frame++)
         {
             runner?.BeforeFrame(engine);
+            monkey?.BeforeFrame(engine);
             engine.RunFrame(RunOptions.HeadlessFrameTime);
             if (runner is not null && runner.Finished && options.Frames is null && options.Seconds is null) break;
         }

@@ -97,6 +97,13 @@ public static class Program
         var runner = script is null ? null : new InputScriptRunner(script);
         int code;
         if (options.Bench && options.Headless) code = Bench.Run(engine, options, runner);
+        else if (options.MonkeySeed is { } seed)
+        {
+            var monkey = new Monkey(seed);
+            code = HeadlessLoop.Run(engine, options, runner, monkey);
+            log.Info($"monkey {seed}: {monkey.Presses} taps, {monkey.Keys} keys, {monkey.Pushes} joystick pushes, {monkey.StuckFrames.Count} stuck frames");
+            if (monkey.StuckFrames.Count > 0) code = 1;
+        }
         else if (options.Headless) code = HeadlessLoop.Run(engine, options, runner);
         else
         {

@@ -19,6 +19,11 @@ public sealed class RunOptions
     public bool BenchSync;
     public string? DumpFrameFile;
     public AdFill Ads = AdFill.Fill;
+    /// <summary>Random play from this seed instead of a player or a script.</summary>
+    public int? MonkeySeed;
+
+    /// <summary>Frames a monkey run lasts when neither frames nor seconds bound it.</summary>
+    public const int DefaultMonkeyFrames = 3600;
 
     /// <summary>Frames a headless run lasts when neither frames nor seconds nor a script bound it.</summary>
     public const int DefaultHeadlessFrames = 600;

@@ -4,8 +4,6 @@ using Tressmoor.Platform.Ads;
 using Tressmoor.Platform.Services;
 using Tressmoor.Platform.Storage;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Tressmoor.Tests;
 
 /// <summary>An engine for one test: in-memory progress, recorded addresses, optional custom scenes.</summary>
@@ -19,7 +17,6 @@ public sealed class TestWorld : IDisposable
     /// </remarks>
     public TestWorld(bool withGame = false, ProgressStore? store = null, string? dataDir = null, TimeProvider? clock = null, AdFill ads = AdFill.NoFill)
     {
-        GameManager.ResetStatics();
         Log = new Log();
         Opener = new RecordingAddressOpener();
         var options = new EngineOptions { Log = Log, Store = store ?? ProgressStore.InMemory(Log), Opener = Opener, DataDir = dataDir, Clock = clock, Ads = ads };

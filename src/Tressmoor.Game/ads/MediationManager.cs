@@ -13,16 +13,20 @@ namespace Tressmoor.Game;
 /// </summary>
 public partial class MediationManager : Behaviour
 {
-    public static MediationManager? Instance;
+    public static MediationManager? Instance { get => GameRun.Current.Mediation; set => GameRun.Current.Mediation = value; }
 
     /// <summary>
     /// Raised on the main thread once for every rewarded video that was asked for, from either
     /// network: true after its reward was granted, false when it was skipped, failed or none could
     /// be had. Screens that offer a video for something of their own (the showroom's unlock) listen.
     /// </summary>
-    public static event Action<bool>? RewardedVideoFinished;
+    public static event Action<bool>? RewardedVideoFinished
+    {
+        add => GameRun.Current.RewardedVideoFinished += value;
+        remove => GameRun.Current.RewardedVideoFinished -= value;
+    }
 
-    internal static void RaiseRewardedVideoFinished(bool rewarded) => RewardedVideoFinished?.Invoke(rewarded);
+    internal static void RaiseRewardedVideoFinished(bool rewarded) => GameRun.Current.RewardedVideoFinished?.Invoke(rewarded);
 
     // ---- the ad units (build settings, set by the scene) ----
 
@@ -40,14 +44,6 @@ public partial class MediationManager : Behaviour
     private int _rewardsAwaited;
 
     private PrimaryAdNetwork Network => World.Ads.Primary;
-
-    /// <summary>Puts the facade's statics back to how a fresh app starts (tests).</summary>
-    public static void ResetStatics()
-    {
-        Instance = null;
-        VideoAdsManager.instance = null;
-        RewardedVideoFinished = null;
-    }
 
     protected override void Awake()
     {
@@ -283,13 +279,13 @@ public partial class MediationManager : Behaviour
     internal static void GrantVideoReward(Engine engine)
     {
         var store = engine.Store;
-        if (store.GetInt("skiplvl") == 1)
+        if (store.GetInt(SaveKeys.SkipLevel) == 1)
         {
-            store.SetInt("SavedQuest", store.GetInt("SavedQuest") + 1);
+            store.SetInt(SaveKeys.SavedQuest, store.GetInt(SaveKeys.SavedQuest) + 1);
             engine.Scenes.Load(SceneNames.QuestListOtherSpelling);
-            store.DeleteKey("skiplvl");
+            store.DeleteKey(SaveKeys.SkipLevel);
         }
-        else store.SetInt("TotalScore", store.GetInt("TotalScore") + 100);
+        else store.SetInt(SaveKeys.TotalScore, CoinSum.Add(store.GetInt(SaveKeys.TotalScore), 100));
     }
 
     /// <summary>Tells the listeners how a requested rewarded video ended, once per request.</summary>

@@ -14,7 +14,7 @@ public class VideoAdsManager : Behaviour, IVideoInitializationListener, IVideoLo
     public const string RewardedPlacement = "rewardedVideo";
 
     /// <summary>The manager made last.</summary>
-    public static VideoAdsManager? instance;
+    public static VideoAdsManager? instance { get => GameRun.Current.VideoAds; set => GameRun.Current.VideoAds = value; }
 
     public string _androidGameId = "";
     public string _iOSGameId = "";

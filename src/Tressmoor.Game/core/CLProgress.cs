@@ -11,9 +11,9 @@ public class CLProgress : Behaviour
         var store = World.Store;
         store.SetInt(key, currentLevel + 1);
         int stored = store.GetInt(key);
-        if (store.GetInt("SavedQuest") < stored) store.SetInt("SavedQuest", stored);
+        if (store.GetInt(SaveKeys.SavedQuest) < stored) store.SetInt(SaveKeys.SavedQuest, stored);
     }
 
     /// <summary>Locks every quest but the first again; the next quest to play stays.</summary>
-    public void ResetData() => World.Store.SetInt("SavedQuest", 0);
+    public void ResetData() => World.Store.SetInt(SaveKeys.SavedQuest, 0);
 }

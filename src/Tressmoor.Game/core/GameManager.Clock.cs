@@ -113,7 +113,7 @@ public partial class GameManager
 
     public void UpdateScore(int scr)
     {
-        TotalScore += scr;
+        TotalScore = CoinSum.Add(TotalScore, scr);
         ScorePoints = TotalScore;
         ShowScore();
     }
@@ -130,7 +130,7 @@ public partial class GameManager
         yield return Wait.Seconds(2f);
         Hide(JoyStick);
         UpdateScore(500);
-        World.Store.SetInt("TotalScore", ScorePoints);
+        World.Store.SetInt(SaveKeys.TotalScore, ScorePoints);
         Show(winGameImage);
         yield return Wait.Seconds(0.5f);
         Time.TimeScale = 0f;

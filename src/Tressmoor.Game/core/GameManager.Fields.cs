@@ -107,11 +107,11 @@ public partial class GameManager
     // ---- statics ----
 
     /// <summary>The controller of the running level scene.</summary>
-    public static GameManager? inst;
+    public static GameManager? inst { get => GameRun.Current.LevelController; set => GameRun.Current.LevelController = value; }
     /// <summary>The coins while the level runs; loaded at the start, raised by a win.</summary>
-    private static int TotalScore;
+    private static int TotalScore { get => GameRun.Current.TotalScore; set => GameRun.Current.TotalScore = value; }
     /// <summary>The next press of the run button makes the player run.</summary>
-    public static bool Run;
+    public static bool Run { get => GameRun.Current.Run; set => GameRun.Current.Run = value; }
 
     /// <summary>The coins as the level shows them (tests and the interface read it).</summary>
     public static int Coins => TotalScore;

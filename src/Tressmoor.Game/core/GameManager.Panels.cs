@@ -1,4 +1,5 @@
 using Tressmoor.Game.Scenes;
+using Tressmoor.Game.Scenes.Level;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game;
@@ -6,24 +7,13 @@ namespace Tressmoor.Game;
 /// <summary>Pause, the ending panels, the skip offers, the rate-us prompt and the instruction panels.</summary>
 public partial class GameManager
 {
-    /// <summary>Level-start instructions; the info panel uses the same except on day 8, which has always read "colse" there.</summary>
-    private static readonly string[] StartTexts =
-    [
-        "Open your Barber Shop and Switch the Lights on...",
-        "Take your seat and wait for the Customer...",
-        "Complete all customer requirements in given time...",
-        "Go to the super market and buy some furnishers for your shop...",
-        "You have ordered the furnishers for your shop, go back to the shop...",
-        "Complete all customer requirements in given time...",
-        "Your Job is done for today, Enjoy your Drive...",
-        "Make sure you clean the shop before close the setup...",
-        "Add saloon collection in laptop and close the shop and go to your home...",
-    ];
-
-    private const string InfoTextDay8 = "Make sure you clean the shop before colse the setup...";
-
-    public static string InstructionFor(int level, bool infoPanel) =>
-        infoPanel && level == 8 ? InfoTextDay8 : StartTexts[level - 1];
+    /// <summary>The day's instruction text: the start panel's, or the info button's where the day has its own.</summary>
+    public static string InstructionFor(int level, bool infoPanel)
+    {
+        var row = Days.For(level);
+        if (row is null) return "";
+        return infoPanel && row.InfoText is not null ? row.InfoText : row.InstructionText;
+    }
 
     // ---- pause ----
 
@@ -53,7 +43,7 @@ public partial class GameManager
     /// <summary>The drive controls while in the vehicle, the joystick on foot.</summary>
     private void GiveBackControls()
     {
-        if (World.Store.HasKey("InCar"))
+        if (World.Store.HasKey(SaveKeys.InCar))
         {
             if (driveCanvas is not null) driveCanvas.enabled = true;
         }
@@ -86,7 +76,7 @@ public partial class GameManager
         if (Level > 8) World.Scenes.Load(SceneNames.QuestListOtherSpelling);
         else
         {
-            CL?.updateLevel("Quest", Level - 1);
+            CL?.updateLevel(SaveKeys.Quest, Level - 1);
             World.Scenes.Load(SceneNames.Loading);
         }
         BannersForPlay();
@@ -95,7 +85,7 @@ public partial class GameManager
 
     public void RestartSuccess()
     {
-        CL?.updateLevel("Quest", Level - 1);
+        CL?.updateLevel(SaveKeys.Quest, Level - 1);
         ButtonClick();
         World.Scenes.Load(SceneNames.Loading);
         Time.TimeScale = 1f;
@@ -105,7 +95,7 @@ public partial class GameManager
 
     public void HomeSuccess()
     {
-        if (Level <= 7) CL?.updateLevel("Quest", Level - 1);
+        if (Level <= 7) CL?.updateLevel(SaveKeys.Quest, Level - 1);
         World.Scenes.Load(SceneNames.MainMenu);
         BannersForPlay();
     }
@@ -114,11 +104,11 @@ public partial class GameManager
 
     public void watchVideo()
     {
-        World.Store.SetInt("skiplvl", 1);
+        World.Store.SetInt(SaveKeys.SkipLevel, 1);
         if (Ads is null)
         {
             World.Log.Info("no rewarded video can be shown: adverts are not available");
-            World.Store.DeleteKey("skiplvl");
+            World.Store.DeleteKey(SaveKeys.SkipLevel);
             return;
         }
         MediationManager.RewardedVideoFinished -= SkipVideoFinished;
@@ -141,7 +131,7 @@ public partial class GameManager
             BannersForPlay();
             return;
         }
-        World.Store.DeleteKey("skiplvl");
+        World.Store.DeleteKey(SaveKeys.SkipLevel);
         World.Log.Info("the skip video was not finished: the day is not skipped");
         // Back to the offer, which stops the game like every ending panel: the video network
         // gives game time back when its video ends, and the finished day must not run on beneath.

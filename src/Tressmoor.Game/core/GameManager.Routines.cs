@@ -26,22 +26,19 @@ public partial class GameManager
 
     // ---- lights ----
 
-    public void LightsOn()
-    {
-        SetMaterial(SideWallmesh, SideWallMat, 1);
-        SetMaterial(BackWallmesh, BackWallMat, 1);
-        SetMaterial(upWallmesh, upWallMat, 1);
-        Show(Lights);
-        LampsTo(1);
-    }
+    public void LightsOn() => SetLights(on: true);
 
-    public void LightsOff()
+    public void LightsOff() => SetLights(on: false);
+
+    /// <summary>At once: every wall and lamp lit (material 1) or unlit (material 0), the light sources with them.</summary>
+    private void SetLights(bool on)
     {
-        SetMaterial(SideWallmesh, SideWallMat, 0);
-        SetMaterial(BackWallmesh, BackWallMat, 0);
-        SetMaterial(upWallmesh, upWallMat, 0);
-        Hide(Lights);
-        LampsTo(0);
+        int index = on ? 1 : 0;
+        SetMaterial(SideWallmesh, SideWallMat, index);
+        SetMaterial(BackWallmesh, BackWallMat, index);
+        SetMaterial(upWallmesh, upWallMat, index);
+        Lights?.SetActive(on);
+        LampsTo(index);
     }
 
     /// <summary>The light switch's button: on the last day it darkens the shop, on every other day it lights it and wins.</summary>

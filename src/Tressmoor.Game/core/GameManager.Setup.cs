@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tressmoor.Game.Scenes.Level;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game;
@@ -59,117 +60,86 @@ public partial class GameManager
 
     // ---- the start of the level ----
 
+    /// <summary>
+    /// Every start of the level scene (a new day, a restart, the next day) resets everything but the
+    /// store and the run's statics, then opens the day from its row.
+    /// </summary>
     protected override void Start()
     {
-        inst = this;                                                         // 1
-        if (driveCanvas is not null) driveCanvas.enabled = false;            // 2
-        SuccessCount = 0; takeOrderCount = 0;                                // 3
+        inst = this;
+        if (driveCanvas is not null) driveCanvas.enabled = false;
+        SuccessCount = 0; takeOrderCount = 0;
         selectFood = false; menu = false; order = false;
-        Hide(TutorialCameras); Hide(map); Hide(RunFast); Hide(DialogBox);    // 4
-        Run = true;                                                          // 5
-        Hide(CameraOne); Hide(CameraTwo);                                    // 6
-        Hide(infoBtn);                                                       // 7
-        if (f_image is not null) { f_image.enabled = false; Hide(f_image.gameObject); }   // 8
-        Hide(JoyStick); Hide(tutorialBtn); Hide(Hitted); Hide(TrackOut); Hide(skipLevel2); // 9
-        Show(map);                                                           // 10
-        Hide(TutorialPanel); Hide(Tutorialtxt1); Hide(Tutorialtxt2); Hide(Tutorialtxt3); Hide(Tutorialtxt4); Hide(Tutorialtxt5); // 11
-        win = false; Hide(pauseButton); Hide(SkipLevel); Hide(ScoreBar);     // 12
-        TotalScore = World.Store.GetInt("TotalScore");                       // 13
+        Hide(TutorialCameras); Hide(map); Hide(RunFast); Hide(DialogBox);
+        Run = true;
+        Hide(CameraOne); Hide(CameraTwo);
+        Hide(infoBtn);
+        if (f_image is not null) { f_image.enabled = false; Hide(f_image.gameObject); }
+        Hide(JoyStick); Hide(tutorialBtn); Hide(Hitted); Hide(TrackOut); Hide(skipLevel2);
+        // Shown for one frame only: GUIOff below hides it again on the next.
+        Show(map);
+        Hide(TutorialPanel); Hide(Tutorialtxt1); Hide(Tutorialtxt2); Hide(Tutorialtxt3); Hide(Tutorialtxt4); Hide(Tutorialtxt5);
+        win = false; Hide(pauseButton); Hide(SkipLevel); Hide(ScoreBar);
+        TotalScore = World.Store.GetInt(SaveKeys.TotalScore);
         ShowScore();
-        if (Score is not null) Score.text = TotalScore + " Score";           // 14
-        timer = 3; damage = false; stopTime = false;                         // 15
-        Hide(cameraAction); Hide(instructionOne); Hide(winImage); Hide(timeUpImage); Hide(timerBackImage); Hide(youLoose); // 16
+        if (Score is not null) Score.text = TotalScore + " Score";
+        timer = 3; damage = false; stopTime = false;
+        Hide(cameraAction); Hide(instructionOne); Hide(winImage); Hide(timeUpImage); Hide(timerBackImage); Hide(youLoose);
         Hide(rateUsPopup); Hide(info); Hide(pauseImage); Hide(winGameImage); Hide(timesupBackground); Hide(carDamageBackground);
-        LEVEL = Level + 1;                                                   // 17
-        Time.TimeScale = 1f;                                                 // 18
-        setJoyStick();                                                       // 19
-        World.Store.DeleteKey("InCar");                                      // 20
-        if (World.Store.HasKey("music"))                                     // 21
+        // The analytics events carry the scene's own number, read before the saved day replaces it.
+        LEVEL = Level + 1;
+        Time.TimeScale = 1f;
+        setJoyStick();
+        World.Store.DeleteKey(SaveKeys.InCar);
+        if (World.Store.HasKey(SaveKeys.Music))
         {
             var music = GetComponent<AudioSource>();
             if (music is not null) music.enabled = false;
         }
-        if (SCam is not null) SCam.enabled = false;                          // 22
-        Level = World.Store.GetInt("Quest") + 1;                             // 23
+        if (SCam is not null) SCam.enabled = false;
+        Level = World.Store.GetInt(SaveKeys.Quest) + 1;
         if (Level >= 1 && Level <= levels.Length) Show(levels[Level - 1]);
-        GUIOff();                                                            // 24
-        if (MoveJoystick is not null && PlayerRoot is not null)              // 25
+        GUIOff();
+        if (MoveJoystick is not null && PlayerRoot is not null)
         {
             MoveJoystick.xAxisTarget = PlayerRoot.Transform;
             MoveJoystick.yAxisTarget = PlayerRoot.Transform;
         }
-        if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;     // 26
-        ApplyLevelTable();                                                   // 27
-        Ads?.ShowTopBanner();                                                // 28
+        if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;
+        ApplyLevelTable();
+        Ads?.ShowTopBanner();
         Ads?.HideNativeBanner();
     }
 
-    /// <summary>The countdown and the opening action of each level.</summary>
+    /// <summary>The day's row: its countdown first, then the opening actions it has, always in this order.</summary>
     private void ApplyLevelTable()
     {
-        switch (Level)
+        var row = Days.For(Level);
+        if (row is null)
         {
-            case 1:
-                timer = 300;
-                var doorCollider = Door?.GetComponent<BoxCollider>();
-                if (doorCollider is not null) doorCollider.enabled = false;
-                // The guided tour of the first run is not in the game yet: every run of the
-                // first day starts the way a later run does.
-                timerBool = true;
-                StartLevel();
-                Instructions();
-                Show(PlayerModel);
-                break;
-            case 2:
-                timer = 300;
-                LightsOn();
-                Instructions();
-                StartLevel();
-                break;
-            case 3:
-                timer = 200;
-                LightsOn();
-                CS?.CutScene7();
-                StartLevel();
-                StartSequence(waitforlvl7particle());
-                break;
-            case 4:
-                timer = 250;
-                Instructions();
-                StartLevel();
-                break;
-            case 5:
-                timer = 200;
-                StartLevel();
-                CS?.CutScene6();
-                break;
-            case 6:
-                timer = 300;
-                Show(Couches);
-                LightsOn();
-                CS?.CutSceneTwo();
-                Show(PlayerModel);
-                break;
-            case 7:
-                timer = 200;
-                Show(Couches);
-                Instructions();
-                StartLevel();
-                break;
-            case 8:
-                timer = 300;
-                Show(Couches);
-                StartLevel();
-                CS?.CutScene9();
-                break;
-            case 9:
-                timer = 200;
-                Show(Couches);
-                Instructions();
-                StartLevel();
-                LightsOn();
-                break;
+            // Past the last day (replaying day nine moves the saved day on to a tenth) there is no
+            // day to play: the week is done, and the quest list shows it.
+            if (Level > Days.All.Count) World.Scenes.Load(SceneNames.QuestList);
+            return;
         }
+        timer = row.Countdown;
+        if (row.DoorColliderOff && Door?.GetComponent<BoxCollider>() is { } doorCollider) doorCollider.enabled = false;
+        // The guided tour of the first run is not in the game yet: every run of the first day starts
+        // the way a later run does.
+        if (row.Tour) timerBool = true;
+        if (row.Couches) Show(Couches);
+        if (row.LightsOn) LightsOn();
+        switch (row.Opening)
+        {
+            case Opening.Greeting: CS?.CutScene7(); break;
+            case Opening.Delivery: CS?.CutScene6(); break;
+            case Opening.CouchesArrive: CS?.CutSceneTwo(); break;
+            case Opening.DirtyFloor: CS?.CutScene9(); break;
+        }
+        if (row.PlaceAtStart) StartLevel();
+        if (row.Instructions) Instructions();
+        if (row.Particle) StartSequence(waitforlvl7particle());
+        if (row.ShowModel) Show(PlayerModel);
     }
 
     /// <summary>Puts the player at the level's start point and the follow camera on her.</summary>

@@ -10,22 +10,22 @@ namespace Tressmoor.Game;
 public class CLManager : Behaviour
 {
     public int level = 1;
-    public string levelKey = "Quest";
+    public string levelKey = SaveKeys.Quest;
     public Sprite[] levelIcons = [];
     public GameObject? container;
     public Sprite? lockImage;
     public GameObject? OnBoard;
 
-    private int Saved => World.Store.GetInt("SavedQuest");
+    private int Saved => World.Store.GetInt(SaveKeys.SavedQuest);
 
     protected override void Start()
     {
         var store = World.Store;
-        if (store.HasKey("music")) { var music = GetComponent<AudioSource>(); if (music is not null) music.enabled = false; }
+        if (store.HasKey(SaveKeys.Music)) { var music = GetComponent<AudioSource>(); if (music is not null) music.enabled = false; }
         level = store.GetInt(levelKey);
         if (container is null) return;
         var buttons = container.Transform;
-        if (!store.HasKey("OnBoardCr"))
+        if (!store.HasKey(SaveKeys.OnBoardQuestList))
         {
             OnBoard?.SetActive(true);
             if (buttons.ChildCount > 0) buttons.GetChild(0).gameObject.SetActive(false);
@@ -92,7 +92,7 @@ public class CLManager : Behaviour
         }
     }
 
-    public void onboard() => World.Store.SetInt("OnBoardCr", 1);
+    public void onboard() => World.Store.SetInt(SaveKeys.OnBoardQuestList, 1);
 
     public void back() => World.Scenes.Load("MainMenu");
 }

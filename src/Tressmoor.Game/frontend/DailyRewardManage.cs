@@ -50,9 +50,9 @@ public class DailyRewardManage : Behaviour
     protected override void Start()
     {
         var store = World.Store;
-        Days = store.GetInt("Days");
+        Days = store.GetInt(SaveKeys.Days);
         var now = World.LocalNow;
-        if (store.HasKey("year"))
+        if (store.HasKey(SaveKeys.Year))
         {
             if (!TryReadClaimTime(out dateFixed))
             {
@@ -71,7 +71,7 @@ public class DailyRewardManage : Behaviour
 
         StartCountdown(now);
         SetAllClaimButtons(false);
-        if (store.GetInt("Days") == 0) SetClaimButton(0, true);
+        if (store.GetInt(SaveKeys.Days) == 0) SetClaimButton(0, true);
     }
 
     protected override void Update()
@@ -111,15 +111,15 @@ public class DailyRewardManage : Behaviour
 
         if (Days >= 0 && Days < s_coins.Length)
         {
-            store.SetInt("TotalScore", store.GetInt("TotalScore") + s_coins[Days]);
+            store.SetInt(SaveKeys.TotalScore, CoinSum.Add(store.GetInt(SaveKeys.TotalScore), s_coins[Days]));
             if (claimText is not null) claimText.text = s_messages[Days];
         }
 
         dailybtn?.SetActive(true);
         Days += 1;
-        store.SetInt("Days", Days);
+        store.SetInt(SaveKeys.Days, Days);
         SetAllClaimButtons(false);
-        if (store.GetInt("Days") == 7) store.DeleteKey("Days");
+        if (store.GetInt(SaveKeys.Days) == 7) store.DeleteKey(SaveKeys.Days);
 
         panell?.SetActive(false);
         claimcoinimage?.SetActive(true);
@@ -153,8 +153,8 @@ public class DailyRewardManage : Behaviour
     private bool TryReadClaimTime(out DateTime when)
     {
         var s = World.Store;
-        int year = s.GetInt("year"), month = s.GetInt("month"), day = s.GetInt("day");
-        int hour = s.GetInt("hour"), minute = s.GetInt("minute"), second = s.GetInt("second");
+        int year = s.GetInt(SaveKeys.Year), month = s.GetInt(SaveKeys.Month), day = s.GetInt(SaveKeys.Day);
+        int hour = s.GetInt(SaveKeys.Hour), minute = s.GetInt(SaveKeys.Minute), second = s.GetInt(SaveKeys.Second);
         when = default;
         if (year < 1 || year > 9999 || month < 1 || month > 12) return false;
         if (day < 1 || day > DateTime.DaysInMonth(year, month)) return false;
@@ -166,12 +166,12 @@ public class DailyRewardManage : Behaviour
     private void SaveClaimTime()
     {
         var s = World.Store;
-        s.SetInt("year", dateFixed.Year);
-        s.SetInt("month", dateFixed.Month);
-        s.SetInt("day", dateFixed.Day);
-        s.SetInt("hour", dateFixed.Hour);
-        s.SetInt("minute", dateFixed.Minute);
-        s.SetInt("second", dateFixed.Second);
+        s.SetInt(SaveKeys.Year, dateFixed.Year);
+        s.SetInt(SaveKeys.Month, dateFixed.Month);
+        s.SetInt(SaveKeys.Day, dateFixed.Day);
+        s.SetInt(SaveKeys.Hour, dateFixed.Hour);
+        s.SetInt(SaveKeys.Minute, dateFixed.Minute);
+        s.SetInt(SaveKeys.Second, dateFixed.Second);
     }
 
     private void SetAllClaimButtons(bool interactable)

@@ -10,14 +10,14 @@ public class PrivacyPolicy : Behaviour
 
     protected override void Awake()
     {
-        if (World.Store.GetInt("PrivacyPolicy") != 1) return;
+        if (World.Store.GetInt(SaveKeys.PrivacyPolicy) != 1) return;
         LoadingCanvas?.SetActive(true);
         gameObject.SetActive(false);
     }
 
     public void AcceptPolicy()
     {
-        World.Store.SetInt("PrivacyPolicy", 1);
+        World.Store.SetInt(SaveKeys.PrivacyPolicy, 1);
         LoadingCanvas?.SetActive(true);
         gameObject.SetActive(false);
     }

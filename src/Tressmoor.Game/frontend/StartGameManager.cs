@@ -37,7 +37,7 @@ public class StartGameManager : Behaviour
     private void Choose(int level)
     {
         Level = level;
-        World.Store.SetInt("LevelKey", level);
+        World.Store.SetInt(SaveKeys.LevelKey, level);
         loadingGame();
     }
 

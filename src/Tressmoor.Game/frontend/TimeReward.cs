@@ -12,7 +12,7 @@ public class TimeReward : Behaviour
     public const string FreeCoinsMessage = "You Got 10 Free Coins!";
 
     /// <summary>The one live timed bonus of this run.</summary>
-    public static TimeReward? instance;
+    public static TimeReward? instance { get => GameRun.Current.TimeReward; set => GameRun.Current.TimeReward = value; }
 
     public int timeInMinutes = 5;
     public int rewardCoins = 10;
@@ -43,8 +43,11 @@ public class TimeReward : Behaviour
     protected override void Update()
     {
         _canvas ??= GetComponent<Canvas>();
+        // On the menu only, and not before the player has answered the consent question: nothing of
+        // the game's rewards should show through the dim behind it.
         if (_canvas is not null)
-            _canvas.enabled = string.Equals(World.ActiveScene?.Name, "MainMenu", StringComparison.OrdinalIgnoreCase);
+            _canvas.enabled = string.Equals(World.ActiveScene?.Name, "MainMenu", StringComparison.OrdinalIgnoreCase)
+                && World.Store.GetInt("PrivacyPolicy") == 1;
 
         var now = World.LocalNow;
         if (targetTime <= now)
@@ -64,7 +67,7 @@ public class TimeReward : Behaviour
     {
         targetTime = World.LocalNow.AddMinutes(timeInMinutes);
         var store = World.Store;
-        store.SetInt("TotalScore", store.GetInt("TotalScore") + rewardCoins);
+        store.SetInt(SaveKeys.TotalScore, CoinSum.Add(store.GetInt(SaveKeys.TotalScore), rewardCoins));
         if (claimButtom is not null) claimButtom.Interactable = false;
         if (coinText is not null) coinText.text = FreeCoinsMessage;
     }

@@ -11,7 +11,7 @@ namespace Tressmoor.Game;
 public partial class gameplay : Behaviour
 {
     /// <summary>Which of the three vehicles (and matching model) the player takes into the level.</summary>
-    public static int count;
+    public static int count { get => GameRun.Current.Vehicle; set => GameRun.Current.Vehicle = value; }
 
     public const int Car1Price = 1500;
     public const int Car2Price = 2000;
@@ -57,9 +57,9 @@ public partial class gameplay : Behaviour
         SetCanvas(notEnoughscr, false);
 
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
-        purchasedcar2 = store.GetInt("car2");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
+        purchasedcar2 = store.GetInt(SaveKeys.Car2);
 
         back?.SetActive(false);
         WriteScore();
@@ -108,39 +108,10 @@ public partial class gameplay : Behaviour
 
         if (p == 1)
         {
-            if (purchasedcar1 != 1)
-            {
-                ShowPrice(Car1PriceText, Car1UnlockText);
-                next?.SetActive(true);
-                buy?.SetActive(true);
-                play?.SetActive(false);
-            }
-            else
-            {
-                prices?.SetActive(false);
-                buy?.SetActive(false);
-                next?.SetActive(true);
-                play?.SetActive(true);
-                World.Log.Info("Desert");
-            }
+            Offer(owned: purchasedcar1 == 1, Car1PriceText, Car1UnlockText, hasNext: true);
+            if (purchasedcar1 == 1) World.Log.Info("Desert");
         }
-        else if (p == 2)
-        {
-            if (purchasedcar2 != 1)
-            {
-                ShowPrice(Car2PriceText, Car2UnlockText);
-                next?.SetActive(false);
-                buy?.SetActive(true);
-                play?.SetActive(false);
-            }
-            else
-            {
-                prices?.SetActive(false);
-                next?.SetActive(false);
-                buy?.SetActive(false);
-                play?.SetActive(true);
-            }
-        }
+        else if (p == 2) Offer(owned: purchasedcar2 == 1, Car2PriceText, Car2UnlockText, hasNext: false);
         Bike(p)?.SetActive(true);
         Bike(q)?.SetActive(false);
     }
@@ -156,26 +127,11 @@ public partial class gameplay : Behaviour
         if (carprice is not null) carprice.text = "Free";
         if (p == 0)
         {
-            prices?.SetActive(false);
+            // The first vehicle is everyone's: nothing to buy, nothing further back.
+            Offer(owned: true, Car1PriceText, Car1UnlockText, hasNext: true);
             back?.SetActive(false);
-            buy?.SetActive(false);
-            play?.SetActive(true);
-            next?.SetActive(true);
         }
-        else if (purchasedcar1 != 1)
-        {
-            ShowPrice(Car1PriceText, Car1UnlockText);
-            buy?.SetActive(true);
-            play?.SetActive(false);
-            next?.SetActive(true);
-        }
-        else
-        {
-            prices?.SetActive(false);
-            buy?.SetActive(false);
-            play?.SetActive(true);
-            next?.SetActive(true);
-        }
+        else Offer(owned: purchasedcar1 == 1, Car1PriceText, Car1UnlockText, hasNext: true);
         Bike(p)?.SetActive(true);
         Bike(q)?.SetActive(false);
     }
@@ -212,8 +168,8 @@ public partial class gameplay : Behaviour
     {
         Click();
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
         SetCanvas(buycar, false);
         if (count is 1 or 2)
         {
@@ -224,12 +180,12 @@ public partial class gameplay : Behaviour
                 SetCanvas(notEnoughscr, true);
                 return;
             }
-            string key = count == 1 ? "car1" : "car2";
+            string key = count == 1 ? SaveKeys.Car1 : SaveKeys.Car2;
             store.SetInt(key, 1);
             if (count == 1) purchasedcar1 = store.GetInt(key);
             else purchasedcar2 = store.GetInt(key);
-            store.SetInt("TotalScore", scorecount - price);
-            scorecount = store.GetInt("TotalScore");
+            store.SetInt(SaveKeys.TotalScore, scorecount - price);
+            scorecount = store.GetInt(SaveKeys.TotalScore);
             WriteScore();
         }
         buy?.SetActive(false);
@@ -285,16 +241,16 @@ public partial class gameplay : Behaviour
     public void ifVideoWatched()
     {
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
         SetCanvas(buycar, false);
         if (count is 1 or 2)
         {
-            string key = count == 1 ? "car1" : "car2";
+            string key = count == 1 ? SaveKeys.Car1 : SaveKeys.Car2;
             store.SetInt(key, 1);
             if (count == 1) purchasedcar1 = store.GetInt(key);
             else purchasedcar2 = store.GetInt(key);
-            scorecount = store.GetInt("TotalScore");
+            scorecount = store.GetInt(SaveKeys.TotalScore);
             WriteScore();
             // The owned row: no price left to show.
             prices?.SetActive(false);
@@ -309,17 +265,17 @@ public partial class gameplay : Behaviour
     public void ifVideoNotWatched()
     {
         var store = World.Store;
-        scorecount = store.GetInt("TotalScore");
-        purchasedcar1 = store.GetInt("car1");
+        scorecount = store.GetInt(SaveKeys.TotalScore);
+        purchasedcar1 = store.GetInt(SaveKeys.Car1);
         SetCanvas(buycar, false);
         if (count is 1 or 2)
         {
-            string key = count == 1 ? "car1" : "car2";
+            string key = count == 1 ? SaveKeys.Car1 : SaveKeys.Car2;
             // A vehicle bought with coins is never taken back by a video that did not play.
             if (store.GetInt(key) != 1) store.SetInt(key, 0);
             if (count == 1) purchasedcar1 = store.GetInt(key);
             else purchasedcar2 = store.GetInt(key);
-            scorecount = store.GetInt("TotalScore");
+            scorecount = store.GetInt(SaveKeys.TotalScore);
             WriteScore();
             bool owned = (count == 1 ? purchasedcar1 : purchasedcar2) == 1;
             if (owned)
@@ -357,6 +313,16 @@ public partial class gameplay : Behaviour
     }
 
     private GameObject? Bike(int i) => i >= 0 && i < bikes.Length ? bikes[i] : null;
+
+    /// <summary>What a vehicle on show offers: its price and the buy button until it is owned, then the play button.</summary>
+    private void Offer(bool owned, string price, string unlock, bool hasNext)
+    {
+        if (owned) prices?.SetActive(false);
+        else ShowPrice(price, unlock);
+        next?.SetActive(hasNext);
+        buy?.SetActive(!owned);
+        play?.SetActive(owned);
+    }
 
     private void ShowPrice(string price, string unlock)
     {

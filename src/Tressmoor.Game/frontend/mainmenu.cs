@@ -34,12 +34,12 @@ public partial class mainmenu : Behaviour
     {
         Time.TimeScale = 1f;
         _music = GetComponent<AudioSource>();
-        if (World.Store.HasKey("music"))
+        if (World.Store.HasKey(SaveKeys.Music))
         {
             music?.SetActive(false);
             if (_music is not null) _music.enabled = false;
         }
-        if (!World.Store.HasKey("OnBoardMM")) OnBoard?.SetActive(true);
+        if (!World.Store.HasKey(SaveKeys.OnBoardMenu)) OnBoard?.SetActive(true);
         Ads?.ShowTopBanner();
     }
 
@@ -49,7 +49,7 @@ public partial class mainmenu : Behaviour
             resetConfirm.Interactable = (float)Time.UnscaledTime - _resetAskedAt >= ResetGuardSeconds;
         if (coins is not null)
         {
-            int total = World.Store.GetInt("TotalScore");
+            int total = World.Store.GetInt(SaveKeys.TotalScore);
             if (total != _coinsShown)
             {
                 _coinsShown = total;
@@ -146,17 +146,17 @@ public partial class mainmenu : Behaviour
 
     public void musicoff()
     {
-        World.Store.SetInt("music", 1);
+        World.Store.SetInt(SaveKeys.Music, 1);
         if (_music is not null) _music.enabled = false;
     }
 
     public void musicon()
     {
-        World.Store.DeleteKey("music");
+        World.Store.DeleteKey(SaveKeys.Music);
         if (_music is not null) _music.enabled = true;
     }
 
-    public void onboard() => World.Store.SetInt("OnBoardMM", 1);
+    public void onboard() => World.Store.SetInt(SaveKeys.OnBoardMenu, 1);
 
     /// <summary>The store page of the studio's other game.</summary>
     public void maplecovead() => World.OpenAddress(Constants.PROMOTED_APP_URL);

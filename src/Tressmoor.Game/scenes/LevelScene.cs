@@ -18,6 +18,7 @@ public static class LevelScene
         AdsSetup.AddTo(scene);
         var c = new LevelContent();
         Town.Build(scene, c);
+        RoadMarks.AddTo(c.Town);
         yield return 0.2f;
         Shop.Build(scene, c);
         yield return 0.4f;
@@ -29,7 +30,7 @@ public static class LevelScene
         var controller = scene.CreateObject("GameManager");
         var gm = controller.AddComponent<GameManager>();
         // The scene's own level number is what the analytics events carry: the day being built.
-        gm.Level = engine.Store.GetInt("Quest");
+        gm.Level = engine.Store.GetInt(SaveKeys.Quest);
         gm.CL = controller.AddComponent<CLProgress>();
         controller.AddComponent<watchvideo>();
         GameSounds.AddMusic(controller);
@@ -148,6 +149,7 @@ public static class LevelScene
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();
         yield return 0.85f;
         LevelObjects.Build(scene, gm, c);
+        GoalMarker.Build(scene, gm);
         yield return 0.95f;
     }
 

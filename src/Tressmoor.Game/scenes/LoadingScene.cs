@@ -10,7 +10,7 @@ public static class LoadingScene
     {
         var canvas = UiKit.Canvas(scene, "LoadingCanvas");
         UiKit.Backdrop(canvas, "Backdrop", Palette.Teal, Palette.TealDark);
-        int day = scene.Engine.Store.GetInt("Quest") + 1;
+        int day = scene.Engine.Store.GetInt(SaveKeys.Quest) + 1;
         UiKit.Label(canvas, "Day", $"Day {day}", 80, Palette.Cream, UiKit.Center, new Vector2(0, -100), new Vector2(700, 100), bold: true);
         var loadobj = UiKit.Group(canvas, "loadobj", UiKit.Center, new Vector2(0, 40), new Vector2(600, 120));
         var fill = UiKit.Bar(loadobj, "loadingBarFiller", UiKit.Top, new Vector2(0, 20), new Vector2(560, 34));

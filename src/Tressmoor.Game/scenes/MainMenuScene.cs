@@ -24,7 +24,8 @@ public static class MainMenuScene
         menu.Audio = clickSource;
         menu.sound_touch = GameSounds.Click;
 
-        var side = UiKit.Panel(mainCanvas, "MenuPanel", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(460, 600), Palette.TealDark.WithAlpha(0.9f), 30);
+        // Lowered a little so the advert strip above it keeps clear of its border.
+        var side = UiKit.Panel(mainCanvas, "MenuPanel", new Vector2(0f, 0.5f), new Vector2(60, 28), new Vector2(460, 584), Palette.TealDark.WithAlpha(0.9f), 30);
         UiKit.Label(side, "Title", "Tressmoor", 76, Palette.Cream, UiKit.Top, new Vector2(0, 28), new Vector2(420, 90), bold: true);
         UiKit.Label(side, "Tagline", "Your own barber shop, nine working days", 22, Palette.Brass, UiKit.Top, new Vector2(0, 118), new Vector2(420, 30));
         var purse = UiKit.Panel(side, "Coins", UiKit.Top, new Vector2(0, 160), new Vector2(200, 40), Palette.Ink.WithAlpha(0.8f), 20);
@@ -45,7 +46,7 @@ public static class MainMenuScene
         UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 464), new Vector2(152, 52), Palette.Ink, 22);
         UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 464), new Vector2(152, 52), Palette.Ink, 22);
 
-        UiKit.Label(side, "Hint", "Walk with WASD or the arrow keys · Esc pauses", 18, Palette.Cream.WithAlpha(0.7f),
+        UiKit.Label(side, "Hint", "Walk with WASD or the arrow keys · Esc here asks to quit", 18, Palette.Cream.WithAlpha(0.7f),
             UiKit.Bottom, new Vector2(0, -30), new Vector2(420, 26));
 
         // The studio's other game, in the corner.
@@ -57,8 +58,8 @@ public static class MainMenuScene
         UiKit.Label(promo, "PromoTitle", "Maple Cove", 24, Palette.Teal, new Vector2(0f, 0.5f), new Vector2(100, -20), new Vector2(180, 30), bold: true);
         UiKit.Button(promo, "maplecovead", "Get it", menu.maplecovead, new Vector2(0f, 0.5f), new Vector2(100, 18), new Vector2(130, 36), Palette.Green, 20);
 
-        // The first-visit guide: a card that points at the play button.
-        var onBoard = UiKit.Panel(mainCanvas, "OnBoard", new Vector2(0f, 0.5f), new Vector2(560, -60), new Vector2(360, 200), Palette.Cream, 22);
+        // The first-visit guide: a card beside the menu, low on the street, so the shop's sign stays in view.
+        var onBoard = UiKit.Panel(mainCanvas, "OnBoard", UiKit.BottomLeft, new Vector2(560, -60), new Vector2(360, 200), Palette.Cream, 22);
         UiKit.Label(onBoard, "Text", "Welcome! Press PLAY to pick your first working day.", 24, Palette.Ink,
             UiKit.Top, new Vector2(0, 22), new Vector2(320, 100));
         UiKit.Button(onBoard, "onboard", "Got it", () => { menu.onboard(); onBoard.SetActive(false); },

@@ -6,18 +6,17 @@ namespace Tressmoor.Game.Scenes;
 /// <summary>Builds 3D scenery from primitive shapes. Static pieces are merged by the renderer.</summary>
 public static class Props
 {
-    private static readonly Dictionary<string, Material> s_materials = new();
+    /// <summary>This run's materials by name: a material can change (a face after the service), so engines never share them.</summary>
+    private sealed class Materials : Dictionary<string, Material>;
 
     /// <summary>One shared material per look, so static scenery batches into few draws.</summary>
     public static Material Mat(string name, Color color, TextureData? texture = null, float tile = 1f, Color? emission = null)
     {
-        lock (s_materials)
-        {
-            if (s_materials.TryGetValue(name, out var m)) return m;
-            m = new Material(name, color) { MainTexture = texture, TextureScale = new Vector2(tile, tile), Emission = emission ?? Color.Black };
-            s_materials[name] = m;
-            return m;
-        }
+        var materials = RunStates.Of<Materials>();
+        if (materials.TryGetValue(name, out var m)) return m;
+        m = new Material(name, color) { MainTexture = texture, TextureScale = new Vector2(tile, tile), Emission = emission ?? Color.Black };
+        materials[name] = m;
+        return m;
     }
 
     public static GameObject Shape(Scene scene, Transform? parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size,

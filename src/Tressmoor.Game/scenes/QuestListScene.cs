@@ -44,15 +44,16 @@ public static class QuestListScene
             {
                 Click();
                 manager.setLevel(quest);
-                if (quest > scene.Engine.Store.GetInt("SavedQuest"))
+                if (quest > scene.Engine.Store.GetInt(SaveKeys.SavedQuest))
                     note.Show(quest == 0 ? "This day is locked" : $"Day {quest + 1} is locked: finish day {quest} first");
             });
             card.GetComponent<Image>()!.Sprite = manager.levelIcons[q];
         }
         yield return 0.5f;
 
-        UiKit.Button(canvas, "FirstMode", "Page 1", () => { Click(); manager.FirstMode(); }, UiKit.Bottom, new Vector2(-90, -30), new Vector2(160, 54), Palette.Teal, 24);
-        UiKit.Button(canvas, "SecondMode", "Page 2", () => { Click(); manager.SecondMode(); }, UiKit.Bottom, new Vector2(90, -30), new Vector2(160, 54), Palette.Teal, 24);
+        // A page leaves some days out; the ones still shown close up so the page has no holes.
+        UiKit.Button(canvas, "FirstMode", "Page 1", () => { Click(); manager.FirstMode(); CloseUp(container); }, UiKit.Bottom, new Vector2(-90, -30), new Vector2(160, 54), Palette.Teal, 24);
+        UiKit.Button(canvas, "SecondMode", "Page 2", () => { Click(); manager.SecondMode(); CloseUp(container); }, UiKit.Bottom, new Vector2(90, -30), new Vector2(160, 54), Palette.Teal, 24);
         UiKit.Button(canvas, "back", "Back", () => { Click(); manager.back(); }, UiKit.BottomLeft, new Vector2(40, -30), new Vector2(180, 58), Palette.Ink, 26);
 
         // First visit: the screen dims and a copy of the first day's card, in its place, is the one thing to press.
@@ -66,8 +67,10 @@ public static class QuestListScene
         }, name: "OnBoardDay1");
         firstDay.GetComponent<Image>()!.Sprite = manager.levelIcons[0];
         Frame(firstDay, "Ring", 8, 6);
-        var guide = UiKit.Panel(onBoard, "GuideCard", UiKit.Center, new Vector2(120, -104), new Vector2(420, 120), Palette.Cream, 20);
-        UiKit.Label(guide, "Text", "Your first working day starts here. Tap it to open the shop!", 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(380, 96));
+        // The guide stands left of the first day, pointing at it, and covers none of the other days.
+        var guide = UiKit.Panel(onBoard, "GuideCard", UiKit.Center, new Vector2(-496, -150), new Vector2(220, 200), Palette.Cream, 20);
+        UiKit.Label(guide, "Text", "Your first working day starts here. Tap it to open the shop!", 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(192, 176));
+        UiKit.Label(onBoard, "Pointer", "\u25B6", 24, Palette.Cream, UiKit.Center, new Vector2(-375, -150), new Vector2(22, 30));
         UiKit.Button(onBoard, "onboard", "Look around first", () =>
         {
             Click();
@@ -78,6 +81,27 @@ public static class QuestListScene
         onBoard.SetActive(false);
         manager.OnBoard = onBoard;
         yield return 1f;
+    }
+
+    /// <summary>Lays the shown day cards out again in rows of three from the top, each row centred.</summary>
+    internal static void CloseUp(GameObject container)
+    {
+        var t = container.Transform;
+        int shown = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).gameObject.ActiveSelf) shown++;
+        int rows = (shown + 2) / 3;
+        int at = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var card = t.GetChild(i).gameObject;
+            if (!card.ActiveSelf) continue;
+            int row = at / 3, col = at % 3;
+            int inRow = Math.Min(3, shown - row * 3);
+            var rect = card.GetComponent<UiRect>()!;
+            rect.Offset = new Vector2((col - (inRow - 1) / 2f) * 248, (row - (rows - 1) / 2f) * 172);
+            at++;
+        }
     }
 
     /// <summary>One day's card: its picture, its name, and a frame that glows when it is the day to play next.</summary>

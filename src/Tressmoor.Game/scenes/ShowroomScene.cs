@@ -71,7 +71,7 @@ public static class ShowroomScene
         var deck = Props.Mat("turntable-deck", Color.White, Textures.Tiles(Palette.Slate.Scaled(1.25f), Palette.Slate.Scaled(1.1f), 4), 3f);
         var lightBox = Props.Mat("lightbox", Color.White, Textures.VerticalGradient(Palette.CreamDark.Scaled(0.85f), Palette.WarmLight.Scaled(0.8f)), 1f, Palette.WarmLight.Scaled(0.1f));
         var bulb = Props.Mat("bulb", Palette.WarmLight, emission: Palette.WarmLight);
-        var uplight = Props.Mat("uplight", Color.White, emission: Palette.WarmLight.Scaled(0.9f));
+        var uplight = Props.Mat("uplight", Palette.WarmLight, emission: Palette.WarmLight.Scaled(0.6f));
         var pot = Props.Mat("pot", Palette.RedDark);
         var leaves = Props.Mat("leaves", Palette.Green);
 
@@ -101,10 +101,11 @@ public static class ShowroomScene
             Props.Cylinder(scene, root, "TurntableRing", new Vector3(x, 0.05f, 0), 5.9f, 0.1f, brass);
             Props.Cylinder(scene, root, "TurntableBase", new Vector3(x, 0.1f, 0), 5.6f, 0.16f, ink);
             Props.Cylinder(scene, root, "TurntableDeck", new Vector3(x, 0.19f, 0), 5.2f, 0.04f, deck);
+            // Small warm lamps set into the brass ring itself, not loose on the floor round it.
             for (int k = 0; k < 8; k++)
             {
-                float a = k * MathF.PI / 4f;
-                Props.Sphere(scene, root, "Uplight", new Vector3(x + MathF.Cos(a) * 3.25f, 0.04f, MathF.Sin(a) * 3.25f), new Vector3(0.22f, 0.08f, 0.22f), uplight);
+                float a = k * MathF.PI / 4f + MathF.PI / 8f;
+                Props.Sphere(scene, root, "Uplight", new Vector3(x + MathF.Cos(a) * 2.87f, 0.1f, MathF.Sin(a) * 2.87f), new Vector3(0.12f, 0.04f, 0.12f), uplight);
             }
 
             // The lamp over the bay: a hood on a rod with its bulb, and the light it gives.

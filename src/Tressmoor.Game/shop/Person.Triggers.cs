@@ -28,7 +28,7 @@ public partial class Person
         if (gm.driveCanvas is not null) gm.driveCanvas.enabled = true;
         GameManager.Show(gm.OrderStage);
         World.Destroy(boarding);
-        World.Store.SetInt("InCar", 1);
+        World.Store.SetInt(SaveKeys.InCar, 1);
     }
 }
 

@@ -11,7 +11,7 @@ public partial class Person : Behaviour
     /// <summary>The broom in her hand, shown once she picks it up.</summary>
     public GameObject? ChildBroom;
     public GameObject? toLookAt;
-    public static Person? inst;
+    public static Person? inst { get => GameRun.Current.Player; set => GameRun.Current.Player = value; }
 
     protected override void Start()
     {

@@ -8,7 +8,6 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
 
     /// <summary>Registration order: scripts run in this order within each step of the frame.</summary>
-    internal long CreationIndex;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.Transform;

@@ -72,7 +72,6 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
-        c.CreationIndex = Engine.NextCreationIndex();
         switch (c)
         {
             case Behaviour b: Behaviours.Add(b); break;

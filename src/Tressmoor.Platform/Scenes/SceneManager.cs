@@ -98,7 +98,9 @@ public sealed class SceneManager
             _pendingName = null;
             _async?.Steps?.Dispose();
             _async = null;
-            LoadNow(name);
+            // A scene that fails to build is logged and the current one goes on, as with a load over frames.
+            try { LoadNow(name); }
+            catch (Exception e) { _engine.Log.Error($"building scene {name} failed: {e}"); }
             return;
         }
         if (_async is null) return;

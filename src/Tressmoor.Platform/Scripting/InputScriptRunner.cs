@@ -7,7 +7,7 @@ namespace Tressmoor.Platform.Scripting;
 /// place on screen (so a covered or hidden button is not pressed), keys and the joystick go into
 /// the input state. Call <see cref="BeforeFrame"/> before every engine frame.
 /// </summary>
-public sealed class InputScriptRunner
+public sealed partial class InputScriptRunner
 {
     private readonly IReadOnlyList<InputAction> _actions;
     private int _next;
@@ -20,7 +20,7 @@ public sealed class InputScriptRunner
 
     public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
 
-    public bool Finished => _next >= _actions.Count && _waitFrames == 0 && !_waiting;
+    public bool Finished => _next >= _actions.Count && _waitFrames == 0 && !_waiting && !Travelling;
 
     private bool _waiting;
 
@@ -32,6 +32,7 @@ public sealed class InputScriptRunner
         var input = engine.Input;
         if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
         if (_waitFrames > 0) { _waitFrames--; return; }
+        if (Travelling && !StepJourney(engine)) return;
         if (_waiting)
         {
             if (engine.Time.UnscaledTime + 1e-9 < _waitUntil) return;
@@ -50,7 +51,7 @@ public sealed class InputScriptRunner
                 if (engine.Find(a.Target) is null)
                 {
                     if (engine.Time.UnscaledTime < _untilDeadline) return;
-                    Problem(engine, a, $"gave up waiting for {a.Target} to be shown after {a.Amount:0.##} s");
+                    Problem(engine, a, $"gave up waiting for {InputScript.Echo(a.Target)} to be shown after {a.Amount:0.##} s");
                 }
                 _untilActive = false;
                 _next++;
@@ -92,12 +93,19 @@ public sealed class InputScriptRunner
                     _waitUntil = engine.Time.UnscaledTime + a.Amount;
                     _waiting = true;
                     return;
+                case InputActionKind.Goto:
+                case InputActionKind.DriveTo:
+                    if (!BeginJourney(engine, a)) break;
+                    if (!StepJourney(engine)) return;
+                    break;
             }
         }
     }
 
     private void Problem(Engine engine, InputAction a, string what)
     {
+        // A problem told by the interface may repeat a name from the script whole: cut it short.
+        if (what.Length > 2 * InputScript.EchoLength) what = string.Concat(what.AsSpan(0, 2 * InputScript.EchoLength), "…");
         var text = $"input line {a.Line}: {what}";
         Problems.Add(text);
         engine.Log.Warn(text);

@@ -33,7 +33,7 @@ public sealed class Analytics
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("time", DateTimeOffset.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz"));
+            w.WriteString("time", WallClock.NowWithOffset.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz"));
             w.WriteString("event", name);
             w.WriteString("scene", scene);
             w.WriteEndObject();
@@ -46,6 +46,10 @@ public sealed class Analytics
         if (_pending.Count == 0 || _path is null) return;
         try
         {
+            // Appending to a named pipe would wait for a reader, for ever.
+            var kind = Storage.FileKinds.Of(_path);
+            if (kind is Storage.FileKind.NamedPipe or Storage.FileKind.Socket or Storage.FileKind.Directory)
+                throw new IOException($"it is {Storage.FileKinds.Describe(kind)}, not a file");
             File.AppendAllLines(_path, _pending);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

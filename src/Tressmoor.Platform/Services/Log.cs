@@ -5,12 +5,14 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The game's log: every line goes to the console (when asked), to an optional log file and to
 /// any listeners (tests and the input runner read them). Lines are written at once so a crash
-/// never swallows the last words before it.
+/// never swallows the last words before it. Writing a line never throws: a log file that stops
+/// taking lines (a full disk) is given up with one line on standard error, and the game goes on.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _filePath;
     private readonly List<string> _recent = new();
 
     /// <summary>Write lines to standard error as well.</summary>
@@ -30,8 +32,16 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // Opening a named pipe for writing waits for a reader, for ever; a folder cannot take lines.
+            var kind = Storage.FileKinds.Of(path);
+            if (kind is Storage.FileKind.NamedPipe or Storage.FileKind.Socket or Storage.FileKind.Directory)
+            {
+                Warn($"cannot open the log file {path}: it is {Storage.FileKinds.Describe(kind)}; logging to the console only");
+                return;
+            }
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = true };
+            _filePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,10 +60,45 @@ public sealed class Log : IDisposable
             if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
             _recent.Add(message);
             string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-            if (Console) System.Console.Error.WriteLine(prefix + message);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
+            if (Console) ToConsole(prefix + message);
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    GiveUpFile(e);
+                }
+            }
         }
         Line?.Invoke(level, message);
+    }
+
+    private static void ToConsole(string line)
+    {
+        try
+        {
+#pragma warning disable RS0030 // the log service is the one writer to the console
+            System.Console.Error.WriteLine(line);
+#pragma warning restore RS0030
+        }
+        catch (IOException)
+        {
+            // Standard error closed or full: there is nowhere left to say it.
+        }
+    }
+
+    /// <summary>Stops writing to a log file that failed, saying so once where it can still be read.</summary>
+    private void GiveUpFile(Exception e)
+    {
+        var file = _file;
+        _file = null;
+        // The line that failed is still in the writer's buffer; closing must not try it again.
+        try { file?.BaseStream.Dispose(); } catch (IOException) { }
+        try { file?.Dispose(); } catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
+        ToConsole($"warning: cannot write the log file {_filePath} ({e.Message}); logging to the console only");
     }
 
     /// <summary>Whether any recent line contains the text (tests and scripted checks).</summary>
@@ -71,7 +116,14 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // Nothing is left in the buffer worth failing the exit for.
+            }
             _file = null;
         }
     }

@@ -14,18 +14,24 @@ internal sealed class ProgressFolder
     public const string LockName = "progress.lock";
 
     private readonly Log _log;
+    private readonly IFileOps _ops;
     private readonly byte[] _nativeDirectory;
+    private readonly byte[] _nativeMain, _nativeTmp, _nativeBak;
     private bool _syncWarned;
 
-    public ProgressFolder(string directory, Log log)
+    public ProgressFolder(string directory, Log log, IFileOps? ops = null)
     {
         _log = log;
+        _ops = ops ?? DiskFileOps.Instance;
         Directory = directory;
         MainPath = Path.Combine(directory, FileName);
         TmpPath = MainPath + ".tmp";
         BakPath = MainPath + ".bak";
         LockPath = Path.Combine(directory, LockName);
         _nativeDirectory = DirectorySync.NativePath(directory);
+        _nativeMain = DirectorySync.NativePath(MainPath);
+        _nativeTmp = DirectorySync.NativePath(TmpPath);
+        _nativeBak = DirectorySync.NativePath(BakPath);
     }
 
     public string Directory { get; }
@@ -41,22 +47,49 @@ internal sealed class ProgressFolder
     /// </summary>
     public void Write(ReadOnlySpan<byte> bytes)
     {
-        using (var stream = new FileStream(TmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        // Something other than a file in one of the three places would block the open (a named pipe)
+        // or fail every rename (a folder) for the rest of the run; it goes aside and saving goes on.
+        ClearObstruction(_nativeTmp, TmpPath, FileName + ".tmp");
+        ClearObstruction(_nativeMain, MainPath, FileName);
+        ClearObstruction(_nativeBak, BakPath, FileName + ".bak");
+        using (var file = _ops.Create(TmpPath))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            file.Write(bytes);
+            file.FlushToDisk();
         }
         Commit();
+    }
+
+    /// <summary>
+    /// Moves whatever is at the path aside when it is not a plain file. Throws when it cannot, so the
+    /// save is reported as failed and tried again.
+    /// </summary>
+    private void ClearObstruction(byte[] nativePath, string path, string name)
+    {
+        var kind = FileKinds.Of(nativePath);
+        if (kind is FileKind.Regular or FileKind.Missing) return;
+        string? kept = MoveAside(path, name);
+        if (kept is null) throw new IOException($"{FileKinds.Describe(kind)} stands in place of {name} and could not be moved aside");
+        _log.Warn($"found {FileKinds.Describe(kind)} in place of {name}; kept it as {kept} and went on saving");
+    }
+
+    /// <summary>Moves a non-file at the lock's place aside, so the lock can be taken.</summary>
+    public void ClearLockObstruction()
+    {
+        var kind = FileKinds.Of(LockPath);
+        if (kind is FileKind.Regular or FileKind.Missing) return;
+        string? kept = MoveAside(LockPath, LockName);
+        if (kept is not null) _log.Warn($"found {FileKinds.Describe(kind)} in place of {LockName}; kept it as {kept}");
     }
 
     /// <summary>Moves a finished tmp into place, keeping the current main file as the backup.</summary>
     private void Commit()
     {
         // Between these two renames progress.json is missing; the loader then finds the finished tmp.
-        if (File.Exists(MainPath)) File.Move(MainPath, BakPath, overwrite: true);
-        File.Move(TmpPath, MainPath, overwrite: true);
+        if (File.Exists(MainPath)) _ops.Move(MainPath, BakPath, overwrite: true);
+        _ops.Move(TmpPath, MainPath, overwrite: true);
 
-        int error = DirectorySync.Flush(_nativeDirectory);
+        int error = _ops.FlushFolder(Directory, _nativeDirectory);
         if (error != 0 && !_syncWarned)
         {
             // The renames are done and seen by every later read; only a power cut could undo them.
@@ -73,6 +106,9 @@ internal sealed class ProgressFolder
         public string Path { get; } = path;
         public string Name { get; } = name;
         public bool Valid;
+        /// <summary>What stands there; anything but a plain file (a folder, a pipe, a device) is never opened, never deleted.</summary>
+        public FileKind Found = FileKind.Regular;
+        public bool NotAFile => Found != FileKind.Regular;
         public long Sequence;
         public Dictionary<string, int>? Values;
         public string? Damage;
@@ -115,7 +151,7 @@ internal sealed class ProgressFolder
         foreach (var candidate in candidates)
         {
             if (candidate.Damage is null) continue;
-            if (candidate.Kind == Kind.Tmp)
+            if (candidate.Kind == Kind.Tmp && !candidate.NotAFile)
             {
                 // A half-written tmp is an interrupted save, not damage: the file it was replacing is still there.
                 if (mayChange && TryDelete(candidate.Path))
@@ -123,9 +159,12 @@ internal sealed class ProgressFolder
             }
             else if (mayChange)
             {
-                string? kept = MoveAside(candidate);
+                string? kept = MoveAside(candidate.Path, candidate.Name);
                 string where = kept is null ? "could not move it aside" : $"kept it as {kept}";
-                _log.Warn($"saved progress in {candidate.Name} was damaged ({candidate.Damage}); {where}; {goingOn}");
+                if (candidate.NotAFile)
+                    _log.Warn($"found {FileKinds.Describe(candidate.Found)} in place of {candidate.Name}; {where}; {goingOn}");
+                else
+                    _log.Warn($"saved progress in {candidate.Name} was damaged ({candidate.Damage}); {where}; {goingOn}");
             }
             else
             {
@@ -169,10 +208,18 @@ internal sealed class ProgressFolder
     /// <summary>Fills in one candidate; false when the file is not there at all.</summary>
     private static bool Read(Candidate candidate)
     {
+        var kind = FileKinds.Of(candidate.Path);
+        if (kind == FileKind.Missing) return false;
+        if (kind != FileKind.Regular)
+        {
+            // Opening a named pipe would wait for ever for a writer, and reading a device may never end.
+            candidate.Found = kind;
+            candidate.Damage = $"it is {FileKinds.Describe(kind)}, not a file";
+            return true;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(candidate.Path)) return false;
             using var stream = new FileStream(candidate.Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             if (stream.Length > ProgressFormat.MaxFileBytes)
             {
@@ -203,20 +250,21 @@ internal sealed class ProgressFolder
         return true;
     }
 
-    private string? MoveAside(Candidate candidate)
+    /// <summary>Renames a damaged file (or whatever stands in a file's place) to NAME.corrupt-TIME; returns the new name, or null.</summary>
+    private string? MoveAside(string path, string fileName)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string name = $"{candidate.Name}.corrupt-{stamp}";
-        for (int counter = 2; File.Exists(Path.Combine(Directory, name)); counter++)
-            name = $"{candidate.Name}.corrupt-{stamp}-{counter}";
+        string stamp = Services.WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = $"{fileName}.corrupt-{stamp}";
+        for (int counter = 2; Path.Exists(Path.Combine(Directory, name)); counter++)
+            name = $"{fileName}.corrupt-{stamp}-{counter}";
         try
         {
-            File.Move(candidate.Path, Path.Combine(Directory, name), overwrite: false);
+            _ops.Move(path, Path.Combine(Directory, name), overwrite: false);
             return name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"could not rename {candidate.Name} to {name}: {e.Message}");
+            _log.Warn($"could not rename {fileName} to {name}: {e.Message}");
             return null;
         }
     }
@@ -225,7 +273,7 @@ internal sealed class ProgressFolder
     {
         try
         {
-            File.Delete(path);
+            _ops.Delete(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

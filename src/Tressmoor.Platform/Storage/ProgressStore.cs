@@ -32,9 +32,11 @@ public sealed class ProgressStore : IDisposable
     /// Opens the saved progress in a data folder (made if missing). Never throws: a folder that cannot
     /// be made or locked gives a store that reads what it can and does not save.
     /// </summary>
-    public static ProgressStore Open(string dataDir, Log log)
+    public static ProgressStore Open(string dataDir, Log log) => Open(dataDir, log, DiskFileOps.Instance);
+
+    internal static ProgressStore Open(string dataDir, Log log, IFileOps ops)
     {
-        var folder = new ProgressFolder(Path.GetFullPath(dataDir), log);
+        var folder = new ProgressFolder(Path.GetFullPath(dataDir), log, ops);
         try
         {
             System.IO.Directory.CreateDirectory(folder.Directory);
@@ -42,12 +44,19 @@ public sealed class ProgressStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"cannot make the data folder {folder.Directory} ({e.Message}); progress will not be saved");
-            return new ProgressStore(log, folder, null, new Dictionary<string, int>(StringComparer.Ordinal), 0);
+            return new ProgressStore(log, folder, null, new Dictionary<string, int>(StringComparer.Ordinal), 0)
+            {
+                NotSavingReason = "The data folder cannot be made: progress will not be saved.",
+            };
         }
 
-        FileStream? folderLock = TakeLock(folder, log);
+        folder.ClearLockObstruction();
+        FileStream? folderLock = TakeLock(folder, log, out string? reason);
         var loaded = folder.Load(mayChange: folderLock is not null);
-        var store = new ProgressStore(log, folder, folderLock, loaded.Values, loaded.Sequence);
+        var store = new ProgressStore(log, folder, folderLock, loaded.Values, loaded.Sequence)
+        {
+            NotSavingReason = reason,
+        };
         store.IsDirty = loaded.NeedsRewrite;
         return store;
     }
@@ -56,27 +65,94 @@ public sealed class ProgressStore : IDisposable
     public static ProgressStore InMemory(Log log) =>
         new(log, null, null, new Dictionary<string, int>(StringComparer.Ordinal), 0);
 
-    private static FileStream? TakeLock(ProgressFolder folder, Log log)
+    private const string AnotherCopy = "Another copy of Tressmoor is using this data folder: progress made here will not be saved.";
+    private const string ReadOnly = "The data folder is read-only: progress will not be saved.";
+    private const string NoLock = "The data folder cannot be locked: progress will not be saved.";
+
+    private static FileStream? TakeLock(ProgressFolder folder, Log log, out string? reason)
     {
+        reason = null;
+        FileStream folderLock;
         try
         {
             // FileShare.None is an exclusive flock on Unix: held until this handle closes or the
             // process dies, however it dies.
-            return new FileStream(folder.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            folderLock = new FileStream(folder.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsLockConflict(e))
+        {
+            log.Warn("another copy of Tressmoor is running with this data folder; this one will not save progress");
+            reason = AnotherCopy;
+            return null;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException io && io.HResult == Erofs))
+        {
+            log.Error($"the data folder {folder.Directory} is read-only ({e.Message}); this copy will not save progress");
+            reason = ReadOnly;
+            return null;
+        }
+        catch (IOException e)
+        {
+            log.Error($"cannot open {folder.LockPath} ({e.Message}); this copy will not save progress");
+            reason = NoLock;
+            return null;
+        }
+
+        // A lock file left by an earlier run opens even when the folder itself has since been made
+        // read-only; every save would then fail. Find out now, while the player can still be told.
+        if (!CanCreateFiles(folder, out string why))
+        {
+            log.Error($"the data folder {folder.Directory} is read-only ({why}); this copy will not save progress");
+            folderLock.Dispose();
+            reason = ReadOnly;
+            return null;
+        }
+        return folderLock;
+    }
+
+    private const int Erofs = 30;
+
+    /// <summary>Whether the lock is held by someone else (as opposed to the file not opening at all).</summary>
+    private static bool IsLockConflict(IOException e)
+    {
+        // On Unix the error number is the HResult: EWOULDBLOCK from flock. On Windows, a sharing or lock violation.
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 32 or 33;
+        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+    }
+
+    private static int s_probes;
+
+    /// <summary>Only a refusal counts: a full disk may empty again while the game runs.</summary>
+    private static bool CanCreateFiles(ProgressFolder folder, out string why)
+    {
+        try
+        {
+            // A new name that must not exist yet: opening it can neither block on nor clobber anything.
+            string name = $"{folder.LockPath}.probe-{Environment.ProcessId}-{Interlocked.Increment(ref s_probes)}";
+            using var probe = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException io && io.HResult == Erofs))
+        {
+            why = e.Message;
+            return false;
         }
         catch (IOException)
         {
-            log.Warn("another copy of Tressmoor is running with this data folder; this one will not save progress");
+            why = "";
+            return true;
         }
-        catch (UnauthorizedAccessException e)
-        {
-            log.Error($"cannot open {folder.LockPath} ({e.Message}); this copy will not save progress");
-        }
-        return null;
     }
 
     /// <summary>Whether flushes reach disk: false in memory, for a second running copy, and after Dispose.</summary>
     public bool CanSave => _lock is not null;
+
+    /// <summary>
+    /// Why a store kept in a folder does not save, in words for the player (another copy holds the
+    /// folder, it is read-only, it cannot be made); null when it saves, and for a store in memory.
+    /// </summary>
+    public string? NotSavingReason { get; private init; }
 
     /// <summary>Whether there are changes not yet on disk.</summary>
     public bool IsDirty { get; private set; }

@@ -203,7 +203,7 @@ public sealed class UiSystem
     {
         point = default;
         Layout();
-        var go = _engine.FindButton(name, out bool shown);
+        var go = FindButton(name, out bool shown);
         var button = go?.GetComponent<Button>();
         if (go is null || button is null)
         {
@@ -225,6 +225,25 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>Every button a tap could press now (shown, interactable, not covered), in drawing order, into a list the caller keeps.</summary>
+    public void CollectClickable(List<Button> into)
+    {
+        into.Clear();
+        Layout();
+        foreach (var canvas in _order)
+            if (canvas.enabled && canvas.gameObject.ActiveInHierarchy) CollectNode(canvas.gameObject, into);
+    }
+
+    private void CollectNode(GameObject go, List<Button> into)
+    {
+        var b = go.GetComponent<Button>();
+        if (b is not null && IsClickable(b) && go.GetComponent<UiRect>() is { } rect && ReferenceEquals(ButtonOf(HitTest(rect.Box.Center)), b))
+            into.Add(b);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.ActiveInHierarchy) CollectNode(children[i].gameObject, into);
+    }
+
     /// <summary>Whether an element is under a shown, enabled canvas.</summary>
     public bool IsDrawn(Component c)
     {
@@ -235,5 +254,32 @@ public sealed class UiSystem
             if (canvas is not null) return canvas.enabled;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The object a player means by "the button named X": a shown button of that name first, then a
+    /// hidden one, then anything else of that name (so the caller can say what it is instead).
+    /// </summary>
+    internal GameObject? FindButton(string name, out bool shown)
+    {
+        GameObject? shownButton = null, hiddenButton = null, other = null;
+        foreach (var scene in _engine.LiveScenes())
+            foreach (var root in scene.Roots)
+                Search(root);
+        shown = shownButton is not null;
+        return shownButton ?? hiddenButton ?? other;
+
+        void Search(GameObject go)
+        {
+            if (go.IsDestroyed || shownButton is not null) return;
+            if (go.Name == name)
+            {
+                bool isButton = go.GetComponent<Button>() is not null;
+                if (isButton && go.ActiveInHierarchy) { shownButton = go; return; }
+                if (isButton) hiddenButton ??= go;
+                else other ??= go;
+            }
+            foreach (var child in go.Transform.Children) Search(child.gameObject);
+        }
     }
 }

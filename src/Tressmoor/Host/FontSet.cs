@@ -10,7 +10,8 @@ namespace Tressmoor.Host;
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    private static readonly int[] s_sizes = [24, 48, 96];
+    /// <summary>The pixel sizes each face is rasterised at; layout outside the window picks among the same ones.</summary>
+    internal static readonly int[] s_sizes = [24, 48, 96];
 
     private readonly FontFace[] _regular;
     private readonly FontFace[] _bold;
@@ -90,7 +91,7 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>The regular and bold sans-serif faces of this system, as files.</summary>
-    private static (string? Regular, string? Bold) SystemFaces()
+    internal static (string? Regular, string? Bold) SystemFaces()
     {
         if (OperatingSystem.IsWindows())
         {

@@ -16,7 +16,7 @@ namespace Tressmoor.Host;
 internal sealed unsafe class UiRenderer
 {
     private const int CacheSweepFrames = 600;
-    private const float LineSpacing = 1.15f;
+    internal const float LineSpacing = 1.15f;
 
     private readonly FontSet _fonts;
     private readonly TextureCache _textures;

@@ -118,6 +118,7 @@ public static class WindowHost
         }
 
         private readonly DynamicResolution _resolution = new();
+        private ClickToWalk? _clickToWalk;
 
         // TRESSMOOR_PROFILE=1 logs where the window's frame time goes, every two seconds.
         private readonly FrameProfile? _profile = Environment.GetEnvironmentVariable("TRESSMOOR_PROFILE") == "1" ? new FrameProfile() : null;
@@ -138,6 +139,8 @@ public static class WindowHost
                 float scale = _engine.Ui.Scale;
                 var mouse = Raylib.GetMousePosition();
                 input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
+                // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
+                (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
                 driver?.BeforeFrame(_engine);
 
                 long t0 = Stopwatch.GetTimestamp();

@@ -6,6 +6,7 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Tests.Content;
 
+[Collection(ProcessWide.Name)]
 public class LevelContentTests
 {
     [Fact]

@@ -126,4 +126,27 @@ public class FrameOrderAndSceneTests
         Assert.NotNull(w.Engine.Find("keeper"));
         Assert.Null(w.Engine.Find("gone"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_whose_builder_throws_is_logged_and_the_current_scene_goes_on(bool overFrames)
+    {
+        using var w = new TestWorld();
+        w.Engine.Scenes.Register("Broken", Broken);
+        w.Boot(s => s.CreateObject("still-here").AddComponent<Probe>());
+        if (overFrames) w.Engine.Scenes.LoadAsync("Broken");
+        else w.Engine.Scenes.Load("Broken");
+        w.Step(3);
+        Assert.Equal("Test", w.Engine.ActiveScene!.Name);
+        Assert.NotNull(w.Engine.Find("still-here"));
+        Assert.True(w.Log.Saw("building scene Broken failed"));
+
+        static IEnumerable<float> Broken(Scene s)
+        {
+            s.CreateObject("half-built");
+            yield return 0.5f;
+            throw new InvalidOperationException("a builder's fault");
+        }
+    }
 }

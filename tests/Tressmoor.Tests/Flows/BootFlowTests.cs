@@ -172,4 +172,23 @@ public class ProgressWriterTests
         Assert.Equal(1, GameManager.failCounter);
         Assert.Equal(0, gameplay.count);
     }
+
+    [Fact]
+    public void Two_engines_in_one_process_keep_their_own_run_values()
+    {
+        using var first = new TestWorld(withGame: true);
+        GameManager.tutorialSeen = true;
+        GameManager.failCounter = 3;
+        gameplay.count = 2;
+        using var second = new TestWorld(withGame: true);
+        Assert.False(GameManager.tutorialSeen);
+        Assert.Equal(1, GameManager.failCounter);
+        Assert.Equal(0, gameplay.count);
+        // Whichever engine runs a frame is the one the scripts see.
+        first.Step();
+        Assert.True(GameManager.tutorialSeen);
+        Assert.Equal(2, gameplay.count);
+        second.Step();
+        Assert.False(GameManager.tutorialSeen);
+    }
 }

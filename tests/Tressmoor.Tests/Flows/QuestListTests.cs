@@ -139,4 +139,26 @@ public class QuestListTests
         w.Step(5);
         Assert.Equal("Test", w.Scene.Name);
     }
+
+    [Theory]
+    [InlineData(4, "SecondMode", 4)]
+    [InlineData(0, "SecondMode", 8)]
+    [InlineData(4, "FirstMode", 8)]
+    public void A_page_closes_up_the_days_it_still_shows_from_the_top(int saved, string page, int left)
+    {
+        using var w = List(saved);
+        w.Click(page);
+        w.Step();
+        var container = w.Find("container").GetComponent<UiRect>()!.Box;
+        var boxes = new List<UiBox>();
+        for (int q = 0; q < 9; q++)
+            if (w.Shown($"Quest{q + 1}")) boxes.Add(w.Find($"Quest{q + 1}").GetComponent<UiRect>()!.Box);
+        Assert.Equal(left, boxes.Count);
+        var where = string.Join(" ", boxes.Select(b => $"({b.X:0},{b.Y:0})"));
+        // Rows of three in reading order, one card's height apart, the block centred in the grid's place.
+        for (int i = 1; i < boxes.Count; i++)
+            Assert.True(i % 3 == 0 ? boxes[i].Y > boxes[i - 1].Y : Math.Abs(boxes[i].Y - boxes[i - 1].Y) < 0.01f && boxes[i].X > boxes[i - 1].X, where);
+        float top = boxes[0].Y, bottom = boxes[^1].Y + boxes[^1].Height;
+        Assert.Equal(container.Y + container.Height / 2, (top + bottom) / 2, 0.5f);
+    }
 }

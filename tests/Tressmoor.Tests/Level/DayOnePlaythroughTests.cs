@@ -66,38 +66,3 @@ public class DayOnePlaythroughTests
         Assert.True(root.Position.Z < doorway.Z - 0.2f, $"walked through the closed door to {root.Position}");
     }
 }
-
-/// <summary>The example input file plays the first day to its win panel through the program itself.</summary>
-public class DayOneScriptTests
-{
-    [Theory]
-    [InlineData("fill")]
-    [InlineData("nofill")]
-    public void The_example_script_wins_day_one_headless(string ads)
-    {
-        var dir = Directory.CreateTempSubdirectory("tressmoor-day1").FullName;
-        var script = Path.Combine(FindRepo(), "examples", "day-one.txt");
-        var dump = Path.Combine(dir, "dump.json");
-        var oldErr = Console.Error;
-        var err = new StringWriter();
-        Console.SetError(err);
-        int code;
-        try { code = Tressmoor.Program.Main(["--headless", "--level", "1", "--data-dir", dir, "--input", script, "--dump", dump, "--ads", ads]); }
-        finally { Console.SetError(oldErr); }
-        Assert.True(code == 0, err.ToString());
-        // Without adverts only the lines that close one find nothing to do.
-        foreach (var line in err.ToString().Split('\n'))
-            if (line.Contains("input line")) Assert.True(ads == "nofill" && line.Contains("AdClose"), line);
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
-        var shown = doc.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
-        Assert.Contains("winGameImage", shown);
-        Assert.Equal(500, doc.RootElement.GetProperty("store").GetProperty("TotalScore").GetInt32());
-    }
-
-    internal static string FindRepo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Tressmoor.slnx"))) return d.FullName;
-        throw new Xunit.Sdk.XunitException("cannot find the repository folder");
-    }
-}

@@ -58,8 +58,9 @@ public class LevelSetupTests
     [Fact]
     public void A_level_outside_the_nine_keeps_the_short_countdown_and_can_be_left_from_the_time_up_panel()
     {
-        using var l = new LevelWorld(10);
-        Assert.Equal(10, l.GM.Level);
+        // A damaged save's "Quest" of -1; past the ninth day is the quest list's (see the panel tests).
+        using var l = new LevelWorld(0);
+        Assert.Equal(0, l.GM.Level);
         Assert.True(l.GM.timer <= 3f);
         Assert.All(l.GM.levels, x => Assert.False(x.ActiveSelf));
         l.W.StepUntil(() => l.W.Shown("timesupBackground"), 600);

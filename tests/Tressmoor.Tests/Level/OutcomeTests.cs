@@ -33,31 +33,30 @@ public class OutcomeTests
     [Fact]
     public void The_first_time_up_shows_the_panel_and_the_second_the_skip_offer()
     {
-        using (var l = new LevelWorld(4))
-        {
-            l.StartPlaying();
-            l.GM.timer = 0.6f;
-            l.W.StepUntil(() => l.W.Shown("timeUpImage"), 30);
-            Assert.True(l.GM.timeUpImage!.Transform.GetChild(1).gameObject.ActiveSelf);
-            Assert.Equal(0.5f, l.Engine.Time.TimeScale);
-            Assert.Contains("Level Failed4", l.Engine.Analytics.Sent);
-            int frames = l.W.StepUntil(() => l.W.Shown("timesupBackground"), 200);
-            Assert.InRange(frames, 58, 62);    // half a game second at half speed
-            Assert.Equal(0f, l.Engine.Time.TimeScale);
-            Assert.Equal(2, GameManager.failCounter);
-            l.W.Click("restart");
-            Assert.Equal(SceneNames.Loading, l.W.Scene.Name);
-        }
+        using var l = new LevelWorld(4);
+        l.StartPlaying();
+        l.GM.timer = 0.6f;
+        l.W.StepUntil(() => l.W.Shown("timeUpImage"), 30);
+        Assert.True(l.GM.timeUpImage!.Transform.GetChild(1).gameObject.ActiveSelf);
+        Assert.Equal(0.5f, l.Engine.Time.TimeScale);
+        Assert.Contains("Level Failed4", l.Engine.Analytics.Sent);
+        int frames = l.W.StepUntil(() => l.W.Shown("timesupBackground"), 200);
+        Assert.InRange(frames, 58, 62);    // half a game second at half speed
+        Assert.Equal(0f, l.Engine.Time.TimeScale);
+        Assert.Equal(2, GameManager.failCounter);
+        var first = l.GM;
+        l.W.Click("restart");
+        Assert.Equal(SceneNames.Loading, l.W.Scene.Name);
+
         // The counter lives on across the reload: the next time-up offers the skip.
-        gameplay.count = 0;
-        using var again = new LevelWorldKeepingStatics(4);
-        again.L.StartPlaying();
-        again.L.GM.timer = 0.6f;
-        again.L.W.StepUntil(() => again.L.W.Shown("SkipLevel"), 200);
-        Assert.False(again.L.W.Shown("timesupBackground"));
-        again.L.W.Click("NoSkip");
-        Assert.True(again.L.W.Shown("timesupBackground"));
-        Assert.False(again.L.W.Shown("SkipLevel"));
+        l.W.StepUntil(() => GameManager.inst is { } gm && gm != first && l.W.Scene.Name == SceneNames.Level, 600, "the level again");
+        l.StartPlaying();
+        l.GM.timer = 0.6f;
+        l.W.StepUntil(() => l.W.Shown("SkipLevel"), 200);
+        Assert.False(l.W.Shown("timesupBackground"));
+        l.W.Click("NoSkip");
+        Assert.True(l.W.Shown("timesupBackground"));
+        Assert.False(l.W.Shown("SkipLevel"));
     }
 
     [Theory]
@@ -126,17 +125,4 @@ public class OutcomeTests
         Assert.True(l.W.Shown("rateUsPopup"));    // the prompt stays while the win goes on
         l.W.StepUntil(() => l.W.Shown("winGameImage"), 400);
     }
-}
-
-/// <summary>A level world that keeps the in-memory values from the run before, like a reload does.</summary>
-public sealed class LevelWorldKeepingStatics : IDisposable
-{
-    public LevelWorldKeepingStatics(int level)
-    {
-        int fails = GameManager.failCounter;
-        L = new LevelWorld(level, before: _ => GameManager.failCounter = fails);
-    }
-
-    public LevelWorld L { get; }
-    public void Dispose() => L.Dispose();
 }

@@ -85,4 +85,23 @@ public class PanelTests
         Assert.Equal(1f, l.Engine.Time.TimeScale);
         Assert.Equal((3, 3, 700), (l.W.Store.GetInt("Quest"), l.W.Store.GetInt("SavedQuest"), l.W.Store.GetInt("TotalScore")));
     }
+
+    [Fact]
+    public void Replaying_day_nine_moves_past_the_week_and_lands_on_the_quest_list_with_every_day_done()
+    {
+        using var l = Won(9, 8);
+        l.W.Click("RestartSuccess");
+        Assert.Equal(9, l.W.Store.GetInt("Quest"));
+        l.W.StepUntil(() => l.W.Scene.Name == SceneNames.QuestList, 600, "the quest list");
+        Assert.Equal(9, l.W.Store.GetInt("SavedQuest"));
+    }
+
+    [Fact]
+    public void A_tenth_day_asked_for_directly_opens_the_quest_list()
+    {
+        using var w = new TestWorld(withGame: true);
+        w.Engine.Boot(GameSetup.StartScene(w.Engine, null, 10));
+        w.Step(2);
+        Assert.Equal(SceneNames.QuestList, w.Scene.Name);
+    }
 }

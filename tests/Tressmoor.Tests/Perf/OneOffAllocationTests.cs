@@ -20,7 +20,7 @@ public class OneOffAllocationTests(ITestOutputHelper output)
     public void The_example_script_plays_day_one_to_its_win_without_allocating_after_the_first_second()
     {
         using var l = new LevelWorld(1);
-        var script = InputScript.ParseFile(Path.Combine(DayOneScriptTests.FindRepo(), "examples", "day-one.txt"));
+        var script = InputScript.ParseFile(Path.Combine(DayScriptTests.FindRepo(), "examples", "day-one.txt"));
         var runner = new InputScriptRunner(script);
         var engine = l.Engine;
         var found = new List<(int, long)>();

@@ -3,9 +3,10 @@ using System.Text.Json;
 namespace Tressmoor.Tests.ProgramRuns;
 
 /// <summary>The program as a player or a bot starts it, in-process.</summary>
+[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var oldOut = Console.Out;
         var oldErr = Console.Error;

@@ -14,6 +14,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+[Collection(ProcessWide.Name)]
 public class WindowTests
 {
     /// <summary>Runs the game as a player starts it, in its own process, and returns its exit code and output.</summary>

@@ -19,6 +19,8 @@ public sealed class MenuRig : IDisposable
     {
         Clock = new ManualClock(now ?? Morning);
         W = new TestWorld(clock: Clock);
+        // The menu is reached once the consent question has been answered.
+        W.Store.SetInt("PrivacyPolicy", 1);
         seed?.Invoke(W.Store);
         W.Engine.Scenes.Register("Elsewhere", s => { UiKit.Canvas(s, "OtherCanvas"); return []; });
         W.Boot(Build, "MainMenu");

@@ -8,6 +8,16 @@ public class TimeRewardTests
     private static Canvas CanvasOf(TimeReward r) => r.gameObject.GetComponent<Canvas>()!;
 
     [Fact]
+    public void The_bonus_card_waits_for_the_consent_answer_and_does_not_show_through_its_dim()
+    {
+        using var rig = new MenuRig(s => s.DeleteKey("PrivacyPolicy"));
+        Assert.False(CanvasOf(rig.Bonus).enabled);
+        rig.W.Store.SetInt("PrivacyPolicy", 1);
+        rig.W.Step();
+        Assert.True(CanvasOf(rig.Bonus).enabled);
+    }
+
+    [Fact]
     public void The_bonus_card_shows_on_the_menu_only_while_its_wait_runs_on_through_other_scenes()
     {
         using var rig = new MenuRig();

@@ -170,12 +170,13 @@ public sealed class ProgressStoreTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_once_keeps_the_changes_and_is_retried()
     {
-        using var store = ProgressStore.Open(_folder.Path, _log);
+        var disk = new FillingDisk();
+        using var store = ProgressStore.Open(_folder.Path, _log, disk);
         store.SetInt("coins", 1);
         store.Flush();
 
-        // A folder where the tmp file should go makes every write fail, even for root.
-        Directory.CreateDirectory(_folder.File("progress.json.tmp"));
+        // A full disk makes every write fail, even for root.
+        disk.Full = true;
         store.SetInt("coins", 2);
         store.Flush();
         store.Flush();
@@ -183,7 +184,7 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("coins"));
         Assert.Single(_log.Recent, line => line.StartsWith("could not save progress to " + store.FilePath, StringComparison.Ordinal));
 
-        Directory.Delete(_folder.File("progress.json.tmp"));
+        disk.Full = false;
         store.Flush();
         Assert.False(store.IsDirty);
         Assert.True(_log.Saw("saved progress to " + store.FilePath + " again"));

@@ -18,7 +18,8 @@ public static class LevelUi
         BuildChoreButtons(hud, gm);
         BuildDriveControls(scene, gm);
         var panels = UiKit.Canvas(scene, "PanelCanvas", 5);
-        BuildPanels(panels, gm);
+        // The day being built: the level scene plays the quest in the store.
+        BuildPanels(panels, gm, scene.Engine.Store.GetInt("Quest") + 1);
         BuildFade(scene, gm);
     }
 
@@ -159,7 +160,7 @@ public static class LevelUi
         return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, 28);
     }
 
-    private static void BuildPanels(GameObject root, GameManager gm)
+    private static void BuildPanels(GameObject root, GameManager gm, int day)
     {
         // Instructions: one panel holding both texts.
         var info = UiKit.Fill(root, "info", Palette.Ink.WithAlpha(0.55f));
@@ -191,7 +192,7 @@ public static class LevelUi
         // The win.
         var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 420), Palette.BrassDark);
         UiKit.Label(winCard, "Reward", "+500 coins", 44, Palette.Red, UiKit.Top, new Vector2(0, 110), new Vector2(700, 60), bold: true);
-        UiKit.Label(winCard, "Thanks", "The customers will be back tomorrow.", 26, Palette.Ink, UiKit.Top, new Vector2(0, 180), new Vector2(700, 40));
+        UiKit.Label(winCard, "Thanks", DayPanelTexts.WonLine(day), 26, Palette.Ink, UiKit.Top, new Vector2(0, 180), new Vector2(700, 40));
         Row(winCard, "HomeSuccess", "Home", gm.HomeSuccess, 0, 3, Palette.Ink);
         Row(winCard, "RestartSuccess", "Replay", gm.RestartSuccess, 1, 3, Palette.Teal);
         Row(winCard, "nextLevel", "Next day", gm.nextLevel, 2, 3);
@@ -202,27 +203,13 @@ public static class LevelUi
         winBanner.SetActive(false);
         gm.winImage = winBanner;
 
-        // Time is up: a banner whose second child comes with it, then the panel or the skip offer.
-        var timeUp = UiKit.Group(root, "timeUpImage", UiKit.Center, new Vector2(0, -150), new Vector2(700, 120));
-        var plate = UiKit.Panel(timeUp, "Plate", UiKit.Center, Vector2.Zero, new Vector2(640, 110), Palette.Red, 24);
-        UiKit.Label(plate, "Text", "TIME'S UP!", 64, Color.White, UiKit.Center, Vector2.Zero, new Vector2(600, 100), bold: true);
-        var clockIcon = UiKit.Label(timeUp, "Clock", "The shop is closing", 26, Palette.Cream, UiKit.Bottom, new Vector2(0, 40), new Vector2(600, 36));
-        clockIcon.gameObject.SetActive(false);
-        timeUp.SetActive(false);
-        gm.timeUpImage = timeUp;
-
         var (timesUp, timesUpCard) = Modal(root, "timesupBackground", "Out of time", new Vector2(760, 330), Palette.RedDark);
-        UiKit.Label(timesUpCard, "Hint", "The customers could not wait. Try the day again?", 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 80));
+        UiKit.Label(timesUpCard, "Hint", DayPanelTexts.OutOfTimeLine(day), 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 80));
         Row(timesUpCard, "Home", "Home", gm.Home, 0, 2, Palette.Ink);
         Row(timesUpCard, "restart", "Try again", gm.restart, 1, 2);
         gm.timesupBackground = timesUp;
 
-        // A wrong pick: the banner, then the panel or the skip offer.
-        var lose = UiKit.Group(root, "youLoose", UiKit.Center, new Vector2(0, -150), new Vector2(700, 120));
-        var losePlate = UiKit.Panel(lose, "Plate", UiKit.Center, Vector2.Zero, new Vector2(640, 110), Palette.Red, 24);
-        UiKit.Label(losePlate, "Text", "WRONG ORDER!", 60, Color.White, UiKit.Center, Vector2.Zero, new Vector2(600, 100), bold: true);
-        lose.SetActive(false);
-        gm.youLoose = lose;
+        // A wrong pick: the banner (below), then the panel or the skip offer.
         var (damaged, damagedCard) = Modal(root, "carDamageBackground", "The customer left", new Vector2(760, 330), Palette.RedDark);
         UiKit.Label(damagedCard, "Hint", "That was not what she asked for. Try the day again?", 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 80));
         Row(damagedCard, "Home", "Home", gm.Home, 0, 2, Palette.Ink);
@@ -248,6 +235,27 @@ public static class LevelUi
         Row(rateCard, "HideRateUs", "Later", gm.HideRateUs, 1, 3, Palette.Teal);
         Row(rateCard, "rateUs", "Rate us", gm.rateUs, 2, 3);
         gm.rateUsPopup = rate;
+
+        // The banners of a lost day come last, so they stay on top of the dim of the panel that follows
+        // them, and sit above the tallest of those panels' cards rather than behind it.
+        var timeUp = Banner(root, "timeUpImage", "TIME'S UP!", captioned: true);
+        var clockIcon = UiKit.Label(timeUp, "Clock", "The shop is closing", 22, Palette.Cream, UiKit.Bottom, new Vector2(0, -8), new Vector2(560, 26));
+        clockIcon.gameObject.SetActive(false);
+        timeUp.SetActive(false);
+        gm.timeUpImage = timeUp;
+        var lose = Banner(root, "youLoose", "WRONG ORDER!", captioned: false);
+        lose.SetActive(false);
+        gm.youLoose = lose;
+    }
+
+    /// <summary>A red plate high in the middle of the screen (child 0), its words raised when a caption is to go under them.</summary>
+    private static GameObject Banner(GameObject root, string name, string words, bool captioned)
+    {
+        var banner = UiKit.Group(root, name, UiKit.Center, new Vector2(0, -234), new Vector2(600, 96));
+        var plate = UiKit.Panel(banner, "Plate", UiKit.Center, Vector2.Zero, new Vector2(600, 96), Palette.Red, 24);
+        if (captioned) UiKit.Label(plate, "Text", words, 54, Color.White, UiKit.Top, new Vector2(0, 4), new Vector2(560, 62), bold: true);
+        else UiKit.Label(plate, "Text", words, 58, Color.White, UiKit.Center, Vector2.Zero, new Vector2(560, 84), bold: true);
+        return banner;
     }
 
     private static void BuildFade(Scene scene, GameManager gm)

@@ -1,5 +1,6 @@
-namespace Tressmoor.Game.Scenes;
+namespace Tressmoor.Game;
 
+/// <summary>The names scenes are loaded by; the menus and the level controller spell the quest list differently.</summary>
 public static class SceneNames
 {
     public const string Splash = "Splash";

@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Tressmoor.Game.Scenes.Level;
+
+/// <summary>
+/// The nine working days, one row each: the countdown, how the day opens, the texts the player reads
+/// and the ordered stages her chores reveal. Reading a day starts here; where things stand in town
+/// and in the shop is the geometry's business (<see cref="LevelContent"/>).
+/// </summary>
+public static class Days
+{
+    public static readonly IReadOnlyList<DayRow> All =
+    [
+        // Open the shop: the door (its own little scene plays), then the lights.
+        new DayRow
+        {
+            Day = 1, Countdown = 300, Tour = true, DoorColliderOff = true,
+            PlaceAtStart = true, Instructions = true, ShowModel = true,
+            InstructionText = "Open your Barber Shop and Switch the Lights on...",
+            Start = StartAnchor.ShopFront,
+            Children =
+            [
+                new StageGroup
+                {
+                    Name = "Stages1",
+                    Stages =
+                    [
+                        new DoorStage { Name = "DoorTrigger" },
+                        new SwitchStage { Name = "SwitchTrigger", Prompt = true, Hidden = true },
+                    ],
+                },
+                new DoorSet { Name = "DoorSet", Hidden = true },
+                new ClosedDoor { Name = "ClosedDoor", OpenedBy = "DoorSet" },
+            ],
+        },
+
+        // The first customer.
+        new DayRow
+        {
+            Day = 2, Countdown = 300, LightsOn = true, Instructions = true, PlaceAtStart = true,
+            InstructionText = "Take your seat and wait for the Customer...",
+            Start = StartAnchor.BesideDesk,
+            Children =
+            [
+                new StageGroup { Name = "Stages2", Stages = [] },
+            ],
+        },
+
+        // The greeting, then three customers.
+        new DayRow
+        {
+            Day = 3, Countdown = 200, LightsOn = true, Opening = Opening.Greeting, PlaceAtStart = true, Particle = true,
+            InstructionText = "Complete all customer requirements in given time...",
+            Start = StartAnchor.GreetAtDoor,
+            Children =
+            [
+                new OpeningSet
+                {
+                    Name = "Greeting", Actors = 2,
+                    CameraAt = c => c.DoorTriggerSpot + new Vector3(2.6f, 2.4f, 5.2f),
+                    LookAt = c => c.DoorTriggerSpot + new Vector3(0, 0, 0.9f),
+                },
+                new StageGroup { Name = "Stages3", Stages = [] },
+            ],
+        },
+
+        // To the super market for furniture.
+        new DayRow
+        {
+            Day = 4, Countdown = 250, Instructions = true, PlaceAtStart = true,
+            InstructionText = "Go to the super market and buy some furnishers for your shop...",
+            Start = StartAnchor.BehindCar,
+            Children =
+            [
+                new StageGroup
+                {
+                    Name = "Stages4",
+                    Stages =
+                    [
+                        new BoardingStage { Name = "SitOnBike" },
+                        new PlaceHolder { Name = "Route", Hidden = true },
+                    ],
+                },
+            ],
+        },
+
+        // The furniture goes off in the pickup; back to the shop and its customers.
+        new DayRow
+        {
+            Day = 5, Countdown = 200, PlaceAtStart = true, Opening = Opening.Delivery,
+            InstructionText = "You have ordered the furnishers for your shop, go back to the shop...",
+            Start = StartAnchor.SuperMarket,
+            Children =
+            [
+                new OpeningSet
+                {
+                    Name = "Delivery", Actors = 1, DeliveryTruck = true,
+                    CameraAt = c => c.SuperMarketParking + new Vector3(-10, 3.5f, 7),
+                    LookAt = c => c.SuperMarketParking,
+                },
+                new StageGroup { Name = "Stages5", Stages = [] },
+            ],
+        },
+
+        // The couches are in; four customers.
+        new DayRow
+        {
+            Day = 6, Countdown = 300, Couches = true, LightsOn = true, Opening = Opening.CouchesArrive, ShowModel = true,
+            InstructionText = "Complete all customer requirements in given time...",
+            Start = StartAnchor.InsideDoor,
+            Children =
+            [
+                new OpeningSet
+                {
+                    Name = "CouchesArrive", Actors = 1,
+                    CameraAt = c => c.DeskSeat + new Vector3(2.5f, 2.2f, -2.5f),
+                    LookAt = c => c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat,
+                },
+                new StageGroup { Name = "Stages6", Stages = [] },
+            ],
+        },
+
+        // A drive through town to the finish.
+        new DayRow
+        {
+            Day = 7, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true,
+            InstructionText = "Your Job is done for today, Enjoy your Drive...",
+            Start = StartAnchor.BehindCar,
+            Children =
+            [
+                new StageGroup
+                {
+                    Name = "Stages7",
+                    Stages =
+                    [
+                        new BoardingStage { Name = "SitOnBike" },
+                        new PlaceHolder { Name = "Route", Hidden = true },
+                    ],
+                },
+            ],
+        },
+
+        // The broom and the dirty floor.
+        new DayRow
+        {
+            Day = 8, Countdown = 300, Couches = true, PlaceAtStart = true, Opening = Opening.DirtyFloor,
+            InstructionText = "Make sure you clean the shop before close the setup...",
+            // The info button's copy has always read "colse".
+            InfoText = "Make sure you clean the shop before colse the setup...",
+            Start = StartAnchor.BroomCorner,
+            Children =
+            [
+                new OpeningSet
+                {
+                    Name = "DirtyFloor",
+                    CameraAt = c => c.BroomSpot + new Vector3(4, 2.4f, -4),
+                    LookAt = c => c.FloorSpots.Length > 0 ? c.FloorSpots[0] : c.BroomSpot,
+                },
+                new StageGroup { Name = "Stages8", Stages = [] },
+            ],
+        },
+
+        // The end of the week: lights off, close the door, home.
+        new DayRow
+        {
+            Day = 9, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true, LightsOn = true,
+            InstructionText = "Add saloon collection in laptop and close the shop and go to your home...",
+            Start = StartAnchor.BesideDesk,
+            Children =
+            [
+                new StageGroup
+                {
+                    Name = "Stages9",
+                    Stages =
+                    [
+                        new SwitchStage { Name = "SwitchTrigger" },
+                        new DoorStage { Name = "DoorTrigger", Hidden = true },
+                        new PlaceHolder { Name = "DriveHome", Hidden = true },
+                    ],
+                },
+            ],
+        },
+    ];
+
+    /// <summary>The row of a day, or null for a level outside the nine (which only gets the common start).</summary>
+    public static DayRow? For(int level) => level >= 1 && level <= All.Count ? All[level - 1] : null;
+}

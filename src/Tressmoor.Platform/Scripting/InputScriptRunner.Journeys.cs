@@ -1,0 +1,41 @@
+namespace Tressmoor.Platform.Scripting;
+
+/// <summary>The runner's <c>goto</c> and <c>driveto</c>: a journey through the player's own controls.</summary>
+public sealed partial class InputScriptRunner
+{
+    private WalkJourney? _walk;
+    private DriveJourney? _drive;
+    private Journey? _journey;
+    private InputAction? _journeyAction;
+
+    /// <summary>The journey under way, if a goto or driveto is playing.</summary>
+    public Journey? Journey => _journey is { Active: true } ? _journey : null;
+
+    private bool Travelling => _journey is { Active: true };
+
+    private bool BeginJourney(Engine engine, InputAction a)
+    {
+        var target = engine.Find(a.Target);
+        if (target is null)
+        {
+            Problem(engine, a, $"{a.Kind.ToString().ToLowerInvariant()} {InputScript.Echo(a.Target)}: no such object is shown");
+            return false;
+        }
+        // The script's own joystick hold gives way to the journey, which works the stick itself.
+        _joystickHeld = false;
+        _journey = a.Kind == InputActionKind.Goto ? _walk ??= new WalkJourney(engine) : _drive ??= new DriveJourney(engine);
+        _journeyAction = a;
+        _journey.Begin(target, a.Amount);
+        return true;
+    }
+
+    /// <summary>Steps the journey; true once it is over (arrived or given up), so the script goes on.</summary>
+    private bool StepJourney(Engine engine)
+    {
+        var j = _journey!;
+        var state = j.Step();
+        if (state == JourneyState.GaveUp) Problem(engine, _journeyAction!, j.Why);
+        else if (state == JourneyState.Arrived) engine.Log.Info($"reached {_journeyAction!.Target} (script line {_journeyAction.Line})");
+        return !j.Active;
+    }
+}

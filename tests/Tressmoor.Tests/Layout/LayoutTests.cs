@@ -1,0 +1,288 @@
+using Tressmoor.Game;
+using Tressmoor.Game.Scenes;
+using Tressmoor.Platform;
+using Tressmoor.Platform.Ads;
+
+namespace Tressmoor.Tests.Layout;
+
+/// <summary>
+/// Plays through every screen of the game the way a player reaches it and, at each stop, at
+/// 1280×720 and at 1024×768, looks for text that cannot be read: a label too long for its box,
+/// spilling out of its panel, or covered by a panel drawn over it. The advert strips are the only
+/// panels allowed to sit over the game's own.
+/// </summary>
+public class LayoutTests
+{
+    /// <summary>Panels that sit over the game's interface on purpose: the test adverts' banner strip and medium rectangle.</summary>
+    private static readonly HashSet<string> MayOverlap = ["AdBanner", "AdMediumRect"];
+
+    private static readonly (int W, int H)[] Screens = [(1280, 720), (1024, 768)];
+
+    /// <summary>One play-through: its world, what it found, and which canvases it saw drawn.</summary>
+    private sealed class Visit : IDisposable
+    {
+        private readonly string _scene;
+        private readonly LayoutCheck _check;
+        private readonly List<string> _faults;
+        private readonly Dictionary<string, (HashSet<string> All, HashSet<string> Seen)> _canvases;
+
+        public Visit(string scene, LayoutCheck check, List<string> faults, Dictionary<string, (HashSet<string>, HashSet<string>)> canvases,
+            Action<TestWorld>? seed = null, AdFill ads = AdFill.Fill)
+        {
+            _scene = scene;
+            _check = check;
+            _faults = faults;
+            _canvases = canvases;
+            W = new TestWorld(withGame: true, ads: ads);
+            GameManager.tutorialSeen = true;
+            seed?.Invoke(W);
+            W.BootGame(scene);
+            W.Step();
+        }
+
+        public TestWorld W { get; }
+        public GameManager GM => GameManager.inst ?? throw new Xunit.Sdk.XunitException("no level controller");
+
+        /// <summary>Checks the screen as it is now at every screen size.</summary>
+        public void Look(string what)
+        {
+            if (!_canvases.TryGetValue(_scene, out var sets)) _canvases[_scene] = sets = (new HashSet<string>(), new HashSet<string>());
+            foreach (var c in W.Engine.ActiveScene!.Canvases)
+                if (c.gameObject.GetComponentInParentExcludingSelf<Canvas>() is null) sets.All.Add(c.gameObject.Name);
+            foreach (var (w, h) in Screens)
+            {
+                W.Engine.SetScreenSize(w, h);
+                foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what}, {w}x{h}: {f}");
+            }
+            W.Engine.SetScreenSize(1280, 720);
+        }
+
+        public void Click(string button)
+        {
+            CloseAdvert();
+            W.Click(button);
+        }
+
+        public void ClickIfShown(string button)
+        {
+            if (W.Engine.Ui.TryLocateButton(button, out _, out _)) Click(button);
+        }
+
+        public void Until(string shown, float seconds = 20) => W.StepUntil(() => W.Shown(shown), (int)(seconds * 60), shown);
+
+        /// <summary>A full-screen advert that came up is watched until it can be closed, and closed.</summary>
+        public void CloseAdvert()
+        {
+            if (!W.Engine.Ads.FullScreenShowing) return;
+            Until("AdClose", 15);
+            W.Click("AdClose");
+        }
+
+        public void Settle(int frames = 90)
+        {
+            W.Step(frames);
+            CloseAdvert();
+            W.Step(2);
+        }
+
+        public void Dispose() => W.Dispose();
+    }
+
+    [Fact]
+    public void Every_screen_keeps_its_text_readable_at_both_sizes()
+    {
+        var check = new LayoutCheck(MayOverlap);
+        var faults = new List<string>();
+        var canvases = new Dictionary<string, (HashSet<string> All, HashSet<string> Seen)>();
+        Visit Open(string scene, Action<TestWorld>? seed = null, AdFill ads = AdFill.Fill) => new(scene, check, faults, canvases, seed, ads);
+
+        using (var v = Open(SceneNames.Splash)) { v.W.Step(30); v.Look("splash"); }
+
+        using (var v = Open(SceneNames.MainMenu))
+        {
+            v.Until("AcceptPolicy");
+            v.Settle(60);
+            v.Look("consent");
+            v.Click("AcceptPolicy");
+            v.W.Step(40);
+            v.Look("loading bar");
+            v.Until("PlayLevel");
+            v.Settle();
+            v.Look("first visit");
+            v.Click("onboard");
+            v.Look("menu");
+            v.Click("dailybtn");
+            v.Look("daily reward");
+            v.Click("Day1");
+            v.Look("daily reward paid");
+            v.ClickIfShown("HideClaimCoin");
+            v.ClickIfShown("HideDailyReward");
+            v.Click("Rateus");
+            v.Look("rate us");
+            v.Click("HideRateus");
+            v.Click("ResetAsk");
+            v.Look("reset question");
+            v.Click("ResetCancel");
+            v.Click("Exiitscreen");
+            v.Settle(10);
+            v.Look("quit question");
+            v.Click("noexit");
+        }
+
+        using (var v = Open(SceneNames.QuestList))
+        {
+            v.Settle(60);
+            v.Look("first visit guide");
+            v.Click("onboard");
+            v.Click("Quest3");
+            v.Look("a locked day");
+        }
+        using (var v = Open(SceneNames.QuestList, w => { w.Store.SetInt("OnBoardCr", 1); w.Store.SetInt("SavedQuest", 4); w.Store.SetInt("Quest", 4); }))
+        {
+            v.Settle(60);
+            v.Look("five days open");
+            v.Click("SecondMode");
+            v.Look("page 2");
+            v.Click("FirstMode");
+            v.Look("page 1 after page 2");
+        }
+
+        using (var v = Open(SceneNames.Showroom, ads: AdFill.NoFill))
+        {
+            v.Settle(60);
+            v.Look("first vehicle");
+            v.Click("next");
+            v.W.Step(120);
+            v.Look("second vehicle");
+            v.Click("buy");
+            v.Look("not enough coins");
+            v.Click("Unlock");
+            v.Look("video offer");
+            v.Click("Notwatch");
+        }
+        using (var v = Open(SceneNames.Showroom))
+        {
+            v.Settle(60);
+            v.Click("next");
+            v.W.Step(120);
+            v.Click("buy");
+            v.Click("Unlock");
+            v.Click("watchVideo");
+            v.Until("AdSkip", 10);
+            v.W.Click("AdSkip");
+            v.Settle(10);
+            v.Look("video left unfinished");
+            v.Click("popupok");
+        }
+        using (var v = Open(SceneNames.Showroom, w => w.Store.SetInt("TotalScore", 5000)))
+        {
+            v.Settle(60);
+            v.Click("next");
+            v.W.Step(120);
+            v.Click("buy");
+            v.Look("buy question");
+        }
+
+        using (var v = Open(SceneNames.Loading, w => w.Store.SetInt("Quest", 2))) { v.W.Step(3); v.Look("loading a day"); }
+
+        for (int day = 1; day <= 9; day++)
+        {
+            int d = day;
+            using var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", d - 1));
+            var at = $"day {d}";
+            v.Until("startOk", 60);
+            v.Settle(40);
+            v.Look($"{at} instructions");
+            v.Click("startOk");
+            v.Settle(200);
+            v.Look($"{at} playing");
+            v.Click("pauseButton");
+            v.Look($"{at} pause");
+            v.Click("resumeGame");
+            v.Click("infoBtn");
+            v.Look($"{at} info");
+            v.Click("InfoOk");
+            // In the vehicle the drive controls take the joystick's place.
+            v.GM.JoyStick!.SetActive(false);
+            v.GM.RunFast!.SetActive(false);
+            v.GM.driveCanvas!.enabled = true;
+            v.W.Step(2);
+            v.Look($"{at} driving");
+            v.GM.driveCanvas.enabled = false;
+            v.GM.JoyStick.SetActive(true);
+            v.GM.RunFast.SetActive(true);
+            v.GM.timer = 0.4f;
+            v.Until("timesupBackground");
+            v.W.Step(30);
+            v.Look($"{at} out of time");
+        }
+
+        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 0)))
+        {
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Settle(60);
+            v.GM.win = true;
+            v.Until("winGameImage");
+            v.Settle(60);
+            v.Look("day 1 won");
+        }
+        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2)))
+        {
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Settle(60);
+            v.GM.win = true;
+            v.Until("rateUsPopup");
+            v.W.Step(10);
+            v.Look("day 3 rate us");
+            v.Click("HideRateUs");
+            v.Until("winGameImage");
+            v.Settle(60);
+            v.Look("day 3 won");
+        }
+        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 1)))
+        {
+            GameManager.failCounter = 2;
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Settle(60);
+            v.GM.timer = 0.4f;
+            v.Until("SkipLevel");
+            v.W.Step(30);
+            v.Look("day 2 skip offer after the clock");
+        }
+        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2)))
+        {
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Settle(60);
+            v.GM.damage = true;
+            v.W.Step(60);
+            v.Look("day 3 wrong order");
+            v.Until("carDamageBackground", 10);
+            v.W.Step(30);
+            v.Look("day 3 customer left");
+        }
+        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 5)))
+        {
+            GameManager.failCounter = 2;
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Settle(60);
+            v.GM.damage = true;
+            v.Until("skipLevel2", 10);
+            v.W.Step(30);
+            v.Look("day 6 skip offer after a wrong order");
+        }
+
+        Assert.True(faults.Count == 0,
+            $"{faults.Count} unreadable labels{(check.RealFont ? "" : " (no font file here: glyph widths estimated)")}:\n" + string.Join("\n", faults));
+
+        var unseen = new List<string>();
+        foreach (var (scene, sets) in canvases)
+            foreach (var c in sets.All)
+                if (!sets.Seen.Contains(c)) unseen.Add($"{scene}: canvas {c}");
+        Assert.True(unseen.Count == 0, "canvases never drawn in these visits, so never checked (add a stop that shows them):\n" + string.Join("\n", unseen));
+    }
+}
