@@ -11,10 +11,13 @@ namespace Tressmoor;
 /// </summary>
 public static class Bench
 {
+    /// <summary>A script is given an hour of game time to play out.</summary>
+    private const long MaxScriptFrames = 60L * 60 * 60;
+
     public static int Run(Engine engine, RunOptions options, InputScriptRunner? runner)
     {
         // A script plays out first: the bench times the state it leads to.
-        for (long f = 0; runner is not null && !runner.Finished && f < HeadlessLoop.FrameLimit(options, true) && !engine.QuitRequested; f++)
+        for (long f = 0; runner is not null && !runner.Finished && f < MaxScriptFrames && !engine.QuitRequested; f++)
         {
             runner.BeforeFrame(engine);
             engine.RunFrame(RunOptions.HeadlessFrameTime);
