@@ -32,14 +32,14 @@ public sealed class WarmUp
         if (elapsed < MinSeconds) return false;
         if (elapsed >= MaxSeconds) return true;
         if (_count < _recent.Length) return false;
-        // The slots hold the last 2 × Stretch frames; which half is older does not matter for the test.
-        double a = Median(0), b = Median(Stretch);
-        return Math.Abs(a - b) <= Settled * Math.Max(a, b);
+        // The ring holds the last 2 × Stretch frames: the older stretch against the newer one.
+        double older = Median(_count - 2 * Stretch), newer = Median(_count - Stretch);
+        return Math.Abs(older - newer) <= Settled * Math.Max(older, newer);
     }
 
-    private double Median(int from)
+    private double Median(int first)
     {
-        Array.Copy(_recent, from, _sorted, 0, Stretch);
+        for (int i = 0; i < Stretch; i++) _sorted[i] = _recent[(first + i) % _recent.Length];
         Array.Sort(_sorted);
         return _sorted[Stretch / 2];
     }

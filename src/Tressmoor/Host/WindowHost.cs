@@ -66,6 +66,7 @@ public static class WindowHost
             session = new Session(engine, options, settings);
             session.Loop(driver, screenshotPath);
             session.SaveSettings();
+            if (session.DumpFailed) return 1;
         }
         finally
         {
@@ -220,6 +221,9 @@ public static class WindowHost
             else _engine.Log.Info($"screenshot saved to {path}");
         }
 
+        /// <summary>The frame's draw list was asked for and could not be written.</summary>
+        public bool DumpFailed { get; private set; }
+
         private void WriteFrameDump()
         {
             string path = _options.DumpFramePath!;
@@ -231,6 +235,7 @@ public static class WindowHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _engine.Log.Warn($"could not write the frame's draw list {path}: {e.Message}");
+                DumpFailed = true;
             }
             _scene.Recorder = _ui.Recorder = null;
         }
