@@ -12,6 +12,8 @@ public sealed class TestWorld : IDisposable
     public const float Frame = 1f / 60f;
 
     /// <remarks>
+    /// The wall clock stands still unless a test passes one it moves: a countdown shown in seconds
+    /// (the timed bonus) must not tick over in the middle of a measurement.
     /// Adverts never fill unless a test asks for them: the game's own tests play as if no advert
     /// were ever available, which every flow must survive; the advert tests turn them on.
     /// </remarks>
@@ -19,7 +21,7 @@ public sealed class TestWorld : IDisposable
     {
         Log = new Log();
         Opener = new RecordingAddressOpener();
-        var options = new EngineOptions { Log = Log, Store = store ?? ProgressStore.InMemory(Log), Opener = Opener, DataDir = dataDir, Clock = clock, Ads = ads };
+        var options = new EngineOptions { Log = Log, Store = store ?? ProgressStore.InMemory(Log), Opener = Opener, DataDir = dataDir, Clock = clock ?? new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)), Ads = ads };
         Engine = withGame ? GameSetup.CreateEngine(options) : new Engine(options);
     }
 

@@ -144,6 +144,7 @@ public static class LevelScene
 
         // ---- the interface and the nine days ----
         LevelUi.Build(scene, gm);
+        ShopUi.Build(scene, gm, c);
         MapLandmarks(scene, gm, c);
         var drive = gm.driveCanvas!.gameObject.GetComponent<DriveControls>()!;
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();

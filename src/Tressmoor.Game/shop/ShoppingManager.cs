@@ -1,9 +1,243 @@
+using System.Numerics;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game;
 
-/// <summary>The item menu, orders and serving. Its order panel's OK button is the one the level controller hides.</summary>
+/// <summary>
+/// The item menu, the order panel and the tray, the right-or-wrong decision at the customer and the
+/// service that follows a right pick. Its order panel's OK button is the one the level controller hides.
+/// A dish is known by its name: a menu item is named after its dish, its copies and the serve point
+/// are named "Serve" followed by it, so a pick is right exactly when the two names agree.
+/// </summary>
 public partial class ShoppingManager : Behaviour
 {
+    /// <summary>The most items a day accepts from the menu: one per slot of the panels.</summary>
+    public const int Slots = 6;
+    public const string TrayName = "SelectedItem";
+
+    public GameManager? GM;
+    /// <summary>The menu's item buttons, one per dish; item i is copied when it is chosen.</summary>
+    public GameObject[] FoodsBtn = [];
+    /// <summary>Where the k-th chosen item goes in the order panel and on the tray.</summary>
+    public GameObject[] FoodOrderObj = [], ServeFood = [];
+    /// <summary>The order list: each order taken fills the first empty label.</summary>
+    public Text[] OrderText = [];
+    public GameObject? FoodPanel;
+    /// <summary>The tray the player picks from at the customer (named "SelectedItem").</summary>
+    public GameObject? SelectedFoodPanel;
+    public GameObject? InstanceObj;
     public GameObject? OrderOkBtn;
+    /// <summary>The serve point the player stands at.</summary>
+    public GameObject? temp;
+    /// <summary>A hint that goes as soon as an item is chosen.</summary>
+    public GameObject? AlertTest;
+
+    private int count;
+    private float minDistance, distance;
+    private int a;
+
+    protected override void Start()
+    {
+        count = 0;
+        minDistance = 0;
+        a = 0;
+    }
+
+    /// <summary>Items chosen from the menu so far today.</summary>
+    public int Chosen => count;
+
+    /// <summary>
+    /// A tap on a menu item or on one of its copies, with the item's index: on the tray it is a pick
+    /// at the customer, anywhere else a choice from the menu.
+    /// </summary>
+    public void OrderChips(int value)
+    {
+        var tapped = World.Ui.CurrentSelection;
+        var parent = tapped?.Transform.Parent;
+        if (tapped is not null && parent is not null && parent.gameObject.Name == TrayName) Pick(tapped);
+        else Choose(value);
+    }
+
+    private void Choose(int value)
+    {
+        if (count > Slots - 1) return;
+        if (value < 0 || value >= FoodsBtn.Length || count >= FoodOrderObj.Length || count >= ServeFood.Length) return;
+        if (FoodPanel is null || SelectedFoodPanel is null) return;
+        GameManager.Hide(AlertTest);
+        var item = FoodsBtn[value];
+        var shown = Copy(item, FoodOrderObj[count], FoodPanel);
+        var button = shown.GetComponent<Button>();
+        if (button is not null) button.enabled = false;
+        InstanceObj = Copy(item, ServeFood[count], SelectedFoodPanel);
+        count++;
+    }
+
+    /// <summary>A copy of a menu item in a panel slot, a little bigger than on the menu.</summary>
+    private GameObject Copy(GameObject item, GameObject slot, GameObject panel)
+    {
+        var copy = World.Instantiate(item, slot.Transform.Position, Quaternion.Identity, panel.Transform);
+        copy.Name = "Serve" + item.Name;
+        copy.Transform.LocalScale = new Vector3(1.1f);
+        var from = slot.GetComponent<UiRect>();
+        var to = copy.GetComponent<UiRect>();
+        if (from is not null && to is not null && to.Size.Y > 0)
+        {
+            // The copy takes the slot's place, and what is drawn inside it keeps its proportions.
+            float k = from.Size.Y / to.Size.Y;
+            to.AnchorMin = from.AnchorMin;
+            to.AnchorMax = from.AnchorMax;
+            to.Pivot = from.Pivot;
+            to.Offset = from.Offset;
+            to.Size = from.Size;
+            ScaleInside(copy.Transform, k);
+        }
+        copy.SetActive(true);
+        return copy;
+    }
+
+    private static void ScaleInside(Transform t, float k)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.GetComponent<UiRect>() is { } r)
+            {
+                r.Offset *= k;
+                r.Size *= k;
+            }
+            if (child.gameObject.GetComponent<Text>() is { } label)
+            {
+                label.FontSize *= k;
+                label.MaxSize *= k;
+                label.MinSize = Math.Min(label.MinSize, label.MaxSize);
+            }
+            ScaleInside(child, k);
+        }
+    }
+
+    private void Pick(GameObject tapped)
+    {
+        var gm = GM ?? GameManager.inst;
+        var point = temp;
+        if (gm is null || point is null || !point) return;
+        if (point.Name == tapped.Name)
+        {
+            World.Destroy(tapped);
+            var twin = FirstChildNamed(FoodPanel, tapped.Name);
+            if (twin is not null) World.Destroy(twin);
+            World.Destroy(point);
+            temp = null;
+            gm.SelectedFoodPanel();
+            gm.SuccessCount++;
+            Say(gm, "You Picked the Right Item !");
+            StartSequence(BoxOff(gm));
+            StartSequence(Winning(gm));
+        }
+        else
+        {
+            Say(gm, "Sorry! I didn't ask for that !");
+            gm.SelectedFoodPanel();
+            gm.damage = true;
+        }
+    }
+
+    private static GameObject? FirstChildNamed(GameObject? panel, string name)
+    {
+        if (panel is null) return null;
+        var t = panel.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.IsDestroyed && child.Name == name) return child;
+        }
+        return null;
+    }
+
+    private static void Say(GameManager gm, string line)
+    {
+        GameManager.Show(gm.DialogBox);
+        if (gm.DialogText is not null) gm.DialogText.text = line;
+    }
+
+    private static IEnumerator<Wait> BoxOff(GameManager gm)
+    {
+        yield return Wait.Seconds(2f);
+        GameManager.Hide(gm.DialogBox);
+    }
+
+    /// <summary>The service: the haircut seen from the customer's own camera, her new look, then the next prompt or the win.</summary>
+    private IEnumerator<Wait> Winning(GameManager gm)
+    {
+        var anim = gm.PlayerModel?.GetComponent<Animator>();
+        anim?.SetBool("run", false);
+        anim?.SetBool("walk", false);
+        anim?.SetBool("cutting", true);
+        var root = gm.PlayerRoot?.Transform;
+        for (int i = 0; i < gm.Customers.Length; i++)
+        {
+            var customer = gm.Customers[i];
+            if (root is null || customer is null || !customer.ActiveInHierarchy) continue;
+            distance = Vector3.Distance(root.Position, customer.Transform.Position);
+            if (distance < minDistance || minDistance == 0)
+            {
+                minDistance = distance;
+                a = i;
+                gm.GUIOff();
+            }
+        }
+        var view = a < gm.CustomersAngle.Length ? gm.CustomersAngle[a] : null;
+        GameManager.Hide(gm.MainCamera);
+        GameManager.Show(view);
+        yield return Wait.Seconds(2f);
+
+        view?.Transform.Parent?.gameObject.GetComponent<FaceChange>()?.ChangeTexture();
+        minDistance = 0;
+        yield return Wait.Seconds(2f);
+
+        anim?.SetBool("cutting", false);
+        yield return Wait.Seconds(2f);
+
+        foreach (var angle in gm.CustomersAngle) GameManager.Hide(angle);
+        GameManager.Show(gm.MainCamera);
+        if (gm.VCam is not null) gm.VCam.enabled = false;
+        yield return Wait.Seconds(0.01f);
+
+        if (gm.VCam is not null) gm.VCam.enabled = true;
+        yield return Wait.Seconds(1f);
+
+        gm.GUION();
+        int served = gm.SuccessCount;
+        if (PromptsAnother(gm.Level, served))
+        {
+            Say(gm, "Now go to another customer");
+            StartSequence(offDialogue(gm));
+        }
+        if (WinsAt(gm.Level, served)) gm.win = true;
+    }
+
+    /// <summary>Whether the day asks for another customer after this many right picks.</summary>
+    public static bool PromptsAnother(int level, int served) => level switch
+    {
+        3 => served < 4,
+        4 => served < 3,
+        6 => served < 4,
+        _ => false,
+    };
+
+    /// <summary>Whether this many right picks win the day.</summary>
+    public static bool WinsAt(int level, int served) => level switch
+    {
+        2 => served >= 1,
+        3 => served >= 3,
+        5 => served >= 3,
+        6 => served >= 4,
+        7 => served >= 4,
+        _ => false,
+    };
+
+    private static IEnumerator<Wait> offDialogue(GameManager gm)
+    {
+        yield return Wait.Seconds(2f);
+        GameManager.Hide(gm.DialogBox);
+    }
 }

@@ -97,6 +97,9 @@ public abstract class Journey
 
         if (!haveMover)
         {
+            // The stick often goes the moment she steps into the trigger she was sent to (an order
+            // point takes it while she listens): where she stands says whether she got there.
+            if (TryWhereabouts(out var here) && _target.Reached(here)) return Finish();
             Release();
             Why = whyNot;
             return Wait(now);

@@ -42,7 +42,20 @@ public static class Days
             Start = StartAnchor.BesideDesk,
             Children =
             [
-                new StageGroup { Name = "Stages2", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages2",
+                    Stages =
+                    [
+                        new SitSpot { Name = "SitSpot" },
+                        new OrderPoint { Name = "Haircolor", Seat = CustomerSeat.Chair1, Hidden = true },
+                        new Kitchen { Name = "KitchenCorner", Hidden = true },
+                    ],
+                },
+                // She walks in while the barber sits; behind the fade she is in the first chair.
+                new WalkInCustomer { Name = "FirstCustomer", Client = "Mara", Hidden = true },
+                new CustomerSet { Name = "Customers2", Hidden = true, Visits = [new("Mara", "Mara", CustomerSeat.Chair1)] },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -60,7 +73,28 @@ public static class Days
                     CameraAt = c => c.DoorTriggerSpot + new Vector3(2.6f, 2.4f, 5.2f),
                     LookAt = c => c.DoorTriggerSpot + new Vector3(0, 0, 0.9f),
                 },
-                new StageGroup { Name = "Stages3", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages3",
+                    Stages =
+                    [
+                        new OrderPoint { Name = "Shampoo", Seat = CustomerSeat.Chair1 },
+                        new OrderPoint { Name = "Hairspray", Seat = CustomerSeat.Chair2, Hidden = true, Calls = "Customers3/Ines" },
+                        new OrderPoint { Name = "Conditioner", Seat = CustomerSeat.Chair3, Hidden = true, Calls = "Customers3/Dora" },
+                    ],
+                },
+                new CustomerSet
+                {
+                    Name = "Customers3",
+                    Visits =
+                    [
+                        new("Zuri", "Zuri", CustomerSeat.Chair1),
+                        new("Ines", "Ines", CustomerSeat.Chair2) { WalksIn = true, Waits = true },
+                        new("Dora", "Dora", CustomerSeat.Chair3) { WalksIn = true, Waits = true },
+                    ],
+                },
+                new Kitchen { Name = "KitchenCorner" },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -116,7 +150,34 @@ public static class Days
                     CameraAt = c => c.DeskSeat + new Vector3(2.5f, 2.2f, -2.5f),
                     LookAt = c => c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat,
                 },
-                new StageGroup { Name = "Stages6", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages6",
+                    Stages =
+                    [
+                        new WashroomRequest { Name = "WashroomPoint", At = WashroomAsk },
+                        new OrderPoint { Name = "Hairgel", Seat = CustomerSeat.Chair1, Hidden = true },
+                        new OrderPoint { Name = "Serum", Seat = CustomerSeat.Chair2, Hidden = true },
+                        new OrderPoint { Name = "Haircolor", Seat = CustomerSeat.Chair3, Hidden = true },
+                        new OrderPoint { Name = "Shampoo", Seat = CustomerSeat.Sofa1, Hidden = true },
+                    ],
+                },
+                // Child 1 once the opening is over: she asks for the washroom, then walks there.
+                new WashroomCustomer { Name = "WashroomVisit", Client = "Dora", At = WashroomAsk, Yaw = 180 },
+                // A busy day: four come in off the street together, one after another.
+                new CustomerSet
+                {
+                    Name = "Customers6",
+                    Visits =
+                    [
+                        new("Lena", "Lena", CustomerSeat.Chair1) { WalksIn = true },
+                        new("Rosa", "Rosa", CustomerSeat.Chair2) { WalksIn = true, StartBack = 1.6f },
+                        new("Mara", "Mara", CustomerSeat.Chair3) { WalksIn = true, StartBack = 3.2f },
+                        new("Ines", "Ines", CustomerSeat.Sofa1) { WalksIn = true, StartBack = 4.8f },
+                    ],
+                },
+                new Kitchen { Name = "KitchenCorner" },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -156,7 +217,20 @@ public static class Days
                     CameraAt = c => c.BroomSpot + new Vector3(4, 2.4f, -4),
                     LookAt = c => c.FloorSpots.Length > 0 ? c.FloorSpots[0] : c.BroomSpot,
                 },
-                new StageGroup { Name = "Stages8", Stages = [] },
+                new StageGroup
+                {
+                    Name = "Stages8",
+                    Stages =
+                    [
+                        new BroomStage { Name = "BroomSpot" },
+                        new CleanSpot { Name = "Dirt1", Spot = 1, Hidden = true },
+                        new CleanSpot { Name = "Dirt2", Spot = 4, Hidden = true },
+                        new CleanSpot { Name = "Dirt3", Spot = 3, Hidden = true },
+                        new CleanSpot { Name = "Dirt4", Spot = 2, Hidden = true },
+                        new FinishLine { Name = "FinishLine", Hidden = true },
+                    ],
+                },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -181,6 +255,9 @@ public static class Days
             ],
         },
     ];
+
+    /// <summary>Where day 6's customer stands to ask for the washroom: a few steps in front of the barber.</summary>
+    private static Vector3 WashroomAsk(LevelContent c) => c.DoorTriggerSpot + new Vector3(0, 0, 6.3f);
 
     /// <summary>The row of a day, or null for a level outside the nine (which only gets the common start).</summary>
     public static DayRow? For(int level) => level >= 1 && level <= All.Count ? All[level - 1] : null;

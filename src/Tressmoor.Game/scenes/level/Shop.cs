@@ -281,14 +281,14 @@ public static class Shop
                 Props.Cylinder(scene, t, "Bottle", new Vector3(InX0 + 0.22f, 0.99f + b * 0.01f, z + 0.35f + b * 0.13f), 0.09f, 0.24f + b * 0.02f, bottles[b]);
             Span(scene, t, "Comb", new(InX0 + 0.2f, 0.87f, z - 0.45f), new(InX0 + 0.24f, 0.89f, z - 0.2f), Ink);
 
-            // The chair: chrome foot and column, red leather seat, back, headrest and arms.
+            // The chair: chrome foot and column, red leather seat, a low back and headrest (a seated head shows above them) and arms.
             const float cx = -5.2f;
             Props.Cylinder(scene, t, "ChairFoot", new Vector3(cx, 0.04f, z), 0.62f, 0.06f, Chrome);
             Props.Cylinder(scene, t, "ChairColumn", new Vector3(cx, 0.22f, z), 0.14f, 0.34f, Chrome);
             Span(scene, t, "ChairSeat", new(cx - 0.3f, 0.36f, z - 0.29f), new(cx + 0.28f, 0.5f, z + 0.29f), Leather);
-            Span(scene, t, "ChairBack", new(cx + 0.26f, 0.48f, z - 0.27f), new(cx + 0.38f, 1.18f, z + 0.27f), Leather);
-            Span(scene, t, "Headrest", new(cx + 0.28f, 1.24f, z - 0.13f), new(cx + 0.36f, 1.42f, z + 0.13f), Leather);
-            Props.Box(scene, t, "HeadrestBar", new Vector3(cx + 0.32f, 1.21f, z), new Vector3(0.03f, 0.1f, 0.03f), Chrome);
+            Span(scene, t, "ChairBack", new(cx + 0.26f, 0.48f, z - 0.27f), new(cx + 0.38f, 0.98f, z + 0.27f), Leather);
+            Span(scene, t, "Headrest", new(cx + 0.3f, 1.02f, z - 0.12f), new(cx + 0.37f, 1.12f, z + 0.12f), Leather);
+            Props.Box(scene, t, "HeadrestBar", new Vector3(cx + 0.33f, 1.0f, z), new Vector3(0.03f, 0.06f, 0.03f), Chrome);
             foreach (float s in new[] { -1f, 1f })
             {
                 Span(scene, t, "ChairArm", new(cx - 0.28f, 0.66f, z + s * 0.3f - 0.05f), new(cx + 0.3f, 0.72f, z + s * 0.3f + 0.05f), Leather);
@@ -429,6 +429,28 @@ public static class Shop
         c.Couches = couches;
     }
 
+    /// <summary>In front of the washroom door, on the floor.</summary>
+    public static readonly Vector3 WashroomDoorSpot = new(-2.1f, 0, InZ1 - 0.1f);
+
+    /// <summary>The washroom door: it swings open for the barber when she stands at it, and shuts after her.</summary>
+    private static void WashroomDoor(Scene scene, Transform t)
+    {
+        var frame = scene.CreateObject("WashroomDoor", t);
+        frame.Transform.Position = WashroomDoorSpot;
+        var box = frame.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.4f, 2f, 1.6f);
+        box.Center = new Vector3(0, 1f, -0.7f);
+        var flags = frame.AddComponent<Animator>();
+        frame.AddComponent<DoorScript>();
+        var hinge = Props.Pivot(scene, frame.Transform, "Leaf", new Vector3(-0.52f, 0, 0));
+        Props.Box(scene, hinge.Transform, "Panel", new Vector3(0.52f, 1.1f, 0), new Vector3(1.04f, 2.2f, 0.04f), Wood, isStatic: false);
+        Props.Box(scene, hinge.Transform, "Knob", new Vector3(0.91f, 1.03f, -0.04f), new Vector3(0.06f, 0.06f, 0.04f), Brass, isStatic: false);
+        var leaf = hinge.AddComponent<DoorLeaf>();
+        leaf.Source = flags;
+        leaf.OpenDegrees = 90f;
+    }
+
     // ---- the rest of the room ----
 
     private static void Extras(Scene scene, Transform t, LevelContent c)
@@ -446,8 +468,7 @@ public static class Shop
 
         // The washroom door, with a little sign.
         Span(scene, t, "WashroomFrame", new(-2.72f, 0, InZ1 - 0.07f), new(-1.48f, 2.3f, InZ1 - 0.04f), Trim);
-        Span(scene, t, "WashroomDoor", new(-2.62f, 0, InZ1 - 0.1f), new(-1.58f, 2.2f, InZ1 - 0.06f), Wood);
-        Span(scene, t, "WashroomKnob", new(-1.76f, 1.0f, InZ1 - 0.14f), new(-1.7f, 1.06f, InZ1 - 0.1f), Brass);
+        WashroomDoor(scene, t);
         Props.Cylinder(scene, t, "WashroomSign", new Vector3(-2.1f, 1.75f, InZ1 - 0.11f), 0.22f, 0.02f, Teal, euler: new Vector3(90, 0, 0));
         // A shelf of products for sale, a clock, pictures and a plant.
         for (int s = 0; s < 2; s++)

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game;
+
+/// <summary>
+/// Beside the level controller: the sit button's action and the two little scenes that follow a seat,
+/// the first customer walking in on day 2 and the desk work at the end of day 9.
+/// </summary>
+public class TaskManager : Behaviour
+{
+    /// <summary>The character root; its child <c>gameplay.count</c> is the model whose pose the seat sets.</summary>
+    public GameObject? Player;
+    private GameManager? GM;
+
+    protected override void Start() => GM = GetComponent<GameManager>();
+
+    private GameManager? Gm => GM ?? GetComponent<GameManager>();
+
+    private Animator? ModelAnim
+    {
+        get
+        {
+            var root = Player?.Transform;
+            if (root is null || root.ChildCount == 0) return null;
+            return root.GetChild(Math.Clamp(gameplay.count, 0, root.ChildCount - 1)).gameObject.GetComponent<Animator>();
+        }
+    }
+
+    /// <summary>The sit button: she takes the seat she stands at, a little above it, and the spot is used up.</summary>
+    public void SitOnChair()
+    {
+        var gm = Gm;
+        var spot = gm?.temp;
+        if (gm is null || Player is null || spot is null || !spot) return;
+        Player.Transform.Position = spot.Transform.Position + new Vector3(0, 0.3f, 0);
+        Player.Transform.Rotation = spot.Transform.Rotation;
+        World.Destroy(spot);
+        GameManager.Hide(gm.sitBtn);
+        var anim = ModelAnim;
+        anim?.SetBool("sit", true);
+        anim?.SetBool("walk", false);
+        anim?.SetBool("run", false);
+        if (gm.Level == 2)
+        {
+            gm.GUIOff();
+            GameManager.Show(LevelChild(gm, 1));
+            StartSequence(L3_Walk(gm));
+        }
+        if (gm.Level == 9)
+        {
+            gm.GUIOff();
+            GameManager.Show(LevelChild(gm, 1));
+            StartSequence(L10_CutScene(gm));
+        }
+    }
+
+    private static GameObject? LevelChild(GameManager gm, int index) => GameManager.Child(gm.LevelObject, index);
+
+    /// <summary>Day 2: while she sits, the first customer walks in, asks, and is shown to a chair behind a fade.</summary>
+    private IEnumerator<Wait> L3_Walk(GameManager gm)
+    {
+        yield return Wait.Seconds(8.8f);
+        var walker = LevelChild(gm, 1);
+        walker?.GetComponent<Animator>()?.SetBool("idle", true);
+        var customer = GameManager.Child(walker, 0);
+        if (customer?.GetComponent<PathFollower>() is { } path) World.Destroy(path);
+        customer?.GetComponent<Animator>()?.SetBool("idle", true);
+        yield return Wait.Seconds(1f);
+        GameManager.Show(gm.DialogBox);
+        Say(gm, "Customer: Good Morning! Can i have my hairs colored in a quick time??");
+        yield return Wait.Seconds(4f);
+        ModelAnim?.SetBool("sit", false);
+        Say(gm, "You: Good Morning! Sure Ma'am please take a seat");
+        yield return Wait.Seconds(4f);
+        GameManager.Hide(gm.DialogBox);
+        gm.ImageFade();
+        yield return Wait.Seconds(1f);
+        gm.GUION();
+        var seated = LevelChild(gm, 2);
+        walker = LevelChild(gm, 1);
+        GameManager.Hide(walker);
+        if (seated is not null && walker is not null) seated.Transform.Position = walker.Transform.Position;
+        GameManager.Show(seated);
+        GameManager.Show(gm.NextStage);
+        gm.camJerk();
+        yield return Wait.Seconds(14f);
+        GameManager.Show(gm.womenlvl4prtcle);
+    }
+
+    /// <summary>Day 9: a few seconds at the laptop, then the lights.</summary>
+    private IEnumerator<Wait> L10_CutScene(GameManager gm)
+    {
+        yield return Wait.Seconds(1f);
+        ModelAnim?.SetBool("Work", true);
+        yield return Wait.Seconds(3f);
+        gm.ImageFade();
+        yield return Wait.Seconds(1f);
+        var anim = ModelAnim;
+        anim?.SetBool("Work", false);
+        anim?.SetBool("sit", false);
+        gm.GUION();
+        gm.camJerk();
+        GameManager.Show(gm.DialogBox);
+        Say(gm, "Now Turn the Lights off");
+        GameManager.Show(gm.NextStage);
+        yield return Wait.Seconds(4f);
+        GameManager.Hide(gm.DialogBox);
+    }
+
+    private static void Say(GameManager gm, string line)
+    {
+        if (gm.DialogText is not null) gm.DialogText.text = line;
+    }
+}
