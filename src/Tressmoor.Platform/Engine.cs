@@ -33,7 +33,7 @@ public sealed class EngineOptions
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<GameObject> _destroyQueue = new(16);
     private object?[] _runState = new object?[8];
 
     [ThreadStatic] private static Engine? t_current;
@@ -224,15 +224,18 @@ public sealed class Engine : IDisposable
         ActiveScene?.Compact();
     }
 
+    // Indexed loops: a gate passed or a path removed mid-drive should not leave garbage behind.
     private void CallOnDestroy(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b || !b.Awoken) continue;
+            if (components[i] is not Behaviour b || !b.Awoken) continue;
             try { b.OnDestroy(); }
             catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {go.Name} failed: {e}"); }
         }
-        foreach (var child in go.Transform.Children) CallOnDestroy(child.gameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CallOnDestroy(children[i].gameObject);
     }
 
     internal void SwapTo(Scene next)
@@ -278,7 +281,7 @@ public sealed class Engine : IDisposable
         _destroyedComponents.Add(c);
     }
 
-    private readonly List<Component> _destroyedComponents = new();
+    private readonly List<Component> _destroyedComponents = new(16);
 
     /// <summary>Keeps an object (a root) alive across scene loads.</summary>
     public void KeepAcrossLoads(GameObject go)

@@ -345,6 +345,6 @@ public partial class GameManager
     {
         yield return Wait.Seconds(8f);
         ImageFade();
-        // The guided tour is not in the game yet; the fade still plays.
+        Tutorial();
     }
 }

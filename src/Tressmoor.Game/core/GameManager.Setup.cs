@@ -124,9 +124,18 @@ public partial class GameManager
         }
         timer = row.Countdown;
         if (row.DoorColliderOff && Door?.GetComponent<BoxCollider>() is { } doorCollider) doorCollider.enabled = false;
-        // The guided tour of the first run is not in the game yet: every run of the first day starts
-        // the way a later run does.
-        if (row.Tour) timerBool = true;
+        if (row.Tour)
+        {
+            // The first run of the app tours the shop and the car and drives to the shop; the countdown
+            // waits until the tutorial screen at the shop is closed. Later runs start at the door.
+            if (!tutorialSeen)
+            {
+                Tutorial();
+                timerBool = false;
+                return;
+            }
+            timerBool = true;
+        }
         if (row.Couches) Show(Couches);
         if (row.LightsOn) LightsOn();
         switch (row.Opening)

@@ -54,7 +54,9 @@ public class GoalPointer : Behaviour
         var gm = GM;
         if (gm is null || Arrow is null) return;
         var stage = CurrentStage(gm);
-        if (!ReferenceEquals(stage, _stage) || (_stage is not null && _stage.IsDestroyed))
+        // A drive's stage stays while its gates go one by one: the goal moves on to the next gate.
+        bool targetGone = Arrow.target is { } aim && (aim.gameObject.IsDestroyed || !aim.gameObject.ActiveInHierarchy);
+        if (!ReferenceEquals(stage, _stage) || (_stage is not null && _stage.IsDestroyed) || targetGone)
         {
             _stage = stage;
             Arrow.setTarget(GoalOf(stage));

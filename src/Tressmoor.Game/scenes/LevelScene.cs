@@ -144,10 +144,12 @@ public static class LevelScene
 
         // ---- the interface and the nine days ----
         LevelUi.Build(scene, gm);
+        TourUi.Build(scene, gm);
         ShopUi.Build(scene, gm, c);
         MapLandmarks(scene, gm, c);
         var drive = gm.driveCanvas!.gameObject.GetComponent<DriveControls>()!;
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();
+        RoadSetup.Wire(scene, gm, c);
         yield return 0.85f;
         LevelObjects.Build(scene, gm, c);
         GoalMarker.Build(scene, gm);

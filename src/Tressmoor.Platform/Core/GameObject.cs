@@ -144,7 +144,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates a child object (hidden children are created active under a hidden parent).</summary>
     public GameObject CreateChild(string name) => Scene.CreateObject(name, Transform);
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    // By reference, by hand: the list's own Remove builds an equality comparer the first time.
+    internal void RemoveComponent(Component c)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (ReferenceEquals(_components[i], c)) { _components.RemoveAt(i); return; }
+    }
 
     internal void MarkDestroyed()
     {

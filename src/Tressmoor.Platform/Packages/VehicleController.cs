@@ -26,6 +26,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>The speed from which steering turns at the full rate; slower, it turns proportionally less.</summary>
     public float FullSteerSpeed = 4f;
 
+    /// <summary>
+    /// Above this speed the wheel turns the car less and less (at twice the speed past it, half as
+    /// much): a fast car takes a wide bend, so a corner wants the brake first.
+    /// </summary>
+    public float HighSpeedSteer = 8f;
+
     /// <summary>How quickly sideways sliding dies out, per second (tyre grip).</summary>
     public float Grip = 8f;
 
@@ -87,6 +93,9 @@ public sealed class VehicleController : Behaviour
             return;
         }
 
+        // Tipped over (shoved, or set down crooked): it lands back on its wheels, facing where it did.
+        if (transform.Up.Y < 0.5f) transform.Rotation = Locomotion.YawRotation(Locomotion.Yaw(UprightForward()));
+
         var forward = Locomotion.FlatForward(transform);
         if (forward == Vector3.Zero) return;
         var velocity = body.Velocity;
@@ -103,17 +112,53 @@ public sealed class VehicleController : Behaviour
         // A standing car cannot turn; reversing turns the other way, as a real one does.
         float steer = Math.Clamp(Steer, -1f, 1f);
         float speedShare = Math.Clamp(speed / MathF.Max(FullSteerSpeed, 0.01f), -1f, 1f);
-        float yaw = SteerRate * steer * speedShare * dt;
+        float fast = MathF.Max(0f, MathF.Abs(speed) - HighSpeedSteer);
+        float yaw = SteerRate * steer * speedShare / (1f + fast / MathF.Max(HighSpeedSteer, 0.01f)) * dt;
         if (yaw != 0f)
         {
             var turn = Locomotion.YawRotation(yaw);
-            transform.Rotation = turn * transform.Rotation;
-            forward = Vector3.Transform(forward, turn);
-            sideways = Vector3.Transform(sideways, turn);
+            var before = transform.Rotation;
+            transform.Rotation = turn * before;
+            // Turning swings the corners out; against a wall or another car it would put them inside
+            // it, and the vehicle could then slip through. There it cannot turn until it moves off.
+            if (TurnBlocked())
+            {
+                transform.Rotation = before;
+                // Already wedged in before the turn (set down there): turning may free it.
+                if (TurnBlocked()) transform.Rotation = turn * before;
+                else yaw = 0f;
+            }
+            if (yaw != 0f)
+            {
+                forward = Vector3.Transform(forward, turn);
+                sideways = Vector3.Transform(sideways, turn);
+            }
         }
 
+        // Coasting the last few centimetres a second under drag would take for ever: it stops.
+        if (Throttle == 0f && MathF.Abs(speed) < 0.05f && sideways.LengthSquared() < 0.0025f)
+        {
+            speed = 0f;
+            sideways = Vector3.Zero;
+        }
         body.Velocity = forward * speed + sideways + new Vector3(0f, velocity.Y, 0f);
         SpinWheels(speed, dt);
+    }
+
+    private Collider? _own;
+
+    private bool TurnBlocked()
+    {
+        var own = _own ? _own : _own = GetComponent<Collider>();
+        if (own is null || !own.IsActiveAndEnabled || own.IsTrigger) return false;
+        return World.Physics.OverlapsSolid(own);
+    }
+
+    private Vector3 UprightForward()
+    {
+        var f = transform.Forward;
+        if (MathF.Abs(f.Y) > 0.99f) f = -transform.Up * MathF.Sign(f.Y);
+        return new Vector3(f.X, 0, f.Z);
     }
 
     private float NextSpeed(float speed, float dt)

@@ -22,10 +22,12 @@ public sealed class PhysicsWorld
         public long Key;
     }
 
-    private List<Contact> _contacts = new();
-    private List<Contact> _previous = new();
-    private readonly HashSet<long> _previousKeys = new();
-    private readonly HashSet<long> _currentKeys = new();
+    // Room for a busy street from the start: growing these mid-drive would allocate on the frame a
+    // new pair of things first touches.
+    private List<Contact> _contacts = new(256);
+    private List<Contact> _previous = new(256);
+    private readonly HashSet<long> _previousKeys = new(256);
+    private readonly HashSet<long> _currentKeys = new(256);
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
@@ -110,18 +112,19 @@ public sealed class PhysicsWorld
         var box = mover.WorldBounds;
         var flags = CollisionFlags.None;
         var applied = Vector3.Zero;
+        GatherBlockers(mover, box, motion);
 
-        float dx = Clip(box, mover, 0, motion.X);
+        float dx = Clip(box, 0, motion.X);
         if (MathF.Abs(dx - motion.X) > 1e-7f) flags |= CollisionFlags.Sides;
         box = Shift(box, new Vector3(dx, 0, 0));
         applied.X = dx;
 
-        float dz = Clip(box, mover, 2, motion.Z);
+        float dz = Clip(box, 2, motion.Z);
         if (MathF.Abs(dz - motion.Z) > 1e-7f) flags |= CollisionFlags.Sides;
         box = Shift(box, new Vector3(0, 0, dz));
         applied.Z = dz;
 
-        float dy = Clip(box, mover, 1, motion.Y);
+        float dy = Clip(box, 1, motion.Y);
         if (MathF.Abs(dy - motion.Y) > 1e-7f) flags |= motion.Y < 0 ? CollisionFlags.Below : CollisionFlags.Above;
         applied.Y = dy;
         return (applied, flags);
@@ -139,16 +142,49 @@ public sealed class PhysicsWorld
 
     private static Bounds Shift(Bounds b, Vector3 d) => new(b.Min + d, b.Max + d);
 
-    private float Clip(Bounds box, Collider mover, int axis, float delta)
+    /// <summary>Whether a solid collider (not the mover's own parts) overlaps the mover where it stands now, by more than a touch.</summary>
+    internal bool OverlapsSolid(Collider mover)
     {
-        if (delta == 0) return 0;
+        EnsureGathered();
+        var box = mover.WorldBounds;
+        var inner = new Bounds(box.Min + new Vector3(Skin * 4), box.Max - new Vector3(Skin * 4));
         var moverRoot = mover.transform;
         foreach (var other in _all)
         {
             if (other.IsTrigger || ReferenceEquals(other, mover)) continue;
+            var o = other.gameObject.IsStatic ? other.CachedBounds : other.WorldBounds;
+            if (!inner.Intersects(o)) continue;
+            if (other.transform.IsChildOf(moverRoot) || moverRoot.IsChildOf(other.transform)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    // The solid shapes near one move, found once per move: most of the town is far from any mover.
+    private readonly List<Bounds> _blockers = new(256);
+
+    private void GatherBlockers(Collider mover, in Bounds box, Vector3 motion)
+    {
+        _blockers.Clear();
+        var reach = new Bounds(Vector3.Min(box.Min, box.Min + motion) - new Vector3(Skin * 2), Vector3.Max(box.Max, box.Max + motion) + new Vector3(Skin * 2));
+        var moverRoot = mover.transform;
+        foreach (var other in _all)
+        {
+            if (other.IsTrigger || ReferenceEquals(other, mover)) continue;
+            var o = other.gameObject.IsStatic ? other.CachedBounds : other.CachedBounds = other.WorldBounds;
+            if (!reach.Intersects(o)) continue;
             // A character's own parts (and the rig it stands in) never block it.
             if (other.transform.IsChildOf(moverRoot) || moverRoot.IsChildOf(other.transform)) continue;
-            var o = other.gameObject.IsStatic ? other.CachedBounds : other.CachedBounds = other.WorldBounds;
+            _blockers.Add(o);
+        }
+    }
+
+    private float Clip(Bounds box, int axis, float delta)
+    {
+        if (delta == 0) return 0;
+        for (int i = 0; i < _blockers.Count; i++)
+        {
+            var o = _blockers[i];
             // Only boxes that overlap on the two other axes can stop motion along this one.
             if (!OverlapsOtherAxes(box, o, axis)) continue;
             float min = Axis(box.Min, axis), max = Axis(box.Max, axis);

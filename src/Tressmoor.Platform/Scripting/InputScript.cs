@@ -5,7 +5,12 @@ namespace Tressmoor.Platform.Scripting;
 
 public enum InputActionKind { Click, Joystick, Press, Hold, Release, WaitFrames, WaitSeconds, Until, Goto, DriveTo }
 
-public sealed record InputAction(int Line, InputActionKind Kind, string Target = "", Key Key = Key.None, Vector2 Axes = default, float Amount = 0);
+/// <param name="Source">The included file the action comes from; empty for the file that was given.</param>
+public sealed record InputAction(int Line, InputActionKind Kind, string Target = "", Key Key = Key.None, Vector2 Axes = default, float Amount = 0, string Source = "")
+{
+    /// <summary>Where the action stands, as messages name it: "12", or "day-two.txt:12" inside an included file.</summary>
+    public string Where => Source.Length == 0 ? Line.ToString(CultureInfo.InvariantCulture) : $"{Source}:{Line}";
+}
 
 /// <summary>A mistake in an input file, with the line it is on.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
@@ -24,7 +29,8 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// goto NAME [Ns]    walk her by the joystick to NAME (into its trigger, or beside it); gives up after 60 s
 /// driveto NAME [Ns] drive her vehicle by the drive controls to NAME; gives up after 120 s
 /// </code>
-/// Blank lines and lines starting with # are skipped.
+/// A file may also play another in its place: "include FILE" (a path beside the including file),
+/// so a long session is put together from the day scripts. Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -38,8 +44,21 @@ public static class InputScript
     /// <summary>How much of a script's own text a message repeats.</summary>
     public const int EchoLength = 80;
 
+    /// <summary>How deep included files may nest: enough for a session of days, few enough to stop a mistake.</summary>
+    public const int MaxIncludeDepth = 4;
+
     public static IReadOnlyList<InputAction> ParseFile(string path)
     {
+        var actions = new List<InputAction>();
+        ParseFileInto(path, actions, [], source: "");
+        return actions;
+    }
+
+    private static void ParseFileInto(string path, List<InputAction> actions, List<string> chain, string source)
+    {
+        string full = Path.GetFullPath(path);
+        if (chain.Contains(full)) throw new InputScriptException($"{Path.GetFileName(path)} includes itself (through {string.Join(" → ", chain.Select(Path.GetFileName))})");
+        if (chain.Count > MaxIncludeDepth) throw new InputScriptException($"{Path.GetFileName(path)}: includes nest more than {MaxIncludeDepth} deep");
         string[] lines;
         try
         {
@@ -47,9 +66,30 @@ public static class InputScript
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InputScriptException($"cannot read input file {path}: {e.Message}");
+            throw new InputScriptException($"cannot read input file {Echo(path)}: {e.Message}");
         }
-        return Parse(lines, Path.GetFileName(path));
+        chain.Add(full);
+        string name = Path.GetFileName(path);
+        // Each stretch between includes is parsed with the lines around it blanked, so its line numbers stay the file's own.
+        var stretch = new string[lines.Length];
+        int from = 0;
+        for (int i = 0; i <= lines.Length; i++)
+        {
+            var line = i < lines.Length ? lines[i].Trim() : "";
+            bool include = line.StartsWith("include", StringComparison.OrdinalIgnoreCase) && (line.Length == 7 || char.IsWhiteSpace(line[7]));
+            if (i < lines.Length && !include) continue;
+            Array.Fill(stretch, "");
+            Array.Copy(lines, from, stretch, from, i - from);
+            foreach (var a in Parse(stretch, name)) actions.Add(source.Length == 0 ? a : a with { Source = source });
+            from = i + 1;
+            if (i == lines.Length) break;
+            var target = line[7..].Trim();
+            if (target.Length == 0) throw new InputScriptException($"{name}:{i + 1}: 'include' takes the file to play");
+            var included = Path.Combine(Path.GetDirectoryName(full) ?? ".", target);
+            if (!File.Exists(included)) throw new InputScriptException($"{name}:{i + 1}: no file {Echo(target)} beside {name}");
+            ParseFileInto(included, actions, chain, Path.GetFileName(included));
+        }
+        chain.RemoveAt(chain.Count - 1);
     }
 
     /// <summary>Reads at most one byte past the limit, so a file or pipe without end is refused, not swallowed.</summary>

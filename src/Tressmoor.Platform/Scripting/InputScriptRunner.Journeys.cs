@@ -35,7 +35,7 @@ public sealed partial class InputScriptRunner
         var j = _journey!;
         var state = j.Step();
         if (state == JourneyState.GaveUp) Problem(engine, _journeyAction!, j.Why);
-        else if (state == JourneyState.Arrived) engine.Log.Info($"reached {_journeyAction!.Target} (script line {_journeyAction.Line})");
+        else if (state == JourneyState.Arrived) engine.Log.Info($"reached {_journeyAction!.Target} (script line {_journeyAction.Where})");
         return !j.Active;
     }
 }

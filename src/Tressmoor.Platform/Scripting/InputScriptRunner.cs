@@ -17,6 +17,9 @@ public sealed partial class InputScriptRunner
     private double _untilDeadline;
     private Vector2 _joystick;
     private bool _joystickHeld;
+    // A window host copies the real keyboard in before every frame, so a scripted hold is put back
+    // on top each frame, the way the joystick is; otherwise it would last one frame in a window.
+    private readonly bool[] _heldKeys = new bool[(int)Key.Count];
 
     public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
 
@@ -31,6 +34,8 @@ public sealed partial class InputScriptRunner
     {
         var input = engine.Input;
         if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
+        for (int k = 0; k < _heldKeys.Length; k++)
+            if (_heldKeys[k]) input.SetKey((Key)k, true);
         if (_waitFrames > 0) { _waitFrames--; return; }
         if (Travelling && !StepJourney(engine)) return;
         if (_waiting)
@@ -81,9 +86,11 @@ public sealed partial class InputScriptRunner
                     return;
                 case InputActionKind.Hold:
                     input.SetKey(a.Key, true);
+                    if (a.Key is > Key.None and < Key.Count) _heldKeys[(int)a.Key] = true;
                     break;
                 case InputActionKind.Release:
                     input.SetKey(a.Key, false);
+                    if (a.Key is > Key.None and < Key.Count) _heldKeys[(int)a.Key] = false;
                     break;
                 case InputActionKind.WaitFrames:
                     _waitFrames = (int)a.Amount;
@@ -106,7 +113,7 @@ public sealed partial class InputScriptRunner
     {
         // A problem told by the interface may repeat a name from the script whole: cut it short.
         if (what.Length > 2 * InputScript.EchoLength) what = string.Concat(what.AsSpan(0, 2 * InputScript.EchoLength), "…");
-        var text = $"input line {a.Line}: {what}";
+        var text = $"input line {a.Where}: {what}";
         Problems.Add(text);
         engine.Log.Warn(text);
     }

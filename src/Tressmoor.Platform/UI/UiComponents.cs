@@ -71,7 +71,9 @@ public enum TextVAlign { Top, Middle, Bottom }
 /// <summary>A text label. With best fit the renderer picks the largest size between the bounds that fits the box.</summary>
 public sealed class Text : Component
 {
-    private string _text = "";
+    // Null after SetText(span) until someone reads the text: typing a caption letter by letter
+    // then builds no strings, only the bytes the renderer draws.
+    private string? _text = "";
     private byte[] _utf8 = [0];
 
     public float FontSize = 28;
@@ -90,27 +92,56 @@ public sealed class Text : Component
 
     public string text
     {
-        get => _text;
+        get => _text ??= Encoding.UTF8.GetString(_utf8, 0, _utf8Length - 1);
         set
         {
             value ??= "";
-            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            if (_text is not null && string.Equals(value, _text, StringComparison.Ordinal)) return;
+            Encode(value);
             _text = value;
-            // Keep the encoded bytes beside the string: drawing needs them every frame, encoding only
-            // on change, into the same buffer while it is big enough (a ticking clock never allocates).
-            int n = Encoding.UTF8.GetByteCount(value);
-            if (_utf8.Length < n + 1) _utf8 = new byte[n + 1];
-            Encoding.UTF8.GetBytes(value, _utf8);
-            _utf8[n] = 0;
-            _utf8Length = n + 1;
-            Version++;
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters without making a string: the bytes are re-encoded in place
+    /// (see <see cref="Reserve"/>), and the string is built only if someone reads <see cref="text"/>.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (_text is not null && chars.SequenceEqual(_text)) return;
+        Encode(chars);
+        _text = null;
+    }
+
+    /// <summary>Sizes the byte buffer for texts of up to this many characters, so setting them never allocates.</summary>
+    public void Reserve(int characters)
+    {
+        int n = Encoding.UTF8.GetMaxByteCount(characters) + 1;
+        if (_utf8.Length >= n) return;
+        var bigger = new byte[n];
+        _utf8.AsSpan(0, _utf8Length).CopyTo(bigger);
+        _utf8 = bigger;
+    }
+
+    // Keep the encoded bytes beside the string: drawing needs them every frame, encoding only
+    // on change, into the same buffer while it is big enough (a ticking clock never allocates).
+    private void Encode(ReadOnlySpan<char> chars)
+    {
+        int n = Encoding.UTF8.GetByteCount(chars);
+        if (_utf8.Length < n + 1) _utf8 = new byte[n + 1];
+        Encoding.UTF8.GetBytes(chars, _utf8);
+        _utf8[n] = 0;
+        _utf8Length = n + 1;
+        Version++;
     }
 
     private int _utf8Length = 1;
 
     /// <summary>The text as NUL-terminated UTF-8.</summary>
     public ReadOnlySpan<byte> Utf8Z => _utf8.AsSpan(0, _utf8Length);
+
+    // Bytes are rewritten in place, so a copy of a label needs a buffer of its own.
+    protected override void ResetAfterClone() => _utf8 = (byte[])_utf8.Clone();
 }
 
 /// <summary>A small picture made of pixels, generated in code.</summary>

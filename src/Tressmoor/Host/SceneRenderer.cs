@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CapsuleSteps = 40;
 
     private readonly LitShader _shader;
+    private readonly TerrainRenderer _terrain = new();
     private readonly TextureCache _textures;
     private RlMaterial _material;
     private readonly Mesh[] _unitMeshes = new Mesh[6];
@@ -65,7 +66,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _cosCone, _far;
 
     /// <summary>While set, every draw is also taken down here (one frame of <c>--dump-frame</c>).</summary>
-    public FrameRecorder? Recorder { get; set; }
+    public FrameRecorder? Recorder
+    {
+        get => _recorder;
+        set => _recorder = _terrain.Recorder = value;
+    }
+    private FrameRecorder? _recorder;
 
     /// <summary>Draw calls and vertices of the last frame (the frame profile reports them).</summary>
     public int LastDraws { get; private set; }
@@ -160,6 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++)
             DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false, _visible[i].Center, _visible[i].Radius);
+        _terrain.Draw(engine, lighting, _eye, _forward, _cosCone, _far);
         foreach (var batch in _batches)
             if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
                 DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false, batch.Center, batch.Radius);
@@ -521,6 +528,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _terrain.Dispose();
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);

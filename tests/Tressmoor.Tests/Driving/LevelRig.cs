@@ -44,6 +44,8 @@ internal sealed class LevelRig
     {
         gameplay.count = showroomChoice;
         w.Store.SetInt("Quest", day - 1);
+        // A returning player: day one starts at the shop door, not with the guided tour.
+        GameManager.tutorialSeen = true;
         var rig = new LevelRig { W = w };
         w.Boot(s =>
         {

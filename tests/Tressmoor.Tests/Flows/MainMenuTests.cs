@@ -54,7 +54,8 @@ public class MainMenuTests
     [Fact]
     public void Music_off_is_kept_in_the_quest_list_the_level_and_across_a_restart_and_music_on_brings_it_back()
     {
-        using var w = Menu();
+        // Played as a returning player: the first day starts at its instructions, not with the tour.
+        using var w = Menu(w => GameManager.tutorialSeen = true);
         w.Click("music");
         Assert.Equal(1, w.Store.GetInt("music"));
         Assert.False(MusicOn(w));

@@ -8,11 +8,16 @@ namespace Tressmoor.Tests.Level;
 /// <summary>The real level scene, booted on a given day, with helpers that play it like a player.</summary>
 public sealed class LevelWorld : IDisposable
 {
-    public LevelWorld(int level, int vehicle = 0, Action<TestWorld>? before = null)
+    /// <param name="firstRun">
+    /// Play as the first run of the app (day one then begins with the guided tour); otherwise the tour
+    /// counts as seen earlier in this run, and day one begins at the shop door.
+    /// </param>
+    public LevelWorld(int level, int vehicle = 0, Action<TestWorld>? before = null, bool firstRun = false)
     {
         W = new TestWorld(withGame: true);
         gameplay.count = vehicle;
         W.Store.SetInt("Quest", level - 1);
+        GameManager.tutorialSeen = !firstRun;
         before?.Invoke(W);
         W.BootGame(SceneNames.Level);
         W.Step();

@@ -45,8 +45,13 @@ public class RoutineTests
         l.StartPlaying();
         var gm = l.GM;
         Assert.True(gm.Lights!.ActiveSelf);
+        // The desk comes first; once she has worked there, the switch trigger is the next stage.
+        l.Engine.Destroy(gm.NextStage!);
+        l.W.Step();
         var nextStage = gm.NextStage;
-        gm.temp = nextStage;   // the switch trigger is the first stage
+        Assert.Equal("SwitchTrigger", nextStage!.Name);
+        nextStage.SetActive(true);
+        gm.temp = nextStage;
         gm.SwitchOnLights();
         l.Seconds(5.3f);
         Assert.False(gm.Lights.ActiveSelf);

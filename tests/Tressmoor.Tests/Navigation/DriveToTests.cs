@@ -15,7 +15,8 @@ public class DriveToTests
         l.StartPlaying();
         var journal = new List<string>();
         // A spot in the car park, off the east road.
-        GotoTests.Spot(l, "MarketBay", new Vector3(58f, 0, -19.5f), new Vector3(4f, 2f, 5f), journal);
+        // South of the day's own drop-off bay, so getting there does not end the drive first.
+        GotoTests.Spot(l, "MarketBay", new Vector3(57f, 0, -30f), new Vector3(4f, 2f, 5f), journal);
         var car = l.GM.PlayerCar!;
         var trail = new List<Vector3>();
         var runner = new InputScriptRunner(InputScript.Parse(["goto SitOnBike", "driveto MarketBay 90s"]));

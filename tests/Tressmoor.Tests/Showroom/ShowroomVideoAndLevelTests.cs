@@ -175,6 +175,7 @@ public class ShowroomToLevelTests
         var w = s.W;
         w.Store.SetInt("PrivacyPolicy", 1);
         w.Store.SetInt("OnBoardCr", 1); // a returning player: the quest list's guide was seen
+        GameManager.tutorialSeen = true; // and the first day's tour, which keeps her in the car
         for (int i = 0; i < vehicle; i++) w.Click("next");
         w.Engine.Time.TimeScale = 0f;
         w.Click("play");

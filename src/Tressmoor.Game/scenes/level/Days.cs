@@ -11,7 +11,8 @@ public static class Days
 {
     public static readonly IReadOnlyList<DayRow> All =
     [
-        // Open the shop: the door (its own little scene plays), then the lights.
+        // Open the shop: the door (its own little scene plays), then the lights. The first run of the
+        // app begins with the guided tour and the drive to the shop (children 2 and 3), which ends at the door.
         new DayRow
         {
             Day = 1, Countdown = 300, Tour = true, DoorColliderOff = true,
@@ -30,6 +31,8 @@ public static class Days
                     ],
                 },
                 new DoorSet { Name = "DoorSet", Hidden = true },
+                new TourSet { Name = "TourSet", Hidden = true },
+                new TourRoute { Name = "TourRoute", ThenShow = "DoorTrigger", Hidden = true },
                 new ClosedDoor { Name = "ClosedDoor", OpenedBy = "DoorSet" },
             ],
         },
@@ -112,13 +115,15 @@ public static class Days
                     Stages =
                     [
                         new BoardingStage { Name = "SitOnBike" },
-                        new PlaceHolder { Name = "Route", Hidden = true },
+                        new DriveRoute { Name = "Route", Way = RouteWay.ToMarket, End = RouteEnd.BikeOff, Hidden = true },
+                        // Just inside the super market's doors, facing her as she walks up from the car park.
+                        new FurnitureStage { Name = "Furniture", At = c => c.SuperMarketDoorway + new Vector3(-1.6f, 0, 0), Yaw = 90, Hidden = true },
                     ],
                 },
             ],
         },
 
-        // The furniture goes off in the pickup; back to the shop and its customers.
+        // The furniture goes off in the delivery van; back to the shop and its customers.
         new DayRow
         {
             Day = 5, Countdown = 200, PlaceAtStart = true, Opening = Opening.Delivery,
@@ -126,13 +131,38 @@ public static class Days
             Start = StartAnchor.SuperMarket,
             Children =
             [
-                new OpeningSet
+                new TruckScene { Name = "Delivery" },
+                new StageGroup
                 {
-                    Name = "Delivery", Actors = 1, DeliveryTruck = true,
-                    CameraAt = c => c.SuperMarketParking + new Vector3(-10, 3.5f, 7),
-                    LookAt = c => c.SuperMarketParking,
+                    Name = "Stages5",
+                    Stages =
+                    [
+                        // The level start parks her car beside her at the super market; it faces the way out.
+                        new ParkedBoarding { Name = "SitOnBike", At = c => c.SuperMarketParking, Facing = 270 },
+                        new DriveRoute { Name = "Route", Way = RouteWay.MarketToShop, End = RouteEnd.BikeOff, Hidden = true },
+                        // Back at the shop three customers are waiting; their orders are all open at once.
+                        new StageBundle
+                        {
+                            Name = "Orders5", Hidden = true,
+                            Pieces =
+                            [
+                                new OrderPoint { Name = "Hairgel", Seat = CustomerSeat.Chair1 },
+                                new OrderPoint { Name = "Serum", Seat = CustomerSeat.Chair2 },
+                                new OrderPoint { Name = "Shampoo", Seat = CustomerSeat.Chair3 },
+                            ],
+                        },
+                    ],
                 },
-                new StageGroup { Name = "Stages5", Stages = [] },
+                // Child 2 while the opening plays: the van its camera sends off.
+                new DeliveryVan { Name = "DeliveryVan" },
+                new CustomerSet
+                {
+                    Name = "Customers5",
+                    Visits = [new("Zuri", "Zuri", CustomerSeat.Chair1), new("Ines", "Ines", CustomerSeat.Chair2), new("Dora", "Dora", CustomerSeat.Chair3)],
+                },
+                // Named apart from the shop's own kitchen corner, so a script can walk to the menu's spot.
+                new Kitchen { Name = "KitchenMenu" },
+                new MainDoorSet { Name = "MainDoor" },
             ],
         },
 
@@ -195,9 +225,10 @@ public static class Days
                     Stages =
                     [
                         new BoardingStage { Name = "SitOnBike" },
-                        new PlaceHolder { Name = "Route", Hidden = true },
+                        new DriveRoute { Name = "Route", Way = RouteWay.TownLoop, End = RouteEnd.FinishLine, Hidden = true },
                     ],
                 },
+                new TownTraffic { Name = "Traffic" },
             ],
         },
 
@@ -247,11 +278,15 @@ public static class Days
                     Name = "Stages9",
                     Stages =
                     [
-                        new SwitchStage { Name = "SwitchTrigger" },
+                        new SitSpot { Name = "SitSpot" },
+                        new SwitchStage { Name = "SwitchTrigger", Hidden = true },
                         new DoorStage { Name = "DoorTrigger", Hidden = true },
-                        new PlaceHolder { Name = "DriveHome", Hidden = true },
+                        new BoardingStage { Name = "SitOnBike", Hidden = true },
+                        new DriveRoute { Name = "DriveHome", Way = RouteWay.ToHome, End = RouteEnd.ExitPoint, Hidden = true },
                     ],
                 },
+                // What the seat shows while she works: the laptop's glow on the desk.
+                new DeskWork { Name = "DeskWork", Hidden = true },
             ],
         },
     ];

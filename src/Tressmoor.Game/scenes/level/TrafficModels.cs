@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game.Scenes.Level;
+
+/// <summary>
+/// The townsfolk's vehicles: small saloons in a few paints and a box van with a rear door that
+/// swings open. Like her own, each is a root with a body (no gravity, light drag), a box collider
+/// sized to it and a vehicle controller, facing +z in its own frame.
+/// </summary>
+public static class TrafficModels
+{
+    private static Material Glass => Props.Mat("car-glass", Color.Hex(0x2B4150), emission: Color.Hex(0x0B1318));
+    private static Material Tyre => Props.Mat("tyre", Color.Hex(0x26272B));
+    private static Material Chrome => Props.Mat("chrome", Color.Hex(0xC9D1D8));
+    private static Material Trim => Props.Mat("car-trim", Palette.Ink);
+    private static Material Headlight => Props.Mat("headlight", Color.Hex(0xFFF6DF), emission: Color.Hex(0xB9AE92));
+    private static Material Taillight => Props.Mat("taillight", Palette.Red, emission: Palette.RedDark.Scaled(0.9f));
+
+    private static GameObject Root(Scene scene, Transform? parent, string name, Vector3 size, string tag)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Tag = tag;
+        var body = go.AddComponent<Rigidbody>();
+        body.Drag = 0.6f;
+        body.UseGravity = false;
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.05f + size.Y / 2, 0);
+        box.Size = size;
+        go.AddComponent<VehicleController>();
+        return go;
+    }
+
+    private static void Piece(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Material m) =>
+        Props.Box(scene, parent, name, at, size, m, isStatic: false);
+
+    private static void Wheels(Scene scene, Transform car, float x, float y, float z, float diameter)
+    {
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+            {
+                var wheel = Props.Pivot(scene, car, "Wheel", new Vector3(sx * x, y, sz * z));
+                Props.Cylinder(scene, wheel.Transform, "Tyre", Vector3.Zero, diameter, 0.22f, Tyre, isStatic: false, euler: new Vector3(0, 0, 90));
+                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, diameter * 0.5f, 0.24f, Chrome, isStatic: false, euler: new Vector3(0, 0, 90));
+            }
+    }
+
+    /// <summary>A four-door saloon: a long low body, a glass cabin, a roof in the body's paint.</summary>
+    public static GameObject Saloon(Scene scene, Transform? parent, string name, Color paint)
+    {
+        var car = Root(scene, parent, name, new Vector3(1.8f, 1.4f, 4.3f), "Car");
+        var t = car.Transform;
+        var body = Props.Mat($"traffic-paint-{paint.R8:X2}{paint.G8:X2}{paint.B8:X2}", paint);
+        Piece(scene, t, "Body", new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.3f), body);
+        Piece(scene, t, "Cabin", new Vector3(0, 1.12f, -0.2f), new Vector3(1.6f, 0.5f, 2.2f), Glass);
+        Piece(scene, t, "Roof", new Vector3(0, 1.4f, -0.25f), new Vector3(1.64f, 0.08f, 2.0f), body);
+        Piece(scene, t, "BumperFront", new Vector3(0, 0.38f, 2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
+        Piece(scene, t, "BumperBack", new Vector3(0, 0.38f, -2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Piece(scene, t, "Headlight", new Vector3(s * 0.6f, 0.7f, 2.16f), new Vector3(0.36f, 0.14f, 0.05f), Headlight);
+            Piece(scene, t, "Taillight", new Vector3(s * 0.64f, 0.74f, -2.16f), new Vector3(0.3f, 0.14f, 0.05f), Taillight);
+        }
+        Wheels(scene, t, 0.82f, 0.32f, 1.35f, 0.64f);
+        return car;
+    }
+
+    /// <summary>
+    /// A box van: a cab in front, a tall cargo box behind, and a rear door hinged at its left edge
+    /// (the pivot "RearDoor"), which swings open while its Animator is enabled.
+    /// </summary>
+    public static GameObject Truck(Scene scene, Transform? parent, string name, Color cab, Color box)
+    {
+        var truck = Root(scene, parent, name, new Vector3(2.3f, 3.0f, 7.2f), "truck");
+        var t = truck.Transform;
+        var cabMat = Props.Mat($"truck-cab-{cab.R8:X2}{cab.G8:X2}{cab.B8:X2}", cab);
+        var boxMat = Props.Mat($"truck-box-{box.R8:X2}{box.G8:X2}{box.B8:X2}", box);
+        Piece(scene, t, "Chassis", new Vector3(0, 0.55f, 0), new Vector3(2.2f, 0.35f, 7.1f), Trim);
+        Piece(scene, t, "Cab", new Vector3(0, 1.45f, 2.7f), new Vector3(2.2f, 1.6f, 1.7f), cabMat);
+        Piece(scene, t, "Windscreen", new Vector3(0, 1.8f, 3.56f), new Vector3(2.0f, 0.7f, 0.04f), Glass);
+        Piece(scene, t, "SideWindows", new Vector3(0, 1.8f, 2.9f), new Vector3(2.24f, 0.6f, 1.0f), Glass);
+        Piece(scene, t, "CargoBox", new Vector3(0, 1.85f, -0.85f), new Vector3(2.3f, 2.4f, 5.2f), boxMat);
+        Piece(scene, t, "Stripe", new Vector3(0, 1.4f, -0.85f), new Vector3(2.32f, 0.25f, 5.0f), cabMat);
+        Piece(scene, t, "Bumper", new Vector3(0, 0.5f, 3.58f), new Vector3(2.3f, 0.25f, 0.12f), Chrome);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Piece(scene, t, "Headlight", new Vector3(s * 0.8f, 0.85f, 3.57f), new Vector3(0.34f, 0.2f, 0.05f), Headlight);
+            Piece(scene, t, "Taillight", new Vector3(s * 1.0f, 0.8f, -3.46f), new Vector3(0.2f, 0.3f, 0.05f), Taillight);
+        }
+        // The door hangs from its hinge at the van's back left corner; swinging the pivot opens it.
+        var hinge = Props.Pivot(scene, t, "RearDoor", new Vector3(-1.12f, 1.85f, -3.47f));
+        Props.Box(scene, hinge.Transform, "DoorPanel", new Vector3(1.12f, 0, -0.03f), new Vector3(2.22f, 2.3f, 0.06f), boxMat, isStatic: false);
+        Props.Box(scene, hinge.Transform, "DoorHandle", new Vector3(2.0f, 0, -0.08f), new Vector3(0.06f, 0.4f, 0.05f), Chrome, isStatic: false);
+        var swing = hinge.AddComponent<Animator>();
+        swing.enabled = false;
+        hinge.AddComponent<DoorSwing>();
+        Wheels(scene, t, 0.98f, 0.42f, 2.3f, 0.84f);
+        Wheels(scene, t, 0.98f, 0.42f, -1.9f, 0.84f);
+        return truck;
+    }
+}
