@@ -45,6 +45,13 @@ public class OneOffAllocationTests(ITestOutputHelper output)
     [InlineData(6, Skip = "each customer who reaches a seat on day 6 starts a sequence to sit down")]
     public void A_day_left_to_run_after_its_instructions_allocates_nothing(int level)
     {
+        // A first run of the day fills what the process keeps once made (shared tables, looks);
+        // the second is the one that must not allocate, as every later day of play.
+        using (var first = new LevelWorld(level))
+        {
+            first.StartPlaying();
+            first.Seconds(45);
+        }
         using var l = new LevelWorld(level);
         l.StartPlaying();
         // The first second: the adverts and the day's opening settle in.

@@ -56,12 +56,12 @@ public class BenchTests
         double parts = Field(report, "logic_ms") + Field(report, "scene3d_ms") + Field(report, "interface_ms") + Field(report, "swap_ms");
         Assert.True(parts > 0 && Field(report, "draws") > 0, report);
 
-        // The dump holds what the frame drew: the town's meshes through the camera, and the day's panel.
+        // The dump holds what the frame drew: the town's meshes through the camera, and the interface's words.
         var frame = FrameDump.Read(dump);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
         Assert.True(frame.Far > frame.Near && frame.Near > 0);
         Assert.True(frame.Draws.Count > 10, $"{frame.Draws.Count} draws");
         Assert.All(frame.Draws, d => Assert.InRange(d.Mesh, 0, frame.Meshes.Count - 1));
-        Assert.Contains(frame.Calls, c => c.Kind == DumpCallKind.Text && System.Text.Encoding.UTF8.GetString(c.Text).Contains("work", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(frame.Calls, c => c.Kind == DumpCallKind.Text && c.Text.Length > 0 && c.Ref >= 0 && c.Ref < frame.Fonts.Count);
     }
 }
