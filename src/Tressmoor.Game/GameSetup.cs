@@ -10,6 +10,9 @@ public static class GameSetup
     {
         var engine = new Engine(options);
         GameScenes.Register(engine);
+        // The music switch is saved progress ("music" present = off), so it holds in every scene.
+        var store = engine.Store;
+        engine.Audio.MusicSwitchedOff = () => store.HasKey(SaveKeys.Music);
         return engine;
     }
 

@@ -18,6 +18,8 @@ public sealed class EngineOptions
     public int ScreenHeight = 720;
     /// <summary>How the simulated advertising networks behave in this run.</summary>
     public AdFill Ads = AdFill.Fill;
+    /// <summary>The player's desktop settings (volumes, window, quality); defaults when not given.</summary>
+    public GameSettings? Settings;
 }
 
 /// <summary>
@@ -59,6 +61,8 @@ public sealed class Engine : IDisposable
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         Ads = new AdNetworks(this, options.Ads);
+        Settings = options.Settings ?? new GameSettings();
+        Audio = new AudioMix(Settings);
         PersistentScene = new Scene(this, "DontDestroyOnLoad");
         PersistentScene.GoLive();
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
@@ -85,6 +89,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The two advertising networks (simulated: test adverts only).</summary>
     public AdNetworks Ads { get; }
+
+    /// <summary>The player's desktop settings.</summary>
+    public GameSettings Settings { get; }
+
+    /// <summary>How loud music and effects are heard.</summary>
+    public AudioMix Audio { get; }
 
     /// <summary>The scene being played.</summary>
     public Scene? ActiveScene { get; private set; }

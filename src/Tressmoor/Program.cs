@@ -72,7 +72,11 @@ public static class Program
         }
 
         using var log = new Log { Console = true };
-        log.OpenFile(Path.Combine(dataDir, "tressmoor.log"));
+        string logPath = Path.Combine(dataDir, "tressmoor.log");
+        string? rotation = LogFiles.RotateRuns(logPath) ?? LogFiles.RotateIfLarge(Path.Combine(dataDir, "analytics.jsonl"));
+        log.OpenFile(logPath);
+        if (rotation is not null) log.Warn(rotation);
+        CrashReport.MentionLast(dataDir, log);
         using var store = ProgressStore.Open(dataDir, log);
         var engine = GameSetup.CreateEngine(new EngineOptions
         {
@@ -91,39 +95,14 @@ public static class Program
             engine.Boot(first);
             log.Info($"{first} built in {System.Diagnostics.Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds:0.0} ms, {StartupClock.SinceProcessStartMs():0} ms after the process started");
         }
-        // In the window the first scene is built while the window opens.
-        if (options.Headless) Boot();
-
         var runner = script is null ? null : new InputScriptRunner(script);
-        int code;
-        if (options.Bench && options.Headless) code = Bench.Run(engine, options, runner);
-        else if (options.MonkeySeed is { } seed)
+        int code = CrashReport.Guard(engine, dataDir, log, () =>
         {
-            var monkey = new Monkey(seed);
-            code = HeadlessLoop.Run(engine, options, runner, monkey);
-            log.Info($"monkey {seed}: {monkey.Presses} taps, {monkey.Keys} keys, {monkey.Pushes} joystick pushes, {monkey.StuckFrames.Count} stuck frames");
-            if (monkey.StuckFrames.Count > 0) code = 1;
-        }
-        else if (options.Headless) code = HeadlessLoop.Run(engine, options, runner);
-        else
-        {
-            code = WindowHost.Run(engine, new WindowOptions
-            {
-                FontPath = options.FontFile,
-                ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
-                MaxFrames = options.Bench ? null : options.Frames,
-                MaxSeconds = options.Bench ? null : options.Seconds,
-                Bench = options.Bench ? new WindowBenchOptions
-                {
-                    Frames = (int)Math.Min(HeadlessLoop.FrameLimit(options, false), 1_000_000),
-                    Sync = options.BenchSync,
-                    Ready = runner is null ? null : () => runner.Finished,
-                } : null,
-                DumpFramePath = options.DumpFrameFile is null ? null : Path.GetFullPath(options.DumpFrameFile),
-                DataDir = dataDir,
-                ConfigDir = DataPaths.DefaultConfigDir(),
-            }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: !options.Bench && options.Frames is null && options.Seconds is null), Boot);
-        }
+            // In the window the first scene is built while the window opens.
+            if (options.Headless) Boot();
+            return Loop(engine, options, runner, dataDir, options.Headless ? null : Boot);
+        });
+        if (code == CrashReport.ExitCode) return code;
 
         if (options.DumpFile is not null)
         {
@@ -139,6 +118,35 @@ public static class Program
         }
         engine.Dispose();
         return code;
+    }
+
+    private static int Loop(Engine engine, RunOptions options, InputScriptRunner? runner, string dataDir, Action? boot)
+    {
+        if (options.Bench && options.Headless) return Bench.Run(engine, options, runner);
+        if (options.MonkeySeed is { } seed)
+        {
+            var monkey = new Monkey(seed);
+            int code = HeadlessLoop.Run(engine, options, runner, monkey);
+            engine.Log.Info($"monkey {seed}: {monkey.Presses} taps, {monkey.Keys} keys, {monkey.Pushes} joystick pushes, {monkey.StuckFrames.Count} stuck frames");
+            return monkey.StuckFrames.Count > 0 ? 1 : code;
+        }
+        if (options.Headless) return HeadlessLoop.Run(engine, options, runner);
+        return WindowHost.Run(engine, new WindowOptions
+        {
+            FontPath = options.FontFile,
+            ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
+            MaxFrames = options.Bench ? null : options.Frames,
+            MaxSeconds = options.Bench ? null : options.Seconds,
+            Bench = options.Bench ? new WindowBenchOptions
+            {
+                Frames = (int)Math.Min(HeadlessLoop.FrameLimit(options, false), 1_000_000),
+                Sync = options.BenchSync,
+                Ready = runner is null ? null : () => runner.Finished,
+            } : null,
+            DumpFramePath = options.DumpFrameFile is null ? null : Path.GetFullPath(options.DumpFrameFile),
+            DataDir = dataDir,
+            ConfigDir = DataPaths.DefaultConfigDir(),
+        }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: !options.Bench && options.Frames is null && options.Seconds is null), boot);
     }
 
     /// <summary>Lets scripted input drive the window the same way it drives a headless run.</summary>

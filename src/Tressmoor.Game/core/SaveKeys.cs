@@ -28,4 +28,6 @@ public static class SaveKeys
     public const string Car1 = "car1", Car2 = "car2";
     /// <summary>The daily reward's next claim time and the days claimed so far.</summary>
     public const string Year = "year", Month = "month", Day = "day", Hour = "hour", Minute = "minute", Second = "second", Days = "Days";
+    /// <summary>The best time of a day, in whole seconds of its countdown: "BestTime1" … "BestTime9" (present once the day was won).</summary>
+    public const string BestTimePrefix = "BestTime";
 }

@@ -61,6 +61,7 @@ public class CutScenes : Behaviour
         yield return Wait.Seconds(FadeToBlack);
 
         if (!(Hide(GM!.MainCamera) && Show(LevelChild(1)))) yield break;
+        Scenes.GameSounds.PlayDoor(World);
         yield return Wait.Seconds(2f);
 
         if (!EnableDoorCollider()) yield break;
@@ -80,6 +81,7 @@ public class CutScenes : Behaviour
         yield return Wait.Seconds(FadeToBlack);
 
         if (!(Hide(GM!.MainCamera) && Hide(DoorModel1) && Show(DoorModel2) && Show(Cutcam))) yield break;
+        Scenes.GameSounds.PlayDoor(World);
         yield return Wait.Seconds(2f);
 
         if (!EnableDoorCollider()) yield break;

@@ -13,6 +13,8 @@ public class QuestHighlight : Behaviour
         if (frame is null) return;
         bool on = animator is { enabled: true };
         frame.enabled = on;
+        // The day to play next is also where the keys and the pad start.
+        if (GetComponent<Button>() is { } button) button.FocusFirst = on;
         if (!on) return;
         float t = (float)Time.UnscaledTime;
         frame.Outline = frame.Outline.WithAlpha(0.45f + 0.55f * MathF.Sin(t * 3f) * MathF.Sin(t * 3f));

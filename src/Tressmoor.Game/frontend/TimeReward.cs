@@ -76,6 +76,19 @@ public class TimeReward : Behaviour
     {
         if (waitText is null || seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        waitText.text = seconds <= 0 ? "Ready!" : $"Next in {seconds / 60}:{seconds % 60:00}";
+        waitText.text = seconds <= 0 ? "Ready!" : WaitText(seconds);
     }
+
+    // Every reading of the first ten minutes, made once: the wait follows the wall clock, so a fresh
+    // string each second would be built in whichever frame the second happens to turn over.
+    private const int CachedSeconds = 600;
+    private static readonly Lazy<string[]> s_waitTexts = new(() =>
+    {
+        var texts = new string[CachedSeconds + 1];
+        for (int s = 1; s <= CachedSeconds; s++) texts[s] = $"Next in {s / 60}:{s % 60:00}";
+        return texts;
+    });
+
+    private static string WaitText(int seconds) =>
+        seconds <= CachedSeconds ? s_waitTexts.Value[seconds] : $"Next in {seconds / 60}:{seconds % 60:00}";
 }

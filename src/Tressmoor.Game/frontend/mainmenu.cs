@@ -20,6 +20,8 @@ public partial class mainmenu : Behaviour
     public Button? resetConfirm;
     /// <summary>The coins, kept up to date while the menu is open (the rewards pay into them).</summary>
     public Text? coins;
+    /// <summary>The settings panel, which the back key closes first.</summary>
+    public SettingsMenu? settings;
 
     /// <summary>How long the erase button stays asleep after the question opens (real seconds).</summary>
     public const float ResetGuardSeconds = 1f;
@@ -62,10 +64,21 @@ public partial class mainmenu : Behaviour
     /// <summary>The back key closes the dialog on top, or asks whether to leave.</summary>
     private void Back()
     {
-        if (exitScreen is { ActiveSelf: true }) noexit();
+        if (settings is { IsOpen: true }) settings.Close();
+        else if (exitScreen is { ActiveSelf: true }) noexit();
         else if (resetScreen is { ActiveSelf: true }) ResetCancel();
         else if (RateusCanvas is { ActiveSelf: true }) HideRateus();
+        // The daily reward's cards close with their own buttons; the back key presses them.
+        else if (PressShown("HideClaimCoin") || PressShown("HideDailyReward")) { }
         else Exiitscreen();
+    }
+
+    private bool PressShown(string name)
+    {
+        var button = World.Ui.Focus.Reach(name);
+        if (button is null) return false;
+        World.Ui.Click(button);
+        return true;
     }
 
     private void Click() => Audio?.GetComponent<AudioSource>()?.PlayOneShot(sound_touch, 0.7f);

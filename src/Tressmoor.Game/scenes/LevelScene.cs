@@ -146,6 +146,7 @@ public static class LevelScene
         LevelUi.Build(scene, gm);
         TourUi.Build(scene, gm);
         ShopUi.Build(scene, gm, c);
+        LevelDesktop.Build(scene, gm);
         MapLandmarks(scene, gm, c);
         var drive = gm.driveCanvas!.gameObject.GetComponent<DriveControls>()!;
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();

@@ -33,21 +33,25 @@ public static class MainMenuScene
         coinIcon.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(26, 26));
         coinIcon.AddComponent<Image>().Sprite = RewardPictures.Coin();
         menu.coins = UiKit.Label(purse, "CoinsText", "0", 24, Palette.Brass, UiKit.Center, new Vector2(14, 0), new Vector2(140, 32), bold: true);
-        UiKit.Button(side, "PlayLevel", "PLAY", menu.PlayLevel, UiKit.Top, new Vector2(0, 220), new Vector2(320, 84), Palette.Red, 40);
+        UiKit.Button(side, "PlayLevel", "PLAY", menu.PlayLevel, UiKit.Top, new Vector2(0, 220), new Vector2(320, 84), Palette.Red, 40).FocusFirst = true;
         UiKit.Button(side, "Showroom", "SHOWROOM", menu.Showroom, UiKit.Top, new Vector2(0, 318), new Vector2(320, 60), Palette.BrassDark, 28);
 
         // Music: the "on" control sits over the "off" one; hiding it reveals the other.
         UiKit.Button(side, "musicon", "Music: off", () => { menu.musicon(); menu.music?.SetActive(true); },
-            UiKit.Top, new Vector2(-84, 400), new Vector2(152, 52), Palette.Ink, 22);
+            UiKit.Top, new Vector2(-84, 392), new Vector2(152, 52), Palette.Ink, 22);
         var musicOn = UiKit.Button(side, "music", "Music: on", () => { menu.musicoff(); menu.music?.SetActive(false); },
-            UiKit.Top, new Vector2(-84, 400), new Vector2(152, 52), Palette.TealLight, 22);
+            UiKit.Top, new Vector2(-84, 392), new Vector2(152, 52), Palette.TealLight, 22);
         menu.music = musicOn.gameObject;
-        UiKit.Button(side, "Rateus", "Rate us", menu.Rateus, UiKit.Top, new Vector2(84, 400), new Vector2(152, 52), Palette.TealLight, 22);
-        UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 464), new Vector2(152, 52), Palette.Ink, 22);
-        UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 464), new Vector2(152, 52), Palette.Ink, 22);
+        UiKit.Button(side, "Rateus", "Rate us", menu.Rateus, UiKit.Top, new Vector2(84, 392), new Vector2(152, 52), Palette.TealLight, 22);
+        UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 454), new Vector2(152, 52), Palette.Ink, 22);
+        UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 454), new Vector2(152, 52), Palette.Ink, 22);
 
-        UiKit.Label(side, "Hint", "Walk with WASD or the arrow keys · Esc here asks to quit", 18, Palette.Cream.WithAlpha(0.7f),
-            UiKit.Bottom, new Vector2(0, -30), new Vector2(420, 26));
+        var settings = SettingsPanel.Build(scene, clickSource.GetComponent<AudioSource>());
+        menu.settings = settings;
+        UiKit.Button(side, "Settings", "Settings", settings.Open, UiKit.Top, new Vector2(0, 516), new Vector2(320, 48), Palette.TealLight, 22);
+        UiKit.Label(side, "Hint", "Keys or a gamepad work everywhere · Esc or B goes back", 18, Palette.Cream.WithAlpha(0.7f),
+            UiKit.Bottom, new Vector2(0, -10), new Vector2(420, 24));
+        menuObj.AddComponent<CoinChime>();
 
         // The studio's other game, in the corner.
         var promo = UiKit.Panel(mainCanvas, "Promo", UiKit.BottomRight, new Vector2(-28, -28), new Vector2(300, 96), Palette.Cream, 20);
@@ -70,7 +74,7 @@ public static class MainMenuScene
         // The dialogs sit on canvases of their own above the menu.
         var exitCanvas = UiKit.Canvas(scene, "ExitCanvas", 6);
         var exitScreen = Dialog(exitCanvas, "exitScreen", "Closing up already?", "The chairs will wait for you. Leave Tressmoor now?", out var exitCard);
-        UiKit.Button(exitCard, "noexit", "Stay", menu.noexit, UiKit.Bottom, new Vector2(-120, -44), new Vector2(200, 64), Palette.Teal, 28);
+        UiKit.Button(exitCard, "noexit", "Stay", menu.noexit, UiKit.Bottom, new Vector2(-120, -44), new Vector2(200, 64), Palette.Teal, 28).FocusFirst = true;
         UiKit.Button(exitCard, "Exit", "Quit", menu.Exit, UiKit.Bottom, new Vector2(120, -44), new Vector2(200, 64), Palette.Red, 28);
         menu.exitScreen = exitScreen;
 
@@ -78,7 +82,7 @@ public static class MainMenuScene
         var resetScreen = Dialog(resetCanvas, "resetScreen", "Erase all progress?",
             "Coins, unlocked days, vehicles and rewards will all be lost, and this cannot be undone.", out var resetCard);
         // Keeping is the big, safe answer under the pointer; erasing sits apart and wakes only after a moment.
-        UiKit.Button(resetCard, "ResetCancel", "Keep my progress", menu.ResetCancel, UiKit.Bottom, new Vector2(110, -44), new Vector2(280, 64), Palette.Teal, 26);
+        UiKit.Button(resetCard, "ResetCancel", "Keep my progress", menu.ResetCancel, UiKit.Bottom, new Vector2(110, -44), new Vector2(280, 64), Palette.Teal, 26).FocusFirst = true;
         menu.resetConfirm = UiKit.Button(resetCard, "Reset", "Erase", menu.Reset, UiKit.Bottom, new Vector2(-170, -44), new Vector2(160, 64), Palette.RedDark, 26);
         menu.resetScreen = resetScreen;
 
@@ -115,7 +119,7 @@ public static class MainMenuScene
             "Tressmoor keeps your progress on this computer and writes a small log of game events (levels started, won and lost) beside it. "
             + "The adverts shown are test adverts; nothing leaves your machine. Do you accept?",
             24, Palette.Ink, UiKit.Top, new Vector2(0, 104), new Vector2(620, 170));
-        UiKit.Button(card, "AcceptPolicy", "Accept", policy.AcceptPolicy, UiKit.Bottom, new Vector2(130, -50), new Vector2(220, 66), Palette.Red, 30);
+        UiKit.Button(card, "AcceptPolicy", "Accept", policy.AcceptPolicy, UiKit.Bottom, new Vector2(130, -50), new Vector2(220, 66), Palette.Red, 30).FocusFirst = true;
         UiKit.Button(card, "Exit", "Decline", policy.Exit, UiKit.Bottom, new Vector2(-130, -50), new Vector2(220, 66), Palette.Ink, 30);
         yield return 1f;
     }

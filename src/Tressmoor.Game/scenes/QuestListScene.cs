@@ -66,6 +66,7 @@ public static class QuestListScene
             manager.setLevel(0);
         }, name: "OnBoardDay1");
         firstDay.GetComponent<Image>()!.Sprite = manager.levelIcons[0];
+        firstDay.GetComponent<Button>()!.FocusFirst = true;
         Frame(firstDay, "Ring", 8, 6);
         // The guide stands left of the first day, pointing at it, and covers none of the other days.
         var guide = UiKit.Panel(onBoard, "GuideCard", UiKit.Center, new Vector2(-496, -150), new Vector2(220, 200), Palette.Cream, 20);

@@ -8,6 +8,11 @@ public class MainDoor : Behaviour
 {
     private static bool Opens(Collider other) => other.gameObject.CompareTag("Player") || other.gameObject.CompareTag("Customer");
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Opens(other)) Scenes.GameSounds.PlayDoor(World);
+    }
+
     protected override void OnTriggerStay(Collider other)
     {
         if (!Opens(other)) return;
@@ -39,6 +44,11 @@ public class MainDoor : Behaviour
 /// <summary>A single door that opens for the player only.</summary>
 public class DoorScript : Behaviour
 {
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.CompareTag("Player")) Scenes.GameSounds.PlayDoor(World);
+    }
+
     protected override void OnTriggerStay(Collider other)
     {
         if (other.gameObject.CompareTag("Player")) DoorFlags.Set(gameObject, "openDoor", true);

@@ -129,12 +129,14 @@ public partial class ShoppingManager : Behaviour
             temp = null;
             gm.SelectedFoodPanel();
             gm.SuccessCount++;
+            Scenes.GameSounds.PlayPick(World, right: true);
             Say(gm, "You Picked the Right Item !");
             StartSequence(BoxOff(gm));
             StartSequence(Winning(gm));
         }
         else
         {
+            Scenes.GameSounds.PlayPick(World, right: false);
             Say(gm, "Sorry! I didn't ask for that !");
             gm.SelectedFoodPanel();
             gm.damage = true;
@@ -172,6 +174,7 @@ public partial class ShoppingManager : Behaviour
         anim?.SetBool("run", false);
         anim?.SetBool("walk", false);
         anim?.SetBool("cutting", true);
+        Scenes.GameSounds.PlayScissors(World);
         var root = gm.PlayerRoot?.Transform;
         for (int i = 0; i < gm.Customers.Length; i++)
         {
@@ -191,6 +194,7 @@ public partial class ShoppingManager : Behaviour
         yield return Wait.Seconds(2f);
 
         view?.Transform.Parent?.gameObject.GetComponent<FaceChange>()?.ChangeTexture();
+        Scenes.GameSounds.PlayScissors(World);
         minDistance = 0;
         yield return Wait.Seconds(2f);
 

@@ -95,7 +95,10 @@ internal sealed class AdOverlay
             Label(view, "Product", product.Name, 17, Ink, new Vector2(29, -9), new Vector2(128, 24), bold: true);
             Label(view, "Line", product.Line, 12, Quiet, new Vector2(29, 11), new Vector2(128, 18));
         }
-        view.AddComponent<Button>().OnClick = ad.Tapped;
+        var tap = view.AddComponent<Button>();
+        tap.OnClick = ad.Tapped;
+        // Keys and the pad move between the game's own buttons; the banner is for pointing at.
+        tap.Focusable = false;
         view.SetActive(false);
         return view;
     }
@@ -247,6 +250,7 @@ internal sealed class AdOverlay
 
         _skip = MakeButton(screen, "AdSkip", "Skip video", Quiet, new Vector2(1f, 1f), new Vector2(-28, -28), new Vector2(220, 60), SkipClicked);
         _close = MakeButton(screen, "AdClose", "Close  X", Color.Hex(0xC8413B), new Vector2(1f, 0f), new Vector2(-24, 20), new Vector2(170, 56), CloseClicked);
+        _close.GetComponent<Button>()!.FocusFirst = true;
         screen.SetActive(false);
     }
 

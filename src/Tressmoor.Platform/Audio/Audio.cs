@@ -33,6 +33,8 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake;
     /// <summary>Music obeys the player's music volume setting; effects obey the effects volume.</summary>
     public bool IsMusic;
+    /// <summary>Playback speed of the source's own clip (an engine's note rises with its speed), 0.25..4.</summary>
+    public float Pitch = 1f;
 
     /// <summary>A source set to play on waking counts as playing from the start, with or without a sound device.</summary>
     public bool IsPlaying => _playing ?? (PlayOnAwake && Clip is not null);

@@ -47,6 +47,9 @@ public sealed class InputState
 
     private Vector2 _pulsePosition;
 
+    /// <summary>The gamepad (the first one connected; a script may stand in for it).</summary>
+    public PadState Pad { get; } = new();
+
     public void SetJoystick(Vector2 axes, bool scripted)
     {
         _nextJoystick = Vector2.Clamp(axes, -Vector2.One, Vector2.One);
@@ -59,6 +62,7 @@ public sealed class InputState
         Array.Clear(_nextHeld);
         _nextPointerHeld = false;
         _nextJoystick = Vector2.Zero;
+        Pad.ReleaseAll();
     }
 
     // ---- the frame boundary ----
@@ -98,10 +102,14 @@ public sealed class InputState
         }
         HeldJoystick = _nextJoystick;
         JoystickScripted = _nextJoystickScripted;
+        Pad.BeginFrame();
+        // The pad's B is the back key: every screen that answers Esc answers B the same way.
+        if (Pad.Held(PadButton.B)) _held[(int)Key.Escape] = true;
     }
 
     internal void EndFrame()
     {
+        Pad.EndFrame();
         // A pulsed key goes back up on the next frame.
         for (int i = 0; i < _pulseRelease.Length; i++)
             if (_pulseRelease[i]) { _nextHeld[i] = false; _pulseRelease[i] = false; }
@@ -120,11 +128,12 @@ public sealed class InputState
     public bool PointerDown => _pointerHeld && !_pointerWasHeld;
     public bool PointerUp => !_pointerHeld && _pointerWasHeld;
 
-    /// <summary>The keyboard's stand-in for the joystick: WASD or the arrow keys.</summary>
+    /// <summary>The keyboard's stand-in for the joystick: WASD or the arrow keys, or the gamepad's left stick.</summary>
     public Vector2 KeyboardAxes
     {
         get
         {
+            if (Pad.Stick != Vector2.Zero) return Pad.Stick;
             float x = 0, y = 0;
             if (GetKey(Key.A) || GetKey(Key.Left)) x -= 1;
             if (GetKey(Key.D) || GetKey(Key.Right)) x += 1;

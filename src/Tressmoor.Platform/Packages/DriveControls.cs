@@ -34,6 +34,15 @@ public sealed class DriveControls : Behaviour
         float left = Held(Left) || input.GetKey(Key.Left) ? 1f : 0f;
         vehicle!.Throttle = forward - back;
         vehicle.Steer = right - left;
+        PadPedals(input, vehicle);
+    }
+
+    /// <summary>The gamepad's triggers are the pedals and its left stick steers, over whatever the keys say.</summary>
+    private static void PadPedals(InputState input, VehicleController vehicle)
+    {
+        var pad = input.Pad;
+        if (pad.RightTrigger > 0f || pad.LeftTrigger > 0f) vehicle.Throttle = pad.RightTrigger - pad.LeftTrigger;
+        if (pad.Stick.X != 0f) vehicle.Steer = pad.Stick.X;
     }
 
     // Hidden with a pedal held down, the controls would otherwise leave the car driving itself.

@@ -3,10 +3,10 @@ using System.Numerics;
 
 namespace Tressmoor.Platform.Scripting;
 
-public enum InputActionKind { Click, Joystick, Press, Hold, Release, WaitFrames, WaitSeconds, Until, Goto, DriveTo }
+public enum InputActionKind { Click, Joystick, Press, Hold, Release, WaitFrames, WaitSeconds, Until, Goto, DriveTo, PadPress, PadHold, PadRelease, PadStick, PadTriggers }
 
 /// <param name="Source">The included file the action comes from; empty for the file that was given.</param>
-public sealed record InputAction(int Line, InputActionKind Kind, string Target = "", Key Key = Key.None, Vector2 Axes = default, float Amount = 0, string Source = "")
+public sealed record InputAction(int Line, InputActionKind Kind, string Target = "", Key Key = Key.None, Vector2 Axes = default, float Amount = 0, string Source = "", PadButton Pad = PadButton.None)
 {
     /// <summary>Where the action stands, as messages name it: "12", or "day-two.txt:12" inside an included file.</summary>
     public string Where => Source.Length == 0 ? Line.ToString(CultureInfo.InvariantCulture) : $"{Source}:{Line}";
@@ -28,6 +28,10 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// until NAME [Ns]   wait until the object NAME is shown (gives up after 30 s, or the time given)
 /// goto NAME [Ns]    walk her by the joystick to NAME (into its trigger, or beside it); gives up after 60 s
 /// driveto NAME [Ns] drive her vehicle by the drive controls to NAME; gives up after 120 s
+/// pad BUTTON        tap a gamepad button for one frame (A, B, X, Y, Start, Back, Up, Down, Left, Right, LB, RB)
+/// pad hold BUTTON   keep a gamepad button down until "pad release BUTTON"
+/// pad stick X Y     hold the left stick at X, Y (−1..1); "pad stick 0 0" lets go
+/// pad triggers L R  hold the left (brake) and right (accelerator) triggers at 0..1
 /// </code>
 /// A file may also play another in its place: "include FILE" (a path beside the including file),
 /// so a long session is put together from the day scripts. Blank lines and lines starting with # are skipped.
@@ -192,11 +196,38 @@ public static class InputScript
                     }
                     actions.Add(new InputAction(n, verb == "goto" ? InputActionKind.Goto : InputActionKind.DriveTo, parts[1], Amount: limit));
                     break;
+                case "pad":
+                    actions.Add(ParsePad(parts, Fail, Number, n));
+                    break;
                 default:
-                    Fail($"unknown action '{Echo(parts[0])}' (known: click, joystick, press, hold, release, wait, until, goto, driveto)");
+                    Fail($"unknown action '{Echo(parts[0])}' (known: click, joystick, press, hold, release, wait, until, goto, driveto, pad)");
                     break;
             }
         }
         return actions;
+    }
+
+    private static InputAction ParsePad(string[] parts, Func<string, string> fail, Func<string, float, float, float> number, int line)
+    {
+        PadButton Button(string s) => PadButtonNames.TryParse(s, out var b) ? b
+            : throw new InputScriptException(fail($"unknown gamepad button '{s}' (known: A, B, X, Y, Start, Back, Up, Down, Left, Right, LB, RB)"));
+        if (parts.Length < 2) fail("'pad' needs a button, or hold, release, stick or triggers");
+        string what = parts[1].ToLowerInvariant();
+        switch (what)
+        {
+            case "hold":
+            case "release":
+                if (parts.Length != 3) fail($"'pad {what}' takes one button");
+                return new InputAction(line, what == "hold" ? InputActionKind.PadHold : InputActionKind.PadRelease, Pad: Button(parts[2]));
+            case "stick":
+                if (parts.Length != 4) fail("'pad stick' takes 2 arguments");
+                return new InputAction(line, InputActionKind.PadStick, Axes: new Vector2(number(parts[2], -1, 1), number(parts[3], -1, 1)));
+            case "triggers":
+                if (parts.Length != 4) fail("'pad triggers' takes 2 arguments");
+                return new InputAction(line, InputActionKind.PadTriggers, Axes: new Vector2(number(parts[2], 0, 1), number(parts[3], 0, 1)));
+            default:
+                if (parts.Length != 2) fail("'pad BUTTON' takes no further arguments");
+                return new InputAction(line, InputActionKind.PadPress, Pad: Button(parts[1]));
+        }
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class InputScriptRunner
     private double _untilDeadline;
     private Vector2 _joystick;
     private bool _joystickHeld;
+    private readonly ScriptedPad _pad = new();
     // A window host copies the real keyboard in before every frame, so a scripted hold is put back
     // on top each frame, the way the joystick is; otherwise it would last one frame in a window.
     private readonly bool[] _heldKeys = new bool[(int)Key.Count];
@@ -34,6 +35,7 @@ public sealed partial class InputScriptRunner
     {
         var input = engine.Input;
         if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
+        _pad.Apply(input.Pad);
         for (int k = 0; k < _heldKeys.Length; k++)
             if (_heldKeys[k]) input.SetKey((Key)k, true);
         if (_waitFrames > 0) { _waitFrames--; return; }
@@ -95,6 +97,16 @@ public sealed partial class InputScriptRunner
                 case InputActionKind.WaitFrames:
                     _waitFrames = (int)a.Amount;
                     if (_waitFrames > 0) { _waitFrames--; return; }
+                    break;
+                case InputActionKind.PadPress:
+                    input.Pad.PulseButton(a.Pad);
+                    _waitFrames = 1;
+                    return;
+                case InputActionKind.PadHold:
+                case InputActionKind.PadRelease:
+                case InputActionKind.PadStick:
+                case InputActionKind.PadTriggers:
+                    _pad.Take(a, input.Pad);
                     break;
                 case InputActionKind.WaitSeconds:
                     _waitUntil = engine.Time.UnscaledTime + a.Amount;

@@ -18,6 +18,7 @@ public static class StateDump
         w.WriteString("scene", engine.ActiveScene?.Name ?? "");
         w.WriteNumber("frame", engine.Time.FrameCount);
         w.WriteNumber("timeScale", engine.Time.TimeScale);
+        w.WriteString("focus", engine.Ui.Focus.Current?.gameObject.Name ?? "");
         w.WriteStartArray("interface");
         foreach (var name in ShownInterface(engine)) w.WriteStringValue(name);
         w.WriteEndArray();

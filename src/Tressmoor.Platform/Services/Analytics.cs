@@ -41,9 +41,14 @@ public sealed class Analytics
         _pending.Add(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
     }
 
+    /// <summary>The most one run appends to the analytics file.</summary>
+    public long CapBytes { get; set; } = LogFiles.AnalyticsCapBytes;
+    private long _written;
+
     internal void Flush()
     {
         if (_pending.Count == 0 || _path is null) return;
+        if (!WithinCap()) return;
         try
         {
             // Appending to a named pipe would wait for a reader, for ever.
@@ -57,5 +62,16 @@ public sealed class Analytics
             _log.Warn($"cannot write analytics to {_path}: {e.Message}");
         }
         _pending.Clear();
+    }
+
+    /// <summary>Counts what this flush adds; past the cap the events are still sent and logged, but no longer written.</summary>
+    private bool WithinCap()
+    {
+        long before = _written;
+        foreach (var line in _pending) _written += line.Length + 1;
+        if (_written <= CapBytes) return true;
+        if (before <= CapBytes) _log.Warn($"analytics for this run reached {CapBytes / (1024 * 1024)} MB; further events are not written to {_path}");
+        _pending.Clear();
+        return false;
     }
 }

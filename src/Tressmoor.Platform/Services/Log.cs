@@ -65,7 +65,7 @@ public sealed class Log : IDisposable
             {
                 try
                 {
-                    _file.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
+                    WriteFileLine(prefix, message);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
@@ -99,6 +99,26 @@ public sealed class Log : IDisposable
         try { file?.BaseStream.Dispose(); } catch (IOException) { }
         try { file?.Dispose(); } catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
         ToConsole($"warning: cannot write the log file {_filePath} ({e.Message}); logging to the console only");
+    }
+
+    /// <summary>The most this run writes to its log file; past it the file gets one last line and no more.</summary>
+    public long FileCapBytes { get; set; } = LogFiles.LogCapBytes;
+
+    private long _fileBytes;
+
+    private void WriteFileLine(string prefix, string message)
+    {
+        if (_file is null) return;
+        var line = $"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}";
+        _fileBytes += line.Length + 1;
+        if (_fileBytes <= FileCapBytes)
+        {
+            _file.WriteLine(line);
+            return;
+        }
+        _file.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} warning: this run's log reached {FileCapBytes / (1024 * 1024)} MB; the rest goes to the console only");
+        _file.Dispose();
+        _file = null;
     }
 
     /// <summary>Whether any recent line contains the text (tests and scripted checks).</summary>

@@ -224,9 +224,21 @@ public sealed class Button : Component
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
 
+    /// <summary>Takes the keyboard and gamepad focus when its panel opens (the answer a player most likely wants).</summary>
+    public bool FocusFirst;
+    /// <summary>Whether keys and the gamepad can reach it at all (held controls such as pedals say no).</summary>
+    public bool Focusable = true;
+    /// <summary>Whether it takes the focus by itself when it comes up (the always-there controls of play say no).</summary>
+    public bool FocusOnAppear = true;
+    /// <summary>Whether the keyboard and gamepad focus is on it, from the last interface pass.</summary>
+    public bool Focused { get; internal set; }
+    internal int PresentStamp;
+
     protected override void ResetAfterClone()
     {
         Hovered = false;
         Pressed = false;
+        Focused = false;
+        PresentStamp = 0;
     }
 }

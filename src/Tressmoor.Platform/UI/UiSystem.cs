@@ -19,7 +19,14 @@ public sealed class UiSystem
     private Vector2 _probe;
     private GameObject? _topHit;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Focus = new UiFocus(engine, this);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the shown buttons.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The interface's size in units for the current screen: 1280×720 stretched along the longer side.</summary>
     public Vector2 CanvasSize { get; private set; } = new(ReferenceWidth, ReferenceHeight);
@@ -166,6 +173,7 @@ public sealed class UiSystem
             _pressed = null;
             if (pressed is not null && ReferenceEquals(pressed, target) && IsClickable(pressed)) Click(pressed);
         }
+        Focus.Step();
     }
 
     private void ClearLooks()

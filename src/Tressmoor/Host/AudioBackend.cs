@@ -66,12 +66,14 @@ internal sealed unsafe class AudioBackend : IDisposable
     {
         _frame++;
         RefreshSources(engine);
+        var mix = engine.Audio;
         foreach (var source in _sources)
         {
             if (source.IsDestroyed) continue;
+            float level = mix.VolumeOf(source);
             while (source.TryTakeOneShot(out var clip, out float volume))
-                if (_ready) PlayOnce(clip, volume * source.Volume);
-            if (_ready) Keep(source);
+                if (_ready && level > 0f) PlayOnce(clip, volume * level);
+            if (_ready) Keep(source, mix, level);
         }
         if (_ready) StopVanished();
     }
@@ -113,9 +115,9 @@ internal sealed unsafe class AudioBackend : IDisposable
     }
 
     /// <summary>Keeps a source's own clip sounding while it is audible: started when it becomes audible, looped if asked, stopped when not.</summary>
-    private void Keep(AudioSource source)
+    private void Keep(AudioSource source, AudioMix mix, float level)
     {
-        bool audible = source.Audible && source.Clip is not null;
+        bool audible = mix.Audible(source);
         _playing.TryGetValue(source, out var voice);
         if (voice is not null) voice.SeenFrame = _frame;
         if (!audible)
@@ -140,7 +142,8 @@ internal sealed unsafe class AudioBackend : IDisposable
             voice = new SourceVoice { Sound = Raylib.LoadSoundAlias(voices.Source), Clip = source.Clip!, SeenFrame = _frame };
             _playing[source] = voice;
         }
-        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(source.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(level, 0f, 1f));
+        Raylib.SetSoundPitch(voice.Sound, Math.Clamp(float.IsFinite(source.Pitch) ? source.Pitch : 1f, 0.25f, 4f));
         bool sounding = Raylib.IsSoundPlaying(voice.Sound);
         if (!voice.WasAudible || (source.Loop && !sounding))
         {

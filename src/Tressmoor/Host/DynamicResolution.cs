@@ -16,8 +16,11 @@ internal sealed class DynamicResolution : IDisposable
 
     public ResolutionPolicy Policy { get; } = new();
 
+    /// <summary>A share of the window chosen by the player, or null to adapt to the frame time.</summary>
+    public float? Fixed { get; set; }
+
     /// <summary>The 3D view's size as a share of the window's.</summary>
-    public float Scale => Policy.Scale;
+    public float Scale => Fixed ?? Policy.Scale;
 
     /// <summary>
     /// Before the window's frame begins: at a reduced scale, draws the 3D view into the small
@@ -59,7 +62,11 @@ internal sealed class DynamicResolution : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
     }
 
-    public void Adapt(double frameMs) => Policy.Add(frameMs);
+    /// <summary>Steps the scale down when frames run long and back up when there is room (unless the player fixed it).</summary>
+    public void Adapt(double frameMs)
+    {
+        if (Fixed is null) Policy.Add(frameMs);
+    }
 
     public void Dispose()
     {

@@ -1,12 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tressmoor.Platform.Services;
+using Tressmoor.Platform.Storage;
 
 namespace Tressmoor.Host;
 
 /// <summary>
-/// What the window remembers between runs: its size, full screen and the master volume.
-/// A missing file means first run; a damaged one is reported and replaced by the defaults,
-/// because a settings file must never stop the game from starting.
+/// What the window remembers between runs: its size, position, full screen and vsync, the master
+/// volume, the music and effects volumes, the effects switch and the 3D quality. A missing file
+/// means first run; a damaged one is set aside under another name, reported, and replaced by the
+/// defaults, because a settings file must never stop the game from starting.
 /// </summary>
 internal sealed class HostSettings
 {
@@ -19,42 +22,68 @@ internal sealed class HostSettings
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+    /// <summary>The master volume over everything (kept from older files; the panel sets the two below).</summary>
     public float Volume { get; set; } = 1f;
+    public float? MusicVolume { get; set; }
+    public float? EffectsVolume { get; set; }
+    public bool EffectsOn { get; set; } = true;
+    public bool VSync { get; set; } = true;
+    /// <summary>0 = automatic, else the fixed share of the window the 3D view is drawn at.</summary>
+    public float RenderQuality { get; set; }
+    public int? WindowX { get; set; }
+    public int? WindowY { get; set; }
 
-    /// <summary>Reads the settings from a folder; any problem leaves the defaults and a warning.</summary>
+    /// <summary>Reads the settings from a folder; any problem leaves the defaults and one warning.</summary>
     public static HostSettings Load(string configDir, Action<string> warn)
     {
         if (string.IsNullOrEmpty(configDir)) return new HostSettings();
         string path = Path.Combine(configDir, FileName);
         if (!File.Exists(path)) return new HostSettings();
+        string why;
         try
         {
             var read = JsonSerializer.Deserialize(File.ReadAllText(path), HostSettingsJson.Default.HostSettings);
-            if (read is null)
-            {
-                warn($"{path} holds no settings; using the defaults");
-                return new HostSettings();
-            }
-            return read.Sanitised();
+            if (read is not null) return read.Sanitised();
+            why = "it holds no settings";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
+            why = $"it is damaged ({e.Message})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: leave the file alone, it may read fine next time.
             warn($"{path} cannot be read ({e.Message}); using the defaults");
             return new HostSettings();
         }
+        warn($"{path}: {why}; {SetAside(path)}using the defaults");
+        return new HostSettings();
     }
 
-    /// <summary>Writes the settings beside a temporary copy and swaps it in, so a crash mid-write keeps the old file.</summary>
+    /// <summary>Keeps a damaged file beside the new one, so nothing the player had is lost without a trace.</summary>
+    private static string SetAside(string path)
+    {
+        string aside = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            return $"kept as {aside}; ";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be set aside ({e.Message}); ";
+        }
+    }
+
+    /// <summary>Writes the settings durably: a temporary file flushed to disk, renamed over the old one, the folder flushed.</summary>
     public void Save(string configDir, Action<string> warn)
     {
         if (string.IsNullOrEmpty(configDir)) return;
         string path = Path.Combine(configDir, FileName);
-        string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(configDir);
-            File.WriteAllText(temp, JsonSerializer.Serialize(Sanitised(), HostSettingsJson.Default.HostSettings));
-            File.Move(temp, path, overwrite: true);
+            DurableFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(Sanitised(), HostSettingsJson.Default.HostSettings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,8 +97,45 @@ internal sealed class HostSettings
         Width = Width is >= MinSide and <= MaxSide ? Width : DefaultWidth,
         Height = Height is >= MinSide and <= MaxSide ? Height : DefaultHeight,
         Fullscreen = Fullscreen,
-        Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
+        Volume = Unit(Volume) ?? 1f,
+        MusicVolume = MusicVolume is { } m ? Unit(m) : null,
+        EffectsVolume = EffectsVolume is { } e ? Unit(e) : null,
+        EffectsOn = EffectsOn,
+        VSync = VSync,
+        RenderQuality = float.IsFinite(RenderQuality) && RenderQuality > 0 ? Math.Clamp(RenderQuality, 0.4f, 1f) : 0f,
+        WindowX = WindowX is { } x && Math.Abs(x) < 100_000 ? x : null,
+        WindowY = WindowY is { } y && Math.Abs(y) < 100_000 ? y : null,
     };
+
+    private static float? Unit(float v) => float.IsFinite(v) && v >= 0f && v <= 1f ? v : null;
+
+    /// <summary>Hands the remembered values to the running game.</summary>
+    public void ApplyTo(GameSettings game)
+    {
+        game.WindowWidth = Width;
+        game.WindowHeight = Height;
+        game.Fullscreen = Fullscreen;
+        game.MusicVolume = MusicVolume ?? 0.8f;
+        game.EffectsVolume = EffectsVolume ?? 1f;
+        game.EffectsOn = EffectsOn;
+        game.VSync = VSync;
+        game.RenderQuality = RenderQuality;
+        game.WindowPosition = WindowX is { } x && WindowY is { } y ? (x, y) : null;
+    }
+
+    /// <summary>Takes the running game's values, to be saved.</summary>
+    public void TakeFrom(GameSettings game)
+    {
+        Width = game.WindowWidth;
+        Height = game.WindowHeight;
+        Fullscreen = game.Fullscreen;
+        MusicVolume = game.MusicVolume;
+        EffectsVolume = game.EffectsVolume;
+        EffectsOn = game.EffectsOn;
+        VSync = game.VSync;
+        RenderQuality = game.RenderQuality;
+        (WindowX, WindowY) = game.WindowPosition is { } p ? (p.X, p.Y) : ((int?)null, (int?)null);
+    }
 }
 
 [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]

@@ -81,7 +81,7 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled back buffer: the 3D view is drawn single-sampled anyway, and a 4-sample
         // buffer and its resolve cost every frame for the interface's edges, which fade by themselves.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.Width, settings.Height, Title);
         if (!Raylib.IsWindowReady()) return false;
         // Esc is the game's back key, never a way out of the window.
@@ -102,6 +102,7 @@ public static class WindowHost
         private readonly UiRenderer _ui;
         private readonly AudioBackend _audio;
         private int _windowedWidth, _windowedHeight;
+        private readonly WindowSettingsApplier _apply;
 
         public Session(Engine engine, WindowOptions options, HostSettings settings)
         {
@@ -115,10 +116,14 @@ public static class WindowHost
             _scene = new SceneRenderer(_textures, engine.Log.Warn);
             _ui = new UiRenderer(_fonts, _textures);
             _audio = new AudioBackend(settings.Volume, engine.Log.Info);
+            settings.ApplyTo(engine.Settings);
+            _apply = new WindowSettingsApplier(engine, settings, options.ConfigDir);
+            _apply.Start(_resolution);
             if (settings.Fullscreen) ToggleFullscreen();
         }
 
         private readonly DynamicResolution _resolution = new();
+        private readonly PadMap _pad = new();
         private ClickToWalk? _clickToWalk;
 
         // TRESSMOOR_PROFILE=1 logs where the window's frame time goes, every two seconds.
@@ -137,6 +142,7 @@ public static class WindowHost
                 RememberWindowedSize();
                 _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 KeyMap.Poll(input);
+                _pad.Poll(input.Pad, _engine.Log.Info);
                 float scale = _engine.Ui.Scale;
                 var mouse = Raylib.GetMousePosition();
                 input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -149,7 +155,8 @@ public static class WindowHost
                 frames++;
                 _audio.Update(_engine);
                 // Read from the engine's input, so a scripted press works the same as the real key.
-                if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
+                if (input.GetKeyDown(Key.F11)) _engine.Settings.Fullscreen = !_engine.Settings.Fullscreen;
+                _apply.Step(_resolution, ToggleFullscreen);
                 bool capture = input.GetKeyDown(Key.F12);
 
                 bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
@@ -168,6 +175,7 @@ public static class WindowHost
                 bench?.WaitForRenderer();
                 long t2 = Stopwatch.GetTimestamp();
                 _ui.Draw(_engine);
+                FocusRing.Draw(_engine);
                 bench?.WaitForRenderer();
                 long t3 = Stopwatch.GetTimestamp();
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
@@ -250,6 +258,7 @@ public static class WindowHost
             // Borderless full screen covers the monitor at its own resolution without a mode switch.
             Raylib.ToggleBorderlessWindowed();
             _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            _engine.Settings.Fullscreen = _settings.Fullscreen;
         }
 
         private void RememberWindowedSize()
@@ -257,14 +266,13 @@ public static class WindowHost
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
+            _apply.RememberWindowed(_windowedWidth, _windowedHeight);
         }
 
         public void SaveSettings()
         {
-            _settings.Width = _windowedWidth;
-            _settings.Height = _windowedHeight;
-            _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            _settings.Save(_options.ConfigDir, _engine.Log.Warn);
+            _engine.Settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            _apply.Save();
         }
 
         public void Dispose()

@@ -23,6 +23,37 @@ public class DayScriptTests
         return data;
     }
 
+    /// <summary>Scripts that start from the splash with a fresh data folder, as a new player does: by keys alone, by a gamepad alone.</summary>
+    public static TheoryData<string, string> FromTheStart()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var name in new[] { "keyboard-day-one.txt", "gamepad-day-one.txt" })
+            foreach (var ads in new[] { "fill", "nofill" }) data.Add(name, ads);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FromTheStart))]
+    public void A_new_player_wins_day_one_from_the_splash_without_the_mouse(string script, string ads)
+    {
+        var path = Path.Combine(FindRepo(), "examples", script);
+        // No pointing at all: neither the mouse's clicks nor the on-screen joystick.
+        foreach (var line in File.ReadAllLines(path))
+            Assert.DoesNotContain(line.Trim().Split(' ')[0], new[] { "click", "joystick" });
+        var (code, err, dump) = Play(0, path, ads);
+        Assert.True(code == 0, err);
+        using var doc = System.Text.Json.JsonDocument.Parse(dump);
+        var root = doc.RootElement;
+        var shown = root.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.True(shown.Contains("winGameImage"), $"day one was not won by {script}; shown at the end: {string.Join(", ", shown)}\n{err}");
+        var store = root.GetProperty("store");
+        Assert.Equal(1, store.GetProperty("PrivacyPolicy").GetInt32());
+        Assert.Equal(500, store.GetProperty("TotalScore").GetInt32());
+        Assert.Equal("nextLevel", root.GetProperty("focus").GetString());
+        foreach (var line in err.Split('\n'))
+            if (line.Contains("input line")) Assert.True(ads == "nofill" && line.Contains("AdClose"), line);
+    }
+
     /// <summary>day-two.txt plays day 2; anything else (day-one-later.txt and such) is started by its own test.</summary>
     internal static int DayOf(string fileName)
     {
@@ -55,7 +86,9 @@ public class DayScriptTests
         var err = new StringWriter();
         Console.SetError(err);
         int code;
-        try { code = Tressmoor.Program.Main(["--headless", "--level", level.ToString(), "--data-dir", dir, "--input", script, "--dump", dump, "--ads", ads]); }
+        // Level 0: from the splash, as the game starts.
+        string[] start = level > 0 ? ["--level", level.ToString()] : [];
+        try { code = Tressmoor.Program.Main([.. start, "--headless", "--data-dir", dir, "--input", script, "--dump", dump, "--ads", ads]); }
         finally { Console.SetError(oldErr); }
         var text = File.Exists(dump) ? File.ReadAllText(dump) : "{}";
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }

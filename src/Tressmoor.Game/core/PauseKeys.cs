@@ -1,0 +1,36 @@
+using Tressmoor.Platform;
+
+namespace Tressmoor.Game;
+
+/// <summary>
+/// The level's back key (Esc, or the pad's B) and the pad's Start: they close the settings panel
+/// when it is open, resume from the pause panel, and otherwise pause, by pressing the same shown
+/// buttons a player would (so nothing happens while another panel covers them).
+/// </summary>
+public sealed class PauseKeys : Behaviour
+{
+    public GameManager? GM;
+    public SettingsMenu? settings;
+
+    protected override void Update()
+    {
+        bool back = Input.BackPressed;
+        bool start = Input.Pad.Down(PadButton.Start);
+        if (!back && !start) return;
+        if (settings is { IsOpen: true })
+        {
+            settings.Close();
+            return;
+        }
+        var gm = GM;
+        if (gm is null) return;
+        if (gm.pauseImage is { ActiveSelf: true }) Press("resumeGame");
+        else if (gm.pauseButton is { } pause) Press(pause.Name);
+    }
+
+    private void Press(string name)
+    {
+        var button = World.Ui.Focus.Reach(name);
+        if (button is not null) World.Ui.Click(button);
+    }
+}

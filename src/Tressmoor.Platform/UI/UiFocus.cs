@@ -1,0 +1,329 @@
+using System.Numerics;
+
+namespace Tressmoor.Platform;
+
+/// <summary>
+/// The keyboard and gamepad focus: one of the shown buttons that a click could reach. Tab and
+/// Shift+Tab step through them in reading order, the arrows (while they are not walking or
+/// driving) and the d-pad move to the nearest one that way, Enter, Space or the pad's A press it.
+/// A button that has just come up takes the focus, so a panel that opens, or the door's button
+/// that appears beside the player, is one key away.
+/// </summary>
+public sealed class UiFocus
+{
+    private struct Entry
+    {
+        public Button Button;
+        public int Layer;
+        public Vector2 Center;
+        public bool Clickable;
+        public bool New;
+    }
+
+    private readonly Engine _engine;
+    private readonly UiSystem _ui;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Behaviour> _steering = new();
+    // Starts above the stamp a new button carries, so everything shown on the first pass counts as new.
+    private int _stamp = 1;
+    private int _steeringGeneration = -1, _steeringVersion = -1, _steeringPersistentVersion = -1;
+    private int _layer;
+
+    internal UiFocus(Engine engine, UiSystem ui)
+    {
+        _engine = engine;
+        _ui = ui;
+    }
+
+    /// <summary>The focused button, or null when nothing can take the focus.</summary>
+    public Button? Current { get; private set; }
+
+    /// <summary>Whether the focus is drawn: once keys or the pad are used, until the mouse is pressed.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>The number of buttons keys can reach now (for tests and dumps).</summary>
+    public int Reachable
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in _entries) if (e.Clickable) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Whether the named button is one the keys can reach now.</summary>
+    public bool CanReach(string name) => Reach(name) is not null;
+
+    /// <summary>The named button if the keys can reach it now (shown, interactable, nothing over it), else null.</summary>
+    public Button? Reach(string name)
+    {
+        foreach (var e in _entries)
+            if (e.Clickable && !e.Button.IsDestroyed && e.Button.gameObject.Name == name) return e.Button;
+        return null;
+    }
+
+    /// <summary>Runs after the pointer's step of the interface pass (the layout is fresh).</summary>
+    internal void Step()
+    {
+        _stamp++;
+        Collect();
+        var input = _engine.Input;
+        var pad = input.Pad;
+        if (input.PointerDown) Visible = false;
+
+        int current = IndexOf(Current);
+        if (current < 0 || !_entries[current].Clickable)
+        {
+            // A closed dialog gives the focus back to the button that had it before the dialog came up.
+            if (_returnTo is { } r && (r.IsDestroyed || !r.gameObject.ActiveInHierarchy)) _returnTo = null;
+            int back = IndexOf(_returnTo);
+            if (back >= 0 && _entries[back].Clickable)
+            {
+                current = back;
+                _returnTo = null;
+                _playerMoved = true;
+            }
+            else
+            {
+                current = BestNewcomer();
+                _playerMoved = false;
+                // The focused button is still there, only covered: what came up over it is a dialog.
+                if (current >= 0 && Current is { } covered && !covered.IsDestroyed && covered.gameObject.ActiveInHierarchy) _returnTo ??= covered;
+            }
+        }
+        else if (NewcomerOutranks(current, out bool dialog))
+        {
+            int pick = BestNewcomer();
+            if (pick >= 0)
+            {
+                if (dialog) _returnTo = Current;
+                current = pick;
+                _playerMoved = false;
+            }
+        }
+
+        // Until the player moves the focus, it follows the panel's offered answer, even one marked a frame late.
+        if (!_playerMoved && current >= 0 && !_entries[current].Button.FocusFirst)
+        {
+            int offered = Best();
+            if (offered >= 0 && _entries[offered].Button.FocusFirst && _entries[offered].Layer >= _entries[current].Layer) current = offered;
+        }
+
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool arrowsFree = !SteeringActs();
+        Vector2 dir = Vector2.Zero;
+        if (pad.Down(PadButton.Up) || (arrowsFree && input.GetKeyDown(Key.Up))) dir = new Vector2(0, -1);
+        else if (pad.Down(PadButton.Down) || (arrowsFree && input.GetKeyDown(Key.Down))) dir = new Vector2(0, 1);
+        else if (pad.Down(PadButton.Left) || (arrowsFree && input.GetKeyDown(Key.Left))) dir = new Vector2(-1, 0);
+        else if (pad.Down(PadButton.Right) || (arrowsFree && input.GetKeyDown(Key.Right))) dir = new Vector2(1, 0);
+
+        if (dir != Vector2.Zero)
+        {
+            Visible = true;
+            current = current >= 0 ? Nearest(current, dir) : Best();
+            _playerMoved = true;
+        }
+        else if (input.GetKeyDown(Key.Tab))
+        {
+            Visible = true;
+            current = Tab(current, shift ? -1 : 1);
+            _playerMoved = true;
+        }
+        else if (pad.AnyActivity) Visible = true;
+
+        SetCurrent(current);
+
+        // Space presses only on a panel: while she walks or drives, the keys around it belong to the play.
+        bool press = input.GetKeyDown(Key.Enter) || (arrowsFree && input.GetKeyDown(Key.Space)) || pad.Down(PadButton.A);
+        if (press && Current is not null && UiSystem.IsClickable(Current))
+        {
+            Visible = true;
+            _ui.Click(Current);
+        }
+    }
+
+    private void SetCurrent(int index)
+    {
+        var next = index >= 0 ? _entries[index].Button : null;
+        if (ReferenceEquals(next, Current)) { if (next is not null) next.Focused = true; return; }
+        if (Current is not null && !Current.IsDestroyed) Current.Focused = false;
+        Current = next;
+        if (next is not null) next.Focused = true;
+    }
+
+    // ---- what can take the focus ----
+
+    private void Collect()
+    {
+        _entries.Clear();
+        var order = _ui.DrawOrder;
+        for (_layer = 0; _layer < order.Count; _layer++) CollectNode(order[_layer].gameObject);
+    }
+
+    private void CollectNode(GameObject go)
+    {
+        var b = go.GetComponent<Button>();
+        if (b is not null)
+        {
+            b.Focused = false;
+            var rect = go.GetComponent<UiRect>();
+            if (b.enabled && b.Focusable && rect is not null && rect.Box.Width > 0 && rect.Box.Height > 0)
+            {
+                var center = rect.Box.Center;
+                // Reachable means what a tap at its middle would reach: a panel over it hides it from the keys too.
+                if (ReferenceEquals(UiSystem.ButtonOf(_ui.HitTest(center)), b))
+                {
+                    bool isNew = b.PresentStamp != _stamp - 1;
+                    b.PresentStamp = _stamp;
+                    _entries.Add(new Entry { Button = b, Layer = _layer, Center = center, Clickable = UiSystem.IsClickable(b), New = isNew });
+                }
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.ActiveInHierarchy) CollectNode(child);
+        }
+    }
+
+    private int IndexOf(Button? b)
+    {
+        if (b is null) return -1;
+        for (int i = 0; i < _entries.Count; i++) if (ReferenceEquals(_entries[i].Button, b)) return i;
+        return -1;
+    }
+
+    private Button? _returnTo;
+    private bool _playerMoved;
+
+    private static bool Arrives(in Entry e) => e.New && e.Clickable && e.Button.FocusOnAppear;
+
+    /// <summary>The best of the buttons that just came up and take the focus by themselves, or −1.</summary>
+    private int BestNewcomer()
+    {
+        int best = -1;
+        for (int i = 0; i < _entries.Count; i++)
+            if (Arrives(_entries[i]) && (best < 0 || Better(_entries[i], _entries[best]))) best = i;
+        return best;
+    }
+
+    /// <summary>
+    /// A button that just came up takes the focus if it is on a higher layer (a dialog); on the same
+    /// layer, if it is an offered answer itself, or if the focus was neither placed by the player nor
+    /// on an offered answer.
+    /// </summary>
+    private bool NewcomerOutranks(int current, out bool dialog)
+    {
+        var cur = _entries[current];
+        dialog = false;
+        bool outranked = false;
+        foreach (var e in _entries)
+        {
+            if (!Arrives(e)) continue;
+            if (e.Layer > cur.Layer) { dialog = true; return true; }
+            if (e.Layer == cur.Layer && (e.Button.FocusFirst || (!_playerMoved && !cur.Button.FocusFirst))) outranked = true;
+        }
+        return outranked;
+    }
+
+    /// <summary>The button a panel offers first: one marked so, else the top layer's first in reading order.</summary>
+    private int Best()
+    {
+        int best = -1;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Clickable) continue;
+            if (best < 0 || Better(e, _entries[best])) best = i;
+        }
+        return best;
+    }
+
+    private static bool Better(in Entry a, in Entry b)
+    {
+        if (a.Button.FocusFirst != b.Button.FocusFirst) return a.Button.FocusFirst;
+        if (a.Layer != b.Layer) return a.Layer > b.Layer;
+        return ReadsBefore(a.Center, b.Center);
+    }
+
+    /// <summary>Top to bottom in rows a small step high, then left to right.</summary>
+    private static bool ReadsBefore(Vector2 a, Vector2 b)
+    {
+        int ra = (int)MathF.Floor(a.Y / 24f), rb = (int)MathF.Floor(b.Y / 24f);
+        if (ra != rb) return ra < rb;
+        return a.X < b.X;
+    }
+
+    private int Tab(int current, int step)
+    {
+        if (current < 0) return Best();
+        var from = _entries[current].Center;
+        int pick = -1, wrap = -1;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (i == current || !_entries[i].Clickable) continue;
+            var c = _entries[i].Center;
+            bool after = step > 0 ? ReadsBefore(from, c) : ReadsBefore(c, from);
+            if (after)
+            {
+                if (pick < 0 || (step > 0 ? ReadsBefore(c, _entries[pick].Center) : ReadsBefore(_entries[pick].Center, c))) pick = i;
+            }
+            else if (wrap < 0 || (step > 0 ? ReadsBefore(c, _entries[wrap].Center) : ReadsBefore(_entries[wrap].Center, c))) wrap = i;
+        }
+        return pick >= 0 ? pick : wrap >= 0 ? wrap : current;
+    }
+
+    /// <summary>The nearest reachable button that way: straight ahead counts more than off to the side.</summary>
+    private int Nearest(int current, Vector2 dir)
+    {
+        var from = _entries[current].Center;
+        int pick = current;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (i == current || !_entries[i].Clickable) continue;
+            var d = _entries[i].Center - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + across;
+            if (score < bestScore) { bestScore = score; pick = i; }
+        }
+        return pick;
+    }
+
+    // ---- the arrows walk and drive while the player can move ----
+
+    private bool SteeringActs()
+    {
+        RefreshSteering();
+        foreach (var b in _steering)
+        {
+            if (b is Joystick j && j.IsActiveAndEnabled) return true;
+            if (b is DriveControls d && d.IsActiveAndEnabled && d.Acting) return true;
+        }
+        return false;
+    }
+
+    private void RefreshSteering()
+    {
+        var active = _engine.ActiveScene;
+        int version = active?.Version ?? -1;
+        if (_engine.SceneGeneration == _steeringGeneration && version == _steeringVersion
+            && _engine.PersistentScene.Version == _steeringPersistentVersion) return;
+        _steeringGeneration = _engine.SceneGeneration;
+        _steeringVersion = version;
+        _steeringPersistentVersion = _engine.PersistentScene.Version;
+        _steering.Clear();
+        AddSteering(_engine.PersistentScene);
+        if (active is not null) AddSteering(active);
+    }
+
+    private void AddSteering(Scene scene)
+    {
+        foreach (var b in scene.Behaviours)
+            if (b is Joystick or DriveControls) _steering.Add(b);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text.Json;
+using Tressmoor.Tests.ProgramRuns;
+
+namespace Tressmoor.Tests.Desktop;
+
+/// <summary>The settings panel in the real window: what it changes is applied and kept in the settings file.</summary>
+[Collection(ProcessWide.Name)]
+public class WindowSettingsTests
+{
+    [WindowFact]
+    public void The_window_takes_the_new_size_and_quality_at_once_and_keeps_them_with_its_place_and_a_damaged_file_is_set_aside()
+    {
+        var dir = Directory.CreateTempSubdirectory("tressmoor-window-settings").FullName;
+        var config = Path.Combine(dir, "config", "tressmoor");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "settings.json"), "{ \"width\": 1280, \"heig");
+        var script = Path.Combine(dir, "settings.txt");
+        File.WriteAllLines(script,
+        [
+            "until AcceptPolicy 15s",
+            "press Enter",
+            "until PlayLevel 20s",
+            "click Settings",
+            "click SettingsSizeNext",
+            "click SettingsQualityNext",
+            "click SettingsMusicDown",
+            "wait 1.5s",
+        ]);
+        var shot = Path.Combine(dir, "settings.png");
+        var (code, output) = WindowTests.RunGame(dir, "--input", script, "--screenshot", shot);
+        Assert.True(code == 0, output);
+        Assert.Contains("damaged", output);
+        Assert.Single(Directory.GetFiles(config, "settings.json.corrupt-*"));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "settings.json")));
+        var s = doc.RootElement;
+        Assert.Equal((1600, 900), (s.GetProperty("width").GetInt32(), s.GetProperty("height").GetInt32()));
+        Assert.Equal(1f, s.GetProperty("renderQuality").GetSingle());
+        Assert.Equal(0.7f, s.GetProperty("musicVolume").GetSingle(), 3);
+        Assert.Equal(JsonValueKind.Number, s.GetProperty("windowX").ValueKind);
+        Assert.Empty(Directory.GetFiles(config, "*.tmp"));
+        // The window really changed size: the last frame's picture is 1600 wide.
+        using var png = File.OpenRead(shot);
+        var header = new byte[24];
+        png.ReadExactly(header);
+        int width = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
+        Assert.Equal(1600, width);
+    }
+}
