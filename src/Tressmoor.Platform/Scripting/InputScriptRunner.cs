@@ -24,6 +24,9 @@ public sealed partial class InputScriptRunner
 
     public InputScriptRunner(IReadOnlyList<InputAction> actions) => _actions = actions;
 
+    /// <summary>How long a goto or driveto waits for its place to be shown before it says there is none.</summary>
+    public const float TargetGrace = 5f;
+
     public bool Finished => _next >= _actions.Count && _waitFrames == 0 && !_waiting && !Travelling;
 
     private bool _waiting;
@@ -48,6 +51,21 @@ public sealed partial class InputScriptRunner
         while (_next < _actions.Count)
         {
             var a = _actions[_next];
+            // A place that comes up as the one before is reached (the next gate of a route) is waited
+            // for a moment, as a player looks up for it; one that never comes is reported by the journey.
+            if (a.Kind is InputActionKind.Goto or InputActionKind.DriveTo)
+            {
+                if (engine.Find(a.Target) is null)
+                {
+                    if (!_untilActive)
+                    {
+                        _untilActive = true;
+                        _untilDeadline = engine.Time.UnscaledTime + TargetGrace;
+                    }
+                    if (engine.Time.UnscaledTime < _untilDeadline) return;
+                }
+                _untilActive = false;
+            }
             if (a.Kind == InputActionKind.Until)
             {
                 if (!_untilActive)

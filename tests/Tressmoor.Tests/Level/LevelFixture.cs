@@ -12,9 +12,9 @@ public sealed class LevelWorld : IDisposable
     /// Play as the first run of the app (day one then begins with the guided tour); otherwise the tour
     /// counts as seen earlier in this run, and day one begins at the shop door.
     /// </param>
-    public LevelWorld(int level, int vehicle = 0, Action<TestWorld>? before = null, bool firstRun = false)
+    public LevelWorld(int level, int vehicle = 0, Action<TestWorld>? before = null, bool firstRun = false, Platform.Ads.AdFill ads = Platform.Ads.AdFill.NoFill)
     {
-        W = new TestWorld(withGame: true);
+        W = new TestWorld(withGame: true, ads: ads);
         gameplay.count = vehicle;
         W.Store.SetInt("Quest", level - 1);
         GameManager.tutorialSeen = !firstRun;

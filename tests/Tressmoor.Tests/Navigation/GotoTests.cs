@@ -64,7 +64,8 @@ public class GotoTests
     public void A_goto_to_nothing_shown_is_a_problem_on_its_line_and_the_script_goes_on()
     {
         using var l = DayOneWithTheDoorOpen();
-        var runner = Play(l, null, 120, "wait 2", "goto NoSuchPlace", "joystick 0 1", "wait 10", "joystick 0 0");
+        // It is looked for a few seconds first, as the next gate of a route would come up.
+        var runner = Play(l, null, 120 + (int)(InputScriptRunner.TargetGrace * 60), "wait 2", "goto NoSuchPlace", "joystick 0 1", "wait 10", "joystick 0 0");
         Assert.True(runner.Finished);
         Assert.Equal("input line 2: goto NoSuchPlace: no such object is shown", Assert.Single(runner.Problems));
     }
