@@ -19,8 +19,11 @@ internal sealed class DynamicResolution : IDisposable
     /// <summary>A share of the window chosen by the player, or null to adapt to the frame time.</summary>
     public float? Fixed { get; set; }
 
+    /// <summary>Full size whatever the frame time or the player's choice (a bench times the same picture throughout).</summary>
+    public bool HoldFullSize { get; set; }
+
     /// <summary>The 3D view's size as a share of the window's.</summary>
-    public float Scale => Fixed ?? Policy.Scale;
+    public float Scale => HoldFullSize ? 1f : Fixed ?? Policy.Scale;
 
     /// <summary>
     /// Before the window's frame begins: at a reduced scale, draws the 3D view into the small

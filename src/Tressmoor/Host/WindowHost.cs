@@ -135,6 +135,7 @@ public static class WindowHost
             var clock = Stopwatch.StartNew();
             int frames = 0;
             var bench = _options.Bench is null ? null : new WindowBench(_options.Bench);
+            _resolution.HoldFullSize = bench is not null;
             while (true)
             {
                 bench?.BeginFrame();
@@ -185,7 +186,6 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
                 if (frames == 1) _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
-                // A bench keeps the 3D view at full size, so its figures are of the same picture throughout.
                 if (bench is null) _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
                 else bench.EndFrame(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices);
                 _profile?.Add(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
