@@ -5,22 +5,34 @@ using Tressmoor.Platform.Scripting;
 namespace Tressmoor;
 
 /// <summary>
-/// Times headless frames of a scene: after a warm-up, the median and worst frame time and the bytes
-/// allocated per frame. Run it twice in one go to compare two builds: the figures are ratios-friendly.
+/// Times headless frames of a scene: after a warm-up (<see cref="WarmUp"/>), the median, 99th
+/// percentile and worst frame time, the bytes allocated per frame and the most one frame allocated.
+/// Machines differ and drift: compare two builds by running both in one go and taking the ratio.
 /// </summary>
 public static class Bench
 {
-    public const int WarmupFrames = 240;
+    /// <summary>A script is given an hour of game time to play out.</summary>
+    private const long MaxScriptFrames = 60L * 60 * 60;
 
     public static int Run(Engine engine, RunOptions options, InputScriptRunner? runner)
     {
-        for (int i = 0; i < WarmupFrames && !engine.QuitRequested; i++)
+        // A script plays out first: the bench times the state it leads to.
+        for (long f = 0; runner is not null && !runner.Finished && f < MaxScriptFrames && !engine.QuitRequested; f++)
         {
-            runner?.BeforeFrame(engine);
+            runner.BeforeFrame(engine);
             engine.RunFrame(RunOptions.HeadlessFrameTime);
         }
+        var warm = new WarmUp();
+        while (!engine.QuitRequested)
+        {
+            runner?.BeforeFrame(engine);
+            long t0 = Stopwatch.GetTimestamp();
+            engine.RunFrame(RunOptions.HeadlessFrameTime);
+            if (warm.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds)) break;
+        }
+        double warmSeconds = warm.Seconds;
         int frames = (int)Math.Min(HeadlessLoop.FrameLimit(options, false), 1_000_000);
-        var times = new double[frames];
+        var times = new FrameSamples(frames);
         long allocated = 0;
         long worstAlloc = 0;
         for (int i = 0; i < frames; i++)
@@ -33,12 +45,11 @@ public static class Bench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             worstAlloc = Math.Max(worstAlloc, bytes);
-            times[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
         }
-        Array.Sort(times);
-        double median = times[frames / 2];
-        double worst = times[^1];
-        Console.WriteLine($"bench scene={engine.ActiveScene?.Name} frames={frames} median_ms={median:0.0000} p99_ms={times[(int)(frames * 0.99)]:0.0000} worst_ms={worst:0.0000} "
+        times.Sort();
+        Console.WriteLine($"bench scene={engine.ActiveScene?.Name} warmup_frames={warm.Frames} warmup_s={warmSeconds:0.00} frames={frames} "
+            + $"median_ms={times.Median:0.0000} p99_ms={times.P99:0.0000} worst_ms={times.Worst:0.0000} "
             + $"alloc_bytes_per_frame={allocated / (double)frames:0.##} worst_frame_alloc_bytes={worstAlloc}");
         return 0;
     }

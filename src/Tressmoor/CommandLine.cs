@@ -27,7 +27,9 @@ public static class CommandLine
     private static readonly Option<string?> DumpOpt = new("--dump") { Description = "At exit, write the scene, shown elements and saved progress to FILE as JSON." };
     private static readonly Option<string?> ScreenshotOpt = new("--screenshot") { Description = "After the last frame, save the window as the PNG FILE." };
     private static readonly Option<string?> FontOpt = new("--font") { Description = "Draw text with the TTF FILE instead of the system's font." };
-    private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time a headless run: median and worst frame, bytes allocated per frame." };
+    private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time the frames after a warm-up: median, p99 and worst, bytes allocated; with --headless the game's frames alone, else the window's (FPS and the frame's parts)." };
+    private static readonly Option<bool> BenchSyncOpt = new("--bench-sync") { Description = "With a window --bench: wait for the renderer after each part of the frame, so each part's time holds its own drawing." };
+    private static readonly Option<string?> DumpFrameOpt = new("--dump-frame") { Description = "After the last frame in the window, write its draw list to FILE (for the replay under bench/)." };
 
     private static readonly Option<int?> MonkeyOpt = new("--monkey") { Description = "Play at random from the whole-number SEED (headless): taps, keys and joystick pushes; stuck frames and failures are logged." };
 
@@ -36,7 +38,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Tressmoor — run your own barber shop through nine working days.");
-        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, MonkeyOpt })
+        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, MonkeyOpt, BenchSyncOpt, DumpFrameOpt })
             root.Options.Add(o);
         return root;
     }
@@ -66,17 +68,23 @@ public static class CommandLine
             FontFile = PathValue(result, FontOpt, "a file"),
             Bench = result.GetValue(BenchOpt),
             MonkeySeed = result.GetValue(MonkeyOpt),
+            BenchSync = result.GetValue(BenchSyncOpt),
+            DumpFrameFile = PathValue(result, DumpFrameOpt, "a file"),
         };
         if (o.Frames is < 1) throw new UsageException("--frames must be at least 1");
         if (o.Seconds is { } s && (!(s > 0) || float.IsInfinity(s))) throw new UsageException("--seconds must be a positive number");
         if (o.Level is < 1 or > HighestLevel) throw new UsageException($"--level must be a level number from 1 to {HighestLevel}");
         if (o.Scene is not null && o.Level is not null) throw new UsageException("--scene and --level both choose where to start; give one");
         if (o.Headless && o.ScreenshotFile is not null) throw new UsageException("--screenshot needs the window; drop --headless (use xvfb-run without a display)");
-        if (o.Bench && o.ScreenshotFile is not null) throw new UsageException("--bench runs headless and cannot take a screenshot");
+        if (o.Bench && o.ScreenshotFile is not null) throw new UsageException("--bench times frames and cannot take a screenshot");
+        if (o.MonkeySeed is not null) o.Headless = true;
+        if (o.BenchSync && !(o.Bench && !o.Headless)) throw new UsageException("--bench-sync goes with a window --bench (without --headless)");
+        if (o.Headless && o.DumpFrameFile is not null) throw new UsageException("--dump-frame needs the window; drop --headless");
         if (o.InputFile is not null && !File.Exists(o.InputFile)) throw new UsageException($"input file not found: {o.InputFile}");
         if (o.FontFile is not null && !File.Exists(o.FontFile)) throw new UsageException($"font file not found: {o.FontFile}");
         if (o.DataDir is not null && File.Exists(o.DataDir)) throw new UsageException($"--data-dir {o.DataDir} is a file, not a folder");
         CheckOutputFile("--dump", o.DumpFile, folderMustExist: true);
+        CheckOutputFile("--dump-frame", o.DumpFrameFile, folderMustExist: true);
         // The window makes the screenshot's folder when it is missing.
         CheckOutputFile("--screenshot", o.ScreenshotFile, folderMustExist: false);
         if (result.GetValue(AdsOpt) is { } ads)
@@ -86,7 +94,6 @@ public static class CommandLine
             o.Ads = fill;
         }
         if (o.MonkeySeed is not null && o.InputFile is not null) throw new UsageException("--monkey and --input both drive the game; give one");
-        if (o.Bench || o.MonkeySeed is not null) o.Headless = true;
         return o;
     }
 

@@ -89,11 +89,18 @@ public static class Program
 
         string first = GameSetup.StartScene(engine, options.Scene, options.Level);
         log.Info($"Tressmoor starting in {first}; data in {dataDir}");
+        void Boot()
+        {
+            long bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            engine.Boot(first);
+            log.Info($"{first} built in {System.Diagnostics.Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds:0.0} ms, {StartupClock.SinceProcessStartMs():0} ms after the process started");
+        }
         var runner = script is null ? null : new InputScriptRunner(script);
         int code = CrashReport.Guard(engine, dataDir, log, () =>
         {
-            engine.Boot(first);
-            return Loop(engine, options, runner, dataDir);
+            // In the window the first scene is built while the window opens.
+            if (options.Headless) Boot();
+            return Loop(engine, options, runner, dataDir, options.Headless ? null : Boot);
         });
         if (code == CrashReport.ExitCode) return code;
 
@@ -113,9 +120,9 @@ public static class Program
         return code;
     }
 
-    private static int Loop(Engine engine, RunOptions options, InputScriptRunner? runner, string dataDir)
+    private static int Loop(Engine engine, RunOptions options, InputScriptRunner? runner, string dataDir, Action? boot)
     {
-        if (options.Bench) return Bench.Run(engine, options, runner);
+        if (options.Bench && options.Headless) return Bench.Run(engine, options, runner);
         if (options.MonkeySeed is { } seed)
         {
             var monkey = new Monkey(seed);
@@ -128,11 +135,18 @@ public static class Program
         {
             FontPath = options.FontFile,
             ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
-            MaxFrames = options.Frames,
-            MaxSeconds = options.Seconds,
+            MaxFrames = options.Bench ? null : options.Frames,
+            MaxSeconds = options.Bench ? null : options.Seconds,
+            Bench = options.Bench ? new WindowBenchOptions
+            {
+                Frames = (int)Math.Min(HeadlessLoop.FrameLimit(options, false), 1_000_000),
+                Sync = options.BenchSync,
+                Ready = runner is null ? null : () => runner.Finished,
+            } : null,
+            DumpFramePath = options.DumpFrameFile is null ? null : Path.GetFullPath(options.DumpFrameFile),
             DataDir = dataDir,
             ConfigDir = DataPaths.DefaultConfigDir(),
-        }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: options.Frames is null && options.Seconds is null));
+        }, runner is null ? null : new ScriptDriver(runner, stopWhenDone: !options.Bench && options.Frames is null && options.Seconds is null), boot);
     }
 
     /// <summary>Lets scripted input drive the window the same way it drives a headless run.</summary>

@@ -16,6 +16,8 @@ public sealed class RunOptions
     public string? ScreenshotFile;
     public string? FontFile;
     public bool Bench;
+    public bool BenchSync;
+    public string? DumpFrameFile;
     public AdFill Ads = AdFill.Fill;
     /// <summary>Random play from this seed instead of a player or a script.</summary>
     public int? MonkeySeed;

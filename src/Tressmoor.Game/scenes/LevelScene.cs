@@ -115,20 +115,7 @@ public static class LevelScene
         var leaf = c.DoorModel1.AddComponent<BoxCollider>();
         leaf.Center = c.DoorModel1.Transform.InverseTransformPoint(doorway + new Vector3(Shop.DoorHalfWidth, Shop.DoorHeight / 2, 0.6f));
         leaf.Size = new Vector3(0.1f, Shop.DoorHeight, 0.95f);
-        gm.Door = c.DoorModel1;
-        gm.Lights = c.Lights;
-        gm.Lamps = c.Lamps;
-        gm.Lampsmesh = c.Lampsmesh;
-        gm.LampsMat = c.LampsMat;
-        gm.SideWallmesh = c.SideWallmesh;
-        gm.SideWallMat = c.SideWallMat;
-        gm.BackWallmesh = c.BackWallmesh;
-        gm.BackWallMat = c.BackWallMat;
-        gm.upWallmesh = c.upWallmesh;
-        gm.upWallMat = c.upWallMat;
-        gm.Couches = c.Couches;
-        gm.Broom = c.Broom;
-        gm.cupboardDoors = c.cupboardDoors;
+        gm.Fit(c.Fittings, door: c.DoorModel1);
         // The shop starts dark; the days that open with the lights on switch them at the start.
         gm.LightsOff();
 

@@ -165,9 +165,10 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly float _fallback;
     private readonly bool _owned;
 
-    private FontFace(Font font, bool owned, float spacingPerSize)
+    private FontFace(Font font, bool owned, float spacingPerSize, string? path = null)
     {
         Font = font;
+        Path = path;
         _owned = owned;
         BaseSize = font.BaseSize;
         SpacingPerSize = spacingPerSize;
@@ -184,6 +185,9 @@ internal sealed unsafe class FontFace : IDisposable
     public Font Font { get; }
     public float BaseSize { get; }
 
+    /// <summary>The file it was rasterised from; null for the built-in font.</summary>
+    public string? Path { get; }
+
     /// <summary>Extra space between glyphs per unit of size: none for real typefaces, a tenth for the built-in pixel font.</summary>
     public float SpacingPerSize { get; }
 
@@ -196,7 +200,7 @@ internal sealed unsafe class FontFace : IDisposable
         // A failed load hands back the built-in font; that one is not ours to unload.
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontFace(font, owned: true, spacingPerSize: 0f);
+        return new FontFace(font, owned: true, spacingPerSize: 0f, path);
     }
 
     public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, spacingPerSize: 0.1f);

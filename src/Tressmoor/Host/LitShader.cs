@@ -4,17 +4,27 @@ using Raylib_cs;
 namespace Tressmoor.Host;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a sun with wrapped diffuse (so the shaded side is never
+/// The shading every mesh is drawn with: a sun with wrapped diffuse (so the shaded side is never
 /// flat black), an ambient term, up to <see cref="MaxLights"/> point lights that fade smoothly to
 /// nothing at their range, emission on top, an unlit switch, and fog towards the sky colour far
 /// away. Written for GLSL 330 and nothing newer so Mesa's software renderer runs it.
+/// <para>
+/// A software renderer pays for every pixel's work, and it runs a loop or a branch in a shader in
+/// full whatever the uniforms say. So the sun and the ambient light are worked out per corner (they
+/// vary slowly over a surface), and the shader comes in versions built for a fixed number of point
+/// lights and with or without fog: each draw takes the smallest version that holds the lights
+/// within reach of its mesh, and fog only where the mesh reaches into it. Most draws then cost a
+/// texture look-up and a few multiplications a pixel. The versions are built on first use.
+/// </para>
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 8;
 
+    /// <summary>The light counts the versions are built for; a draw's lights are padded up to the next.</summary>
+    private static readonly int[] s_lightSteps = [0, 1, 2, 3, 4, 5, 6, 7, 8];
+
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -23,35 +33,57 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
-        out vec3 fragPosition;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        // A mesh lit in two passes must land on exactly the same depths in both versions.
+        invariant gl_Position;
+        #if LIGHTS > 0
+        out vec3 fragLight;
+        out vec3 fragNormal;
+        #endif
+        #if LIGHTS > 0 || FOG
+        out vec3 fragPosition;
+        #endif
         void main()
         {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
+            vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * sun;
+        #if LIGHTS > 0
             fragColor = vertexColor;
+            fragLight = light;
+            fragNormal = n;
+        #else
+            // Without point lights the light is a factor of the colour, which the pixel multiplies in anyway.
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+        #endif
+        #if LIGHTS > 0 || FOG
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #endif
             fragTexCoord = vertexTexCoord * texScale;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        #if LIGHTS > 0
+        in vec3 fragLight;
+        in vec3 fragNormal;
+        uniform vec3 lightPos[LIGHTS];
+        uniform vec3 lightColor[LIGHTS];
+        uniform float lightInvRange2[LIGHTS];
+        #endif
+        #if LIGHTS > 0 || FOG
+        in vec3 fragPosition;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec3 lightPos[8];
-        uniform vec3 lightColor[8];
-        uniform float lightRange[8];
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 viewPos;
@@ -63,40 +95,62 @@ internal sealed unsafe class LitShader : IDisposable
         vec3 shoulder(vec3 c)
         {
             vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            return min(c, 0.8) + 0.2 * (1.0 - exp2(over * -7.2134752));
         }
 
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 color = albedo.rgb;
-            if (unlit < 0.5)
+            vec3 lit = albedo.rgb;
+        #if LIGHTS > 0
+            vec3 light = fragLight;
+            vec3 n = normalize(fragNormal);
+            for (int i = 0; i < LIGHTS; i++)
             {
-                vec3 n = normalize(fragNormal);
-                float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
-                vec3 light = ambient + sunColor * sun;
-                for (int i = 0; i < 8; i++)
-                {
-                    if (i >= lightCount) break;
-                    vec3 toLight = lightPos[i] - fragPosition;
-                    float dist = length(toLight);
-                    float x = clamp(dist / lightRange[i], 0.0, 1.0);
-                    float falloff = (1.0 - x * x) * (1.0 - x * x);
-                    float facing = max((dot(n, toLight / max(dist, 0.0001)) + 0.25) / 1.25, 0.0);
-                    light += lightColor[i] * facing * falloff;
-                }
-                color = shoulder(albedo.rgb * light);
+                // The fade needs the squared distance only; the facing one reciprocal square root.
+                vec3 toLight = lightPos[i] - fragPosition;
+                float d2 = max(dot(toLight, toLight), 1e-8);
+                float x2 = min(d2 * lightInvRange2[i], 1.0);
+                float falloff = (1.0 - x2) * (1.0 - x2);
+                float facing = max((dot(n, toLight) * inversesqrt(d2) + 0.25) * 0.8, 0.0);
+                light += lightColor[i] * (facing * falloff);
             }
-            color += emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            lit *= light;
+        #endif
+            vec3 color = (unlit > 0.5 ? lit : shoulder(lit)) + emission;
+        #if FOG
+            // fogRange: where the fog starts, and one over the distance it takes to close in.
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
             color = mix(color, fogColor, fog * fog);
+        #endif
             finalColor = vec4(color, albedo.a);
         }
         """;
 
-    private readonly int _sunDir, _sunColor, _ambient, _lightCount, _lightPos, _lightColor, _lightRange;
-    private readonly int _emission, _unlit, _texScale, _viewPos, _fogColor, _fogRange;
+    private sealed class Variant
+    {
+        public Shader Shader;
+        public int Lights;
+        public int SunDir, SunColor, Ambient, LightPos, LightColor, LightRange;
+        public int Emission, Unlit, TexScale, ViewPos, FogColor, FogRange;
+        public int Frame = -1, Mask = -1;
+        public Vector3 SurfaceEmission = new(float.NaN);
+        public float SurfaceUnlit = float.NaN;
+        public Vector2 SurfaceTexScale = new(float.NaN);
+    }
+
+    private readonly Variant?[] _variants = new Variant?[s_lightSteps.Length * 2];
+    private Variant _current;
+
+    // This frame's values, handed to each version when it is first used in the frame.
+    private int _frame;
+    private Vector3 _sunDir, _sunColor, _ambient, _viewPos, _fogColor;
+    private Vector2 _fogRange;
+
+    private readonly Vector3[] _framePositions = new Vector3[MaxLights];
+    private readonly Vector3[] _frameColors = new Vector3[MaxLights];
+    private readonly float[] _frameRanges = new float[MaxLights];
+    private int _frameCount;
 
     private readonly Vector3[] _positions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
@@ -104,71 +158,165 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (Valid)
-        {
-            // DrawMesh fills these two only where the shader says where they live.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        }
-        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
-        _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _texScale = Raylib.GetShaderLocation(Shader, "texScale");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _current = Build(0, fog: true);
+        Valid = _current.Shader.Id != 0;
     }
 
-    public Shader Shader;
+    /// <summary>The version in use: the one to draw with.</summary>
+    public Shader Shader => _current.Shader;
 
     /// <summary>False when the shader failed to build (the window library then falls back to its plain one).</summary>
     public bool Valid { get; }
 
+    /// <summary>Where the fog starts this frame (render-space distance from the eye).</summary>
+    public float FogStart => _fogRange.X;
+
     public void SetFrame(Vector3 sunTowards, Vector3 sunColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
     {
-        Vec3(_sunDir, sunTowards);
-        Vec3(_sunColor, sunColor);
-        Vec3(_ambient, ambient);
-        Vec3(_viewPos, viewPos);
-        Vec3(_fogColor, fogColor);
-        Vec2(_fogRange, fogRange);
+        _frame++;
+        _sunDir = sunTowards;
+        _sunColor = sunColor;
+        _ambient = ambient;
+        _viewPos = viewPos;
+        _fogColor = fogColor;
+        _fogRange = new Vector2(fogRange.X, 1f / MathF.Max(fogRange.Y - fogRange.X, 0.001f));
     }
 
-    /// <summary>Sets the point lights from the renderer's pick (render-space positions, colour × intensity).</summary>
+    /// <summary>The point lights of this frame (render-space positions, colour × intensity); draws pick from them with <see cref="Use"/>.</summary>
     public void SetLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
     {
-        int count = Math.Min(MaxLights, positions.Length);
-        Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        positions[..count].CopyTo(_positions);
-        colors[..count].CopyTo(_colors);
-        for (int i = 0; i < count; i++) _ranges[i] = MathF.Max(ranges[i], 0.001f);
-        fixed (Vector3* p = _positions) Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* c = _colors) Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
-        fixed (float* r = _ranges) Raylib.SetShaderValueV(Shader, _lightRange, r, ShaderUniformDataType.Float, count);
+        _frameCount = Math.Min(MaxLights, positions.Length);
+        positions[.._frameCount].CopyTo(_framePositions);
+        colors[.._frameCount].CopyTo(_frameColors);
+        for (int i = 0; i < _frameCount; i++) _frameRanges[i] = MathF.Max(ranges[i], 0.001f);
     }
 
+    /// <summary>The frame's lights that reach a sphere (render space), as a bit each.</summary>
+    public int LightsReaching(Vector3 center, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < _frameCount; i++)
+        {
+            float reach = radius + _frameRanges[i];
+            if (Vector3.DistanceSquared(center, _framePositions[i]) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// Chooses the version for the next draw: the frame's lights whose bits are set (a light beyond
+    /// a mesh adds nothing to it), and fog or none; returns its shader.
+    /// </summary>
+    public Shader Use(int mask, bool fog)
+    {
+        int count = System.Numerics.BitOperations.PopCount((uint)mask);
+        int step = 0;
+        while (s_lightSteps[step] < count) step++;
+        int slot = step * 2 + (fog ? 1 : 0);
+        var v = _variants[slot] ?? Build(s_lightSteps[step], fog);
+        if (v.Shader.Id == 0) v = _variants[1]!; // a version that did not build falls back to the plainest with fog
+        _current = v;
+        if (v.Frame != _frame)
+        {
+            v.Frame = _frame;
+            v.Mask = -1;
+            Vec3(v.SunDir, _sunDir);
+            Vec3(v.SunColor, _sunColor);
+            Vec3(v.Ambient, _ambient);
+            Vec3(v.ViewPos, _viewPos);
+            Vec3(v.FogColor, _fogColor);
+            Vec2(v.FogRange, _fogRange);
+        }
+        if (v.Lights > 0 && v.Mask != mask)
+        {
+            v.Mask = mask;
+            int n = 0;
+            for (int i = 0; i < _frameCount && n < v.Lights; i++)
+            {
+                if ((mask & (1 << i)) == 0) continue;
+                _positions[n] = _framePositions[i];
+                _colors[n] = _frameColors[i];
+                _ranges[n] = 1f / (_frameRanges[i] * _frameRanges[i]);
+                n++;
+            }
+            // The version's spare lights are black: they add nothing.
+            for (; n < v.Lights; n++)
+            {
+                _positions[n] = default;
+                _colors[n] = default;
+                _ranges[n] = 1f;
+            }
+            fixed (Vector3* p = _positions) Raylib.SetShaderValueV(v.Shader, v.LightPos, p, ShaderUniformDataType.Vec3, v.Lights);
+            fixed (Vector3* c = _colors) Raylib.SetShaderValueV(v.Shader, v.LightColor, c, ShaderUniformDataType.Vec3, v.Lights);
+            fixed (float* r = _ranges) Raylib.SetShaderValueV(v.Shader, v.LightRange, r, ShaderUniformDataType.Float, v.Lights);
+        }
+        return v.Shader;
+    }
+
+    /// <summary>The surface of the next draw, on the version chosen for it; unchanged values are not sent again.</summary>
     public void SetSurface(Vector3 emission, bool unlit, Vector2 texScale)
     {
-        Vec3(_emission, emission);
+        var v = _current;
+        if (v.SurfaceEmission != emission)
+        {
+            v.SurfaceEmission = emission;
+            Vec3(v.Emission, emission);
+        }
         float u = unlit ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Float);
-        Vec2(_texScale, texScale);
+        if (v.SurfaceUnlit != u)
+        {
+            v.SurfaceUnlit = u;
+            Raylib.SetShaderValue(v.Shader, v.Unlit, &u, ShaderUniformDataType.Float);
+        }
+        if (v.SurfaceTexScale != texScale)
+        {
+            v.SurfaceTexScale = texScale;
+            Vec2(v.TexScale, texScale);
+        }
     }
 
-    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
-    private void Vec2(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
+    private Variant Build(int lights, bool fog)
+    {
+        string head = $"#version 330\n#define LIGHTS {lights}\n#define FOG {(fog ? 1 : 0)}\n";
+
+        var shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
+        var v = new Variant { Lights = lights };
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            // Nothing of the library's own shader is ours to unload.
+            v.Shader = default;
+            _variants[SlotOf(lights, fog)] = v;
+            return v;
+        }
+        v.Shader = shader;
+        // DrawMesh fills these two only where the shader says where they live.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        v.SunDir = Raylib.GetShaderLocation(shader, "sunDir");
+        v.SunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        v.Ambient = Raylib.GetShaderLocation(shader, "ambient");
+        v.LightPos = Raylib.GetShaderLocation(shader, "lightPos");
+        v.LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        v.LightRange = Raylib.GetShaderLocation(shader, "lightInvRange2");
+        v.Emission = Raylib.GetShaderLocation(shader, "emission");
+        v.Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        v.TexScale = Raylib.GetShaderLocation(shader, "texScale");
+        v.ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        v.FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        v.FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        _variants[SlotOf(lights, fog)] = v;
+        return v;
+    }
+
+    private static int SlotOf(int lights, bool fog) => Array.IndexOf(s_lightSteps, lights) * 2 + (fog ? 1 : 0);
+
+    private static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+    private void Vec3(int loc, Vector3 v) => Vec3(_current.Shader, loc, v);
+    private void Vec2(int loc, Vector2 v) => Raylib.SetShaderValue(_current.Shader, loc, &v, ShaderUniformDataType.Vec2);
 
     public void Dispose()
     {
-        if (Valid) Raylib.UnloadShader(Shader);
+        foreach (var v in _variants)
+            if (v is not null && v.Shader.Id != 0) Raylib.UnloadShader(v.Shader);
     }
 }

@@ -65,6 +65,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye, _forward;
     private float _cosCone, _far;
 
+    /// <summary>While set, every draw is also taken down here (one frame of <c>--dump-frame</c>).</summary>
+    public FrameRecorder? Recorder
+    {
+        get => _recorder;
+        set => _recorder = _terrain.Recorder = value;
+    }
+    private FrameRecorder? _recorder;
+
     /// <summary>Draw calls and vertices of the last frame (the frame profile reports them).</summary>
     public int LastDraws { get; private set; }
     public int LastVertices { get; private set; }
@@ -85,10 +93,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public void Draw(Engine engine)
+    private readonly LightFootprints _footprints = new(LitShader.MaxLights);
+    private readonly Frustum _frustum = new();
+    private int _viewWidth, _viewHeight;
+
+    /// <param name="width">The size of the picture drawn into (0: the window's).</param>
+    public void Draw(Engine engine, int width = 0, int height = 0)
     {
         var lighting = engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
         Raylib.ClearBackground(ToRl(lighting.Sky));
+        Recorder?.Clear(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(lighting.Sky));
         Collect(engine);
         if (engine.SceneGeneration != _builtGeneration || _staticCount != _builtCount || _staticHash != _builtHash)
         {
@@ -122,8 +136,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderSpace.Point(eye),
             ToVec3(lighting.Sky),
             new Vector2(far * 0.3f, far));
+        _viewWidth = width > 0 ? width : Raylib.GetScreenWidth();
+        _viewHeight = height > 0 ? height : Raylib.GetScreenHeight();
+        var viewMatrix = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathUtil.Deg2Rad, _viewWidth / (float)Math.Max(1, _viewHeight), near, far);
+        var viewProjection = viewMatrix * projection;
+        _frustum.Set(viewProjection);
         int lightCount = PickLights(eye);
         _shader.SetLights(_lightPos.AsSpan(0, lightCount), _lightColor.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
+        _footprints.Set(viewProjection, _viewWidth, _viewHeight, _lightPos.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
 
         // The view cone: the half angle to the screen's corner, with a margin.
         _eye = RenderSpace.Point(eye);
@@ -136,6 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _draws = 0;
         _vertices = 0;
+        Recorder?.Begin3D(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(lighting.Sky), view, near, far);
         Raylib.BeginMode3D(view);
         // Opaque first: the moving things (the player, the shop's own walls) are usually nearest, so
         // they go before the scenery, and the scenery nearest first; hidden pixels then fail the depth
@@ -143,11 +165,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawDynamic(seeThrough: false);
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++)
-            DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false);
+            DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false, _visible[i].Center, _visible[i].Radius);
         _terrain.Draw(engine, lighting, _eye, _forward, _cosCone, _far);
         foreach (var batch in _batches)
             if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
-                DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false);
+                DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false, batch.Center, batch.Radius);
         DrawDynamic(seeThrough: true);
         Raylib.EndMode3D();
         LastDraws = _draws;
@@ -161,26 +183,84 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (IsSeeThrough(r.Material) != seeThrough) continue;
             var world = r.transform.WorldMatrix;
             var scale = r.transform.LossyScale;
-            if (!InView(RenderSpace.Point(world.Translation), 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))))
-                continue;
+            var center = RenderSpace.Point(world.Translation);
+            float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!InView(center, radius)) continue;
             var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(scale) : _unitMeshes[(int)r.Shape];
-            DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world));
+            DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), center, radius);
         }
     }
 
     private static bool IsSeeThrough(Material m) => m.Color.A < 0.999f;
 
-    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut)
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(look.Color);
         map->Texture = _textures.Get(look.MainTexture);
-        _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
         if (insideOut) Rlgl.SetCullFace(0);
+        if (!_shader.Valid) Submit(mesh, model);
+        else
+        {
+            int lights = look.Unlit ? 0 : _shader.LightsReaching(center, radius);
+            // No fog where the mesh lies wholly nearer than where it starts.
+            bool fog = Vector3.Distance(center, _eye) + radius > _shader.FogStart;
+            if (lights != 0 && !IsSeeThrough(look) && LitArea(lights, out bool apart) < _viewWidth * _viewHeight / 2)
+            {
+                // The lights reach only part of the screen: the mesh without them everywhere, then
+                // again with them inside their boxes (the same depth, so it simply replaces those
+                // pixels); lights whose boxes lie apart each get their own box.
+                Pass(mesh, look, model, 0, fog);
+                for (int rest = lights; rest != 0;)
+                {
+                    int part = apart ? rest & -rest : rest;
+                    rest &= ~part;
+                    _footprints.Union(part, out int x, out int y, out int w, out int h);
+                    if (w <= 0 || h <= 0) continue;
+                    Raylib.BeginScissorMode(x, y, w, h);
+                    Pass(mesh, look, model, part, fog);
+                    Raylib.EndScissorMode();
+                }
+            }
+            else Pass(mesh, look, model, lights, fog);
+        }
+        if (insideOut) Rlgl.SetCullFace(1);
+        Recorder?.Mesh(mesh, look.MainTexture, map->Color, model, insideOut);
+    }
+
+    /// <summary>The pixels the lights' boxes cover: each box on its own when no two of them overlap, else their union.</summary>
+    private int LitArea(int lights, out bool apart)
+    {
+        apart = true;
+        for (int i = 0; i < LitShader.MaxLights && apart; i++)
+            for (int j = i + 1; j < LitShader.MaxLights && apart; j++)
+                if ((lights & (1 << i)) != 0 && (lights & (1 << j)) != 0 && !_footprints.Apart(i, j)) apart = false;
+        int area = 0;
+        if (!apart)
+        {
+            _footprints.Union(lights, out _, out _, out int w, out int h);
+            return w * h;
+        }
+        for (int rest = lights; rest != 0; rest &= rest - 1)
+        {
+            _footprints.Union(rest & -rest, out _, out _, out int w, out int h);
+            area += w * h;
+        }
+        return area;
+    }
+
+    private void Pass(Mesh mesh, Material look, Matrix4x4 model, int lights, bool fog)
+    {
+        _material.Shader = _shader.Use(lights, fog);
+        _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
+        Submit(mesh, model);
+    }
+
+    private void Submit(Mesh mesh, Matrix4x4 model)
+    {
         _draws++;
         _vertices += mesh.VertexCount;
         Raylib.DrawMesh(mesh, _material, model);
-        if (insideOut) Rlgl.SetCullFace(1);
     }
 
     // ---- what is shown ----
@@ -226,13 +306,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).gameObject);
     }
 
-    /// <summary>Keeps the lights that matter most to what the camera sees: those around it first, then the nearest bright ones.</summary>
+    /// <summary>Keeps the lights that matter most to what the camera sees: of those that reach into the view, the ones around it first, then the nearest bright ones.</summary>
     private int PickLights(Vector3 eye)
     {
         int count = 0;
         foreach (var l in _lights)
         {
             var p = l.transform.Position;
+            // A light whose reach lies wholly outside the view lights nothing on the screen.
+            if (!_frustum.Touches(RenderSpace.Point(p), l.Range)) continue;
             float outside = MathF.Max(0f, Vector3.Distance(p, eye) - l.Range);
             // Lower is better: how far the camera is beyond the light's reach, per unit of brightness.
             float score = outside / l.Intensity + Vector3.Distance(p, eye) * 1e-3f;

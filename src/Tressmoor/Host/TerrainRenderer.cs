@@ -20,14 +20,20 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = vertexNormal;
+            // The sun per corner, as for the rest of the scene: it varies slowly over the ground.
+            vec3 n = normalize(vertexNormal);
+            float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
+            fragLight = ambient + sunColor * sun;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,15 +42,12 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec3 layer0;
         uniform vec3 layer1;
         uniform vec3 layer2;
         uniform vec3 layer3;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -65,9 +68,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             vec3 d = layer2 * (0.92 + 0.14 * grain(p * 3.1));
             vec3 r = layer3 * (0.85 + 0.25 * grain(p * 2.0));
             vec3 albedo = (g * w.r + s * w.g + d * w.b + r * w.a) / total;
-            vec3 n = normalize(fragNormal);
-            float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
-            vec3 color = albedo * (ambient + sunColor * sun);
+            vec3 color = albedo * fragLight;
             float dist = length(viewPos - fragPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog), 1.0);
@@ -86,6 +87,9 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private Texture2D _alpha;
     private int _uploadedVersion = -1;
     private byte[] _pixels = [];
+
+    /// <summary>While set, every draw is also taken down here (one frame of <c>--dump-frame</c>).</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     /// <summary>How often the alpha map was sent to the graphics card (the frame profile and tests read it).</summary>
     public int Uploads { get; private set; }
@@ -149,6 +153,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             if (dist - radius > far) continue;
             if (dist > radius && Vector3.Dot(to / dist, forward) < cosCone - radius / dist) continue;
             Raylib.DrawMesh(mesh, _material, model);
+            Recorder?.Mesh(mesh, null, Raylib_cs.Color.White, model, insideOut: false);
             LastDraws++;
         }
         Rlgl.EnableBackfaceCulling();

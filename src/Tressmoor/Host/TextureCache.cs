@@ -61,15 +61,19 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(image);
+            if (data.Smooth)
+            {
+                // Tiled floors and walls seen from afar shimmer without mipmaps. They are made here
+                // rather than by the driver: a software driver builds code for each picture's size
+                // the first time it makes them, which costs tens of milliseconds at start.
+                var withMipmaps = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(&withMipmaps);
+                texture = Raylib.LoadTextureFromImage(withMipmaps);
+                Raylib.UnloadImage(withMipmaps);
+            }
+            else texture = Raylib.LoadTextureFromImage(image);
         }
-        if (data.Smooth)
-        {
-            // Tiled floors and walls seen from afar shimmer without mipmaps.
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        else Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(texture, data.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

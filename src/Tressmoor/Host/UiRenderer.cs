@@ -33,6 +33,9 @@ internal sealed unsafe class UiRenderer
         _metrics = new FaceMetrics(fonts);
     }
 
+    /// <summary>While set, every draw is also taken down here (one frame of <c>--dump-frame</c>).</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     public void Draw(Engine engine)
     {
         // Scripts ran after the frame's own layout pass; lay out again so the picture matches their changes.
@@ -91,6 +94,7 @@ internal sealed unsafe class UiRenderer
                 var centre = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
                 float radius = MathF.Min(dest.Width, dest.Height) / 2;
                 Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 64, ToRl(tint));
+                Recorder?.Call(DumpCallKind.Sector, ToRl(tint), centre.X, centre.Y, radius, -90f, -90f + 360f * fill, 64);
             }
             else
             {
@@ -116,9 +120,22 @@ internal sealed unsafe class UiRenderer
                     source.Y += source.Height * (1 - fill);
                     source.Height *= fill;
                 }
-                if (image.Sprite is not null) Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRl(tint));
-                else if (image.CornerRadius > 0) Raylib.DrawRectangleRounded(dest, Roundness(dest, image.CornerRadius * _scale, full), 0, ToRl(tint));
-                else Raylib.DrawRectangleRec(dest, ToRl(tint));
+                if (image.Sprite is not null)
+                {
+                    Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRl(tint));
+                    Recorder?.Texture(image.Sprite.Texture, source, dest, ToRl(tint));
+                }
+                else if (image.CornerRadius > 0)
+                {
+                    float roundness = Roundness(dest, image.CornerRadius * _scale, full);
+                    Raylib.DrawRectangleRounded(dest, roundness, 0, ToRl(tint));
+                    Recorder?.Call(DumpCallKind.RoundedRect, ToRl(tint), dest.X, dest.Y, dest.Width, dest.Height, roundness, 0);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRec(dest, ToRl(tint));
+                    Recorder?.Call(DumpCallKind.Rect, ToRl(tint), dest.X, dest.Y, dest.Width, dest.Height);
+                }
                 dest = full;
             }
         }
@@ -126,8 +143,17 @@ internal sealed unsafe class UiRenderer
         {
             var line = image.Outline with { A = image.Outline.A * alpha };
             float thick = MathF.Max(1f, image.OutlineWidth * _scale);
-            if (image.CornerRadius > 0) Raylib.DrawRectangleRoundedLinesEx(dest, Roundness(dest, image.CornerRadius * _scale, dest), 0, thick, ToRl(line));
-            else Raylib.DrawRectangleLinesEx(dest, thick, ToRl(line));
+            if (image.CornerRadius > 0)
+            {
+                float roundness = Roundness(dest, image.CornerRadius * _scale, dest);
+                Raylib.DrawRectangleRoundedLinesEx(dest, roundness, 0, thick, ToRl(line));
+                Recorder?.Call(DumpCallKind.RoundedLines, ToRl(line), dest.X, dest.Y, dest.Width, dest.Height, roundness, 0, thick);
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(dest, thick, ToRl(line));
+                Recorder?.Call(DumpCallKind.RectLines, ToRl(line), dest.X, dest.Y, dest.Width, dest.Height, thick);
+            }
         }
     }
 
@@ -215,6 +241,7 @@ internal sealed unsafe class UiRenderer
                 byte* start = split is null ? whole + line.Start : split + layout.LineOffsets[i];
                 var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
                 Raylib.DrawTextEx(face.Font, (sbyte*)start, at, pixelSize, spacing, tint);
+                Recorder?.Text(face, start, at, pixelSize, spacing, tint);
             }
         }
     }

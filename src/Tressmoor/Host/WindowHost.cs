@@ -37,7 +37,10 @@ public static class WindowHost
     /// reached or the driver is finished. Returns the process exit code: 0, or 2 when no window
     /// could be made (the reason goes to standard error).
     /// </summary>
-    public static int Run(Engine engine, WindowOptions options, IFrameDriver? driver)
+    /// <param name="boot">Work on the engine alone (the first scene's build) to run while the window
+    /// opens, which takes the window system a good part of a second on some machines; it is done
+    /// before the first frame, and whatever it throws is thrown here.</param>
+    public static int Run(Engine engine, WindowOptions options, IFrameDriver? driver, Action? boot = null)
     {
         if (!HasDisplay(out _))
         {
@@ -49,17 +52,21 @@ public static class WindowHost
         string? screenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         var settings = HostSettings.Load(options.ConfigDir, log.Warn);
 
+        var booting = boot is null ? null : Task.Run(boot);
         if (!OpenWindow(settings, log))
         {
+            booting?.GetAwaiter().GetResult();
             Console.Error.WriteLine("Tressmoor could not open its window (see the log above); try --headless, or a virtual display such as xvfb-run");
             return 2;
         }
         Session? session = null;
         try
         {
+            booting?.GetAwaiter().GetResult();
             session = new Session(engine, options, settings);
             session.Loop(driver, screenshotPath);
             session.SaveSettings();
+            if (session.DumpFailed) return 1;
         }
         finally
         {
@@ -72,18 +79,11 @@ public static class WindowHost
     private static bool OpenWindow(HostSettings settings, Platform.Services.Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | (settings.VSync ? ConfigFlags.VSyncHint : 0);
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // No multisampled back buffer: the 3D view is drawn single-sampled anyway, and a 4-sample
+        // buffer and its resolve cost every frame for the interface's edges, which fade by themselves.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.Width, settings.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            // Some displays (virtual ones especially) offer no multisampled surface. The failed attempt
-            // is not closed first: it never got a GL context, and the library's close would tear one down.
-            log.Warn("the window could not be made with 4× anti-aliasing; trying without");
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(settings.Width, settings.Height, Title);
-            if (!Raylib.IsWindowReady()) return false;
-        }
+        if (!Raylib.IsWindowReady()) return false;
         // Esc is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(HostSettings.MinSide, HostSettings.MinSide * 9 / 16);
@@ -134,8 +134,11 @@ public static class WindowHost
             var input = _engine.Input;
             var clock = Stopwatch.StartNew();
             int frames = 0;
+            var bench = _options.Bench is null ? null : new WindowBench(_options.Bench);
+            _resolution.HoldFullSize = bench is not null;
             while (true)
             {
+                bench?.BeginFrame();
                 // ---- input: the window's, then the script's on top ----
                 RememberWindowedSize();
                 _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -160,26 +163,35 @@ public static class WindowHost
                 bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
                     || (_options.MaxFrames is { } maxFrames && frames >= maxFrames)
                     || (_options.MaxSeconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds)
-                    || (driver?.Finished ?? false);
+                    || (driver?.Finished ?? false)
+                    || (bench?.Done ?? false);
 
                 // ---- draw ----
                 long t1 = Stopwatch.GetTimestamp();
-                _resolution.Render3D(_scene, _engine, fullSize: capture || (last && screenshotPath is not null));
+                bool dump = last && _options.DumpFramePath is not null;
+                if (dump) _scene.Recorder = _ui.Recorder = new FrameRecorder();
+                _resolution.Render3D(_scene, _engine, fullSize: capture || dump || (last && screenshotPath is not null));
                 Raylib.BeginDrawing();
-                _resolution.Present();
+                _resolution.Present(_scene, _engine);
+                bench?.WaitForRenderer();
                 long t2 = Stopwatch.GetTimestamp();
                 _ui.Draw(_engine);
                 FocusRing.Draw(_engine);
+                bench?.WaitForRenderer();
                 long t3 = Stopwatch.GetTimestamp();
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
                 if (capture) SaveScreen(F12Path());
                 if (last && screenshotPath is not null) SaveScreen(screenshotPath);
+                if (dump) WriteFrameDump();
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
-                _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
+                if (frames == 1) _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
+                if (bench is null) _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
+                else bench.EndFrame(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices);
                 _profile?.Add(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
                 if (last) break;
             }
+            if (bench is not null) Console.WriteLine(bench.Report(_engine.ActiveScene?.Name));
         }
 
         /// <summary>
@@ -215,6 +227,25 @@ public static class WindowHost
             Raylib.UnloadImage(image);
             if (!ok) _engine.Log.Warn($"could not write screenshot {path}");
             else _engine.Log.Info($"screenshot saved to {path}");
+        }
+
+        /// <summary>The frame's draw list was asked for and could not be written.</summary>
+        public bool DumpFailed { get; private set; }
+
+        private void WriteFrameDump()
+        {
+            string path = _options.DumpFramePath!;
+            try
+            {
+                _scene.Recorder!.Dump.Write(path);
+                _engine.Log.Info($"frame's draw list written to {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Warn($"could not write the frame's draw list {path}: {e.Message}");
+                DumpFailed = true;
+            }
+            _scene.Recorder = _ui.Recorder = null;
         }
 
         private void ToggleFullscreen()

@@ -20,6 +20,12 @@ public sealed class WindowOptions
     /// <summary>F12 screenshots go to DataDir/screenshots.</summary>
     public string DataDir = "";
 
+    /// <summary>Time the frames instead of playing freely (the 3D view held at full size); the report goes to standard output.</summary>
+    public WindowBenchOptions? Bench;
+
+    /// <summary>After the last frame, its draw list (meshes, matrices, camera, textures, 2D calls) is written to this file.</summary>
+    public string? DumpFramePath;
+
     /// <summary>Where settings.json (window size, full screen, volume) is kept; empty keeps nothing.</summary>
     public string ConfigDir = "";
 }

@@ -44,7 +44,7 @@ public class LevelContentTests
         Assert.Equal(3, w.C.Vehicles.Length);
         Assert.Equal(w.C.StylingSeats.Length, w.C.ServeSpots.Length);
         Assert.InRange(w.C.FloorSpots.Length, 4, 6);
-        Assert.Equal(2, w.C.cupboardDoors.Length);
+        Assert.Equal(2, w.C.Fittings.cupboardDoors.Length);
     }
 
     private static float Brightness(Material m) => m.Color.R + m.Color.G + m.Color.B + 3 * (m.Emission.R + m.Emission.G + m.Emission.B);
@@ -57,24 +57,24 @@ public class LevelContentTests
         Assert.False(c.Door.GetComponent<BoxCollider>()!.enabled);
         Assert.True(c.DoorModel1.ActiveInHierarchy);
         Assert.False(c.DoorModel2.ActiveInHierarchy);
-        Assert.False(c.Lights.ActiveInHierarchy);
-        Assert.False(c.Couches.ActiveInHierarchy);
-        Assert.True(c.Broom.ActiveInHierarchy);
+        Assert.False(c.Fittings.Lights.ActiveInHierarchy);
+        Assert.False(c.Fittings.Couches.ActiveInHierarchy);
+        Assert.True(c.Fittings.Broom.ActiveInHierarchy);
 
         // The surfaces the light switch changes show the unlit look and are drawn one by one
         // (a merged static mesh would never show the new material).
         (MeshRenderer r, Material[] pair)[] switched =
         [
-            (c.SideWallmesh, c.SideWallMat), (c.BackWallmesh, c.BackWallMat), (c.upWallmesh, c.upWallMat), (c.Lampsmesh, c.LampsMat),
-            .. c.Lamps.Select(l => (l.GetComponent<MeshRenderer>()!, c.LampsMat)),
+            (c.Fittings.SideWallmesh, c.Fittings.SideWallMat), (c.Fittings.BackWallmesh, c.Fittings.BackWallMat), (c.Fittings.upWallmesh, c.Fittings.upWallMat), (c.Fittings.Lampsmesh, c.Fittings.LampsMat),
+            .. c.Fittings.Lamps.Select(l => (l.GetComponent<MeshRenderer>()!, c.Fittings.LampsMat)),
         ];
         foreach (var (r, pair) in switched)
         {
             Assert.Same(pair[0], r.Material);
             Assert.False(r.gameObject.IsStatic, $"{r.gameObject.Name} must not be merged into the static scenery");
         }
-        Assert.InRange(c.Lights.GetComponentsInChildrenList<Light>().Count, 3, 4);
-        foreach (var door in c.cupboardDoors)
+        Assert.InRange(c.Fittings.Lights.GetComponentsInChildrenList<Light>().Count, 3, 4);
+        foreach (var door in c.Fittings.cupboardDoors)
         {
             Assert.NotNull(door.GetComponent<Animator>());
             Assert.False(door.IsStatic);
@@ -89,16 +89,16 @@ public class LevelContentTests
         var east = w.Scene.FindIncludingHidden("SideWallEast")!.GetComponent<MeshRenderer>()!;
         w.Run(0.1f);
         var dimFloor = floor.Material;
-        Assert.Same(w.C.SideWallMat[0], east.Material);
+        Assert.Same(w.C.Fittings.SideWallMat[0], east.Material);
 
-        w.C.SideWallmesh.Material = w.C.SideWallMat[1];
+        w.C.Fittings.SideWallmesh.Material = w.C.Fittings.SideWallMat[1];
         w.Run(0.05f);
-        Assert.Same(w.C.SideWallMat[1], east.Material);
+        Assert.Same(w.C.Fittings.SideWallMat[1], east.Material);
         Assert.NotSame(dimFloor, floor.Material);
 
-        w.C.SideWallmesh.Material = w.C.SideWallMat[0];
+        w.C.Fittings.SideWallmesh.Material = w.C.Fittings.SideWallMat[0];
         w.Run(0.05f);
-        Assert.Same(w.C.SideWallMat[0], east.Material);
+        Assert.Same(w.C.Fittings.SideWallMat[0], east.Material);
         Assert.Same(dimFloor, floor.Material);
     }
 
@@ -196,7 +196,7 @@ public class LevelContentTests
         using var w = new ContentWorld();
         // The busiest the shop gets: lights on, couches delivered.
         LevelPreviewScene.LightsOn(w.C);
-        w.C.Couches.SetActive(true);
+        w.C.Fittings.Couches.SetActive(true);
         var stats = ContentStats.Measure(w.Scene);
         Assert.True(stats.DynamicRenderers < 150, stats.ToString());
         Assert.True(stats.PointLights <= 12, stats.ToString());

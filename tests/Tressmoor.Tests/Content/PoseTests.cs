@@ -183,7 +183,7 @@ public class PoseTests
     public void A_cupboard_door_swings_open_on_its_flag_and_shuts_again()
     {
         using var w = new ContentWorld(town: false);
-        var door = w.C.cupboardDoors[0];
+        var door = w.C.Fittings.cupboardDoors[0];
         var swing = door.GetComponent<CupboardDoor>()!;
         var panel = door.Transform.Find("Panel")!;
         var shut = panel.Position;
@@ -197,7 +197,7 @@ public class PoseTests
         Assert.Equal(1f, swing.Openness);
         // It swings out into the room (towards the front of the shop), not into the wall.
         Assert.True(shut.Z - panel.Position.Z > 0.4f, $"the door moved from {shut} to {panel.Position}");
-        Assert.Equal(0f, w.C.cupboardDoors[1].GetComponent<CupboardDoor>()!.Openness);
+        Assert.Equal(0f, w.C.Fittings.cupboardDoors[1].GetComponent<CupboardDoor>()!.Openness);
 
         door.GetComponent<Animator>()!.SetBool("open", false);
         w.Run(0.5f);

@@ -1,9 +1,15 @@
 using System.Numerics;
 using Tressmoor.Game;
 using Tressmoor.Platform;
+using Tressmoor.Tests.Level;
 
 namespace Tressmoor.Tests.Driving;
 
+/// <summary>
+/// The follow camera. Its viewpoints are played in the real level scene; the rules of following
+/// itself (where it sits, what blocks it, how it swings, a target that is gone, a stopped game) are
+/// maths on one camera and one target, and are checked on a bare scene with nothing else to move them.
+/// </summary>
 public class FollowCameraTests
 {
     private const float Eps = 1e-3f;
@@ -12,11 +18,10 @@ public class FollowCameraTests
     {
         public VehicleCamera Cam = null!;
         public Transform Target = null!;
-        public Transform[] Views = [];
     }
 
-    /// <summary>A follow camera behind a target, both facing <paramref name="yaw"/>, with optional fixed viewpoints.</summary>
-    private static Rig Build(TestWorld w, float yaw = 0f, int views = 0, Action<Scene>? more = null)
+    /// <summary>A follow camera behind a target, both facing <paramref name="yaw"/>, with the follow camera's own defaults.</summary>
+    private static Rig Build(TestWorld w, float yaw = 0f, Action<Scene>? more = null)
     {
         var rig = new Rig();
         w.Boot(s =>
@@ -24,19 +29,10 @@ public class FollowCameraTests
             var target = s.CreateObject("Target");
             target.Transform.Rotation = MathUtil.FromEuler(new Vector3(0, yaw, 0));
             rig.Target = target.Transform;
-            rig.Views = new Transform[views];
-            for (int i = 0; i < views; i++)
-            {
-                var v = s.CreateObject("View" + i);
-                v.Transform.Position = new Vector3(5f * (i + 1), 3f, -2f);
-                v.Transform.Rotation = MathUtil.FromEuler(new Vector3(30f, 40f * (i + 1), 0));
-                rig.Views[i] = v.Transform;
-            }
             var cam = s.CreateObject("MainCamera");
             cam.Transform.Rotation = MathUtil.FromEuler(new Vector3(20f, yaw, 0));
             rig.Cam = cam.AddComponent<VehicleCamera>();
             rig.Cam.target = rig.Target;
-            rig.Cam.cameraSwitchView = rig.Views;
             more?.Invoke(s);
         });
         w.Step();
@@ -79,60 +75,86 @@ public class FollowCameraTests
         Assert.Equal(0f, Math.Min(cam.EulerAngles.Z, 360f - cam.EulerAngles.Z), 2);
     }
 
+    /// <summary>
+    /// Day one's follow camera as the scene builds it: its own fixed viewpoints (the light switch's
+    /// first), and once with none, the list a scene without fixed views would give it.
+    /// </summary>
     [Theory]
-    [InlineData(0, new[] { 0, 0 })]
-    [InlineData(3, new[] { 1, 2, 3, 0, 1 })]
-    public void Key_C_and_the_camera_button_step_through_the_viewpoints_and_back_to_following(int views, int[] switches)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Key_C_and_the_camera_button_step_through_the_viewpoints_and_back_to_following(bool sceneViews)
     {
-        using var w = new TestWorld();
-        var rig = Build(w, views: views);
+        using var l = new LevelWorld(1);
+        var w = l.W;
+        var vcam = l.GM.VCam!;
+        if (!sceneViews) vcam.cameraSwitchView = [];
+        l.StartPlaying();
+        w.Step(2);
+        var views = vcam.cameraSwitchView;
+        Assert.True(!sceneViews || views.Length >= 1, "the scene has fixed viewpoints");
+        var switches = new List<int>();
+        for (int i = 1; i <= views.Length; i++) switches.Add(i);
+        switches.Add(0);
+        switches.Add(views.Length == 0 ? 0 : 1);
+
+        var target = l.GM.PlayerRoot!.Transform;
+        Assert.Same(target, vcam.target);
         foreach (int expected in switches)
         {
             w.Step(); // a key press is a press and a release: the key is up again first
-            var before = rig.Cam.transform.Rotation;
+            var before = vcam.transform.Rotation;
             w.Engine.Input.PulseKey(Key.C);
             w.Step();
-            Assert.Equal(expected, rig.Cam.Switch);
-            var cam = rig.Cam.transform;
+            Assert.Equal(expected, vcam.Switch);
+            var cam = vcam.transform;
             if (expected == 0)
             {
                 // Following again: at the follow distance from the look point, at the fixed pitch.
-                var look = rig.Target.Position + new Vector3(0, 2, 0);
-                Assert.Equal(6f, Vector3.Distance(look, cam.Position), 3);
-                Assert.Equal(20f, cam.EulerAngles.X, 2);
+                var look = target.Position + new Vector3(0, vcam.height, 0);
+                Assert.Equal(vcam.distance, Vector3.Distance(look, cam.Position), 3);
+                Assert.Equal(vcam.Angle, cam.EulerAngles.X, 2);
                 continue;
             }
             // At the viewpoint at once; turning towards it by five times the frame time.
-            var view = rig.Views[expected - 1];
-            Assert.True(Vector3.Distance(view.Position, cam.Position) < Eps);
+            var view = views[expected - 1];
+            Assert.True(Vector3.Distance(view.Position, cam.Position) < Eps, $"at {view.gameObject.Name}");
             var turned = Quaternion.Lerp(before, view.Rotation, 5f * TestWorld.Frame);
             Assert.True(MathF.Abs(Quaternion.Dot(turned, cam.Rotation)) > 1f - 1e-6f, "one frame's share of the turn");
             Assert.True(MathF.Abs(Quaternion.Dot(view.Rotation, cam.Rotation)) < 0.9999f, "not there yet after one frame");
         }
 
-        // The on-screen button and the cut scenes' switch cycle the same way.
-        rig.Cam.Switch = 0;
+        // The camera button and the cut scenes' switch cycle the same way.
+        vcam.Switch = 0;
         var viaButton = new List<int>();
-        for (int i = 0; i < switches.Length; i++)
+        for (int i = 0; i < switches.Count; i++)
         {
-            if (i % 2 == 0) rig.Cam.CamSwitch(); else rig.Cam.AngleChange();
-            viaButton.Add(rig.Cam.Switch);
+            if (i % 2 == 0) vcam.CamSwitch(); else vcam.AngleChange();
+            viaButton.Add(vcam.Switch);
         }
         Assert.Equal(switches, viaButton);
     }
 
     [Fact]
-    public void A_held_viewpoint_is_reached_and_kept()
+    public void A_held_viewpoint_is_reached_and_kept_while_she_walks()
     {
-        using var w = new TestWorld();
-        var rig = Build(w, views: 1);
-        rig.Cam.CamSwitch();
+        using var l = new LevelWorld(1);
+        var w = l.W;
+        var vcam = l.GM.VCam!;
+        l.StartPlaying();
+        w.Step(2);
+        var view = vcam.cameraSwitchView[0];
+        w.Engine.Input.PulseKey(Key.C);
         w.Step(120);
-        Assert.True(MathF.Abs(Quaternion.Dot(rig.Views[0].Rotation, rig.Cam.transform.Rotation)) > 1f - 1e-6f);
-        // The followed target moving does not pull the camera off its viewpoint.
-        rig.Target.Position += new Vector3(3, 0, 3);
-        w.Step(10);
-        Assert.True(Vector3.Distance(rig.Views[0].Position, rig.Cam.transform.Position) < Eps);
+        Assert.True(MathF.Abs(Quaternion.Dot(view.Rotation, vcam.transform.Rotation)) > 1f - 1e-6f);
+
+        // The followed player walking does not pull the camera off its viewpoint.
+        var root = l.GM.PlayerRoot!.Transform;
+        var from = root.Position;
+        w.Engine.Input.SetJoystick(new Vector2(0f, 1f), scripted: true);
+        w.Step(60);
+        w.Engine.Input.SetJoystick(Vector2.Zero, scripted: false);
+        Assert.True(Vector3.Distance(from, root.Position) > 1f, $"she walked from {from} to {root.Position}");
+        Assert.True(Vector3.Distance(view.Position, vcam.transform.Position) < Eps);
     }
 
     [Fact]

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tressmoor.Game;
 using Tressmoor.Platform;
+using Tressmoor.Tests.Level;
 
 namespace Tressmoor.Tests.Driving;
 
-/// <summary>The orbit camera of a won level, and the gliding camera that can win one.</summary>
+/// <summary>The orbit camera of a won level, and the gliding camera that can win one, in the real level scene.</summary>
 public class LevelEndCameraTests
 {
     public static TheoryData<int, int> DaysAndChoices()
@@ -17,22 +18,30 @@ public class LevelEndCameraTests
 
     private static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
 
+    /// <summary>
+    /// The day is started as a player starts it; the win is then raised the way a day's last chore
+    /// raises it, since playing each of these days to its end is the day scripts' business.
+    /// </summary>
     [Theory]
     [MemberData(nameof(DaysAndChoices))]
     public void At_a_win_the_orbit_camera_circles_the_chosen_vehicle_on_the_driving_days_and_the_player_otherwise(int day, int choice)
     {
-        using var w = new TestWorld();
-        var rig = LevelRig.Boot(w, day, showroomChoice: choice);
-        var pivot = day is 5 or 7 ? rig.Vehicles[choice].Transform : rig.PlayerRoot.Transform;
-        var cam = rig.SCam.transform;
-        cam.Position = pivot.Position + new Vector3(0f, 3f, -6f);
-        cam.LookAt(pivot.Position);
+        using var l = new LevelWorld(day, vehicle: choice);
+        var w = l.W;
+        var gm = l.GM;
+        l.StartPlaying();
         w.Step(10);
-        Assert.True(Vector3.Distance(pivot.Position + new Vector3(0f, 3f, -6f), cam.Position) < 1e-4f, "off until the level ends");
+        var pivot = day is 5 or 7 ? gm.playerCar[choice].Transform : gm.PlayerRoot!.Transform;
+        Assert.True(pivot.gameObject.ActiveInHierarchy, $"{pivot.gameObject.Name} stands in town");
+        var cam = gm.SCam!.transform;
+        Assert.Same(gm.MainCamera!.Transform, cam);
+        Assert.False(gm.SCam.enabled, "off until the level ends");
+        Assert.True(gm.VCam!.enabled, "the follow camera has the view while she plays");
 
-        rig.GM.win = true;
+        gm.win = true;
         w.Step();
-        Assert.True(rig.SCam.enabled);
+        Assert.True(gm.SCam.enabled);
+        Assert.False(gm.VCam.enabled, "the follow camera lets go");
         Assert.Equal(0.5f, w.Engine.Time.TimeScale);
 
         var offset = cam.Position - pivot.Position;
@@ -47,47 +56,51 @@ public class LevelEndCameraTests
         Assert.Equal(turned, MathUtil.DeltaAngle(facing, cam.EulerAngles.Y), 1);
 
         // The win panel stops the game; the orbit stops with it.
-        w.StepUntil(() => w.Engine.Time.TimeScale == 0f, what: "the game to stop");
+        l.Until(() => w.Engine.Time.TimeScale == 0f, "the game to stop");
+        Assert.True(w.Shown("winGameImage"));
         var pose = FollowCameraTests.Pose(cam);
         w.Step(30);
         FollowCameraTests.AssertStill(pose, cam, "the orbit camera");
     }
 
+    /// <summary>The scene keeps its gliding camera hidden and nothing raises <c>unLock</c> yet: both are done here by hand.</summary>
     [Fact]
     public void Without_unLock_the_gliding_camera_stays_where_it_is_and_never_wins()
     {
-        using var w = new TestWorld();
-        var rig = LevelRig.Boot(w, day: 5);
-        rig.CameraActionObject.SetActive(true);
-        var at = rig.CameraActionObject.Transform.Position;
-        w.Step(6 * 60);
-        Assert.Equal(at, rig.CameraActionObject.Transform.Position);
-        Assert.False(rig.SCam.enabled);
+        using var l = new LevelWorld(5);
+        var glider = l.GM.cameraAction!;
+        glider.SetActive(true);
+        var at = glider.Transform.Position;
+        l.W.Step(6 * 60);
+        Assert.Equal(at, glider.Transform.Position);
+        Assert.False(l.GM.SCam!.enabled);
         Assert.Equal(0, GameManager.Coins);
+        Assert.False(l.W.Shown("winGameImage"));
     }
 
     [Fact]
     public void With_unLock_the_gliding_camera_speeds_up_along_its_own_axis_and_wins_the_level_once_2_seconds_later()
     {
-        using var w = new TestWorld();
-        var rig = LevelRig.Boot(w, day: 5);
-        var glider = rig.CameraActionObject.Transform;
+        using var l = new LevelWorld(5);
+        var w = l.W;
+        var glider = l.GM.cameraAction!.Transform;
         glider.Rotation = MathUtil.FromEuler(new Vector3(0, 90, 0));
-        rig.CameraActionObject.SetActive(true);
+        glider.gameObject.SetActive(true);
         w.Step();
         var from = glider.Position;
 
-        rig.GM.unLock = true;
+        l.GM.unLock = true;
         w.Step(60);
         // From rest at 0.5 units per second squared: a quarter unit in the first second, along +x.
         var moved = glider.Position - from;
         Assert.Equal(0.25f, moved.X, 2);
         Assert.Equal(0f, moved.Z, 4);
 
-        double t = 1 + rig.SecondsUntil(() => rig.SCam.enabled, "the win");
+        double t = 1 + l.SecondsUntil(() => l.GM.SCam!.enabled, "the win");
         Assert.InRange(t, 2, 2 + 3 * TestWorld.Frame);
 
-        w.StepUntil(() => w.Engine.Time.TimeScale == 0f, what: "the win panel");
+        l.Until(() => w.Engine.Time.TimeScale == 0f, "the win panel");
+        Assert.True(w.Shown("winGameImage"));
         Assert.Equal(500, GameManager.Coins);
         Assert.Equal(500, w.Store.GetInt("TotalScore"));
     }

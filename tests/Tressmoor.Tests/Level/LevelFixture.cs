@@ -30,11 +30,56 @@ public sealed class LevelWorld : IDisposable
     /// <summary>Waits for the level-start instructions and presses their OK.</summary>
     public void StartPlaying()
     {
-        W.StepUntil(() => W.Shown("startOk"), 900, "the instruction panel");
+        Until(() => W.Shown("startOk"), "the instruction panel", 900);
         W.Click("startOk");
     }
 
     public void Seconds(float s) => W.Step((int)MathF.Round(s * 60));
+
+    /// <summary>Game time so far, in seconds.</summary>
+    public double Now => Engine.Time.Time;
+
+    public static bool Shown(GameObject? go) => go is not null && go && go.ActiveInHierarchy;
+
+    /// <summary>Child <paramref name="i"/> of the day's level object as it stands now (destroyed ones stay until the frame ends).</summary>
+    public GameObject LevelChild(int i)
+    {
+        var level = GM.LevelObject ?? throw new Xunit.Sdk.XunitException("no level object");
+        if (i >= level.Transform.ChildCount) throw new Xunit.Sdk.XunitException($"{level.Name} has no child {i}, only {level.Transform.ChildCount}");
+        return level.Transform.GetChild(i).gameObject;
+    }
+
+    /// <summary>
+    /// Steps until the condition holds. A time-out names what was awaited and what the player could
+    /// see instead: the buttons on offer and whether the main camera had the view.
+    /// </summary>
+    public int Until(Func<bool> condition, string what, int maxFrames = 3600)
+    {
+        for (int i = 1; i <= maxFrames; i++)
+        {
+            Engine.RunFrame(TestWorld.Frame);
+            if (condition()) return i;
+        }
+        throw new Xunit.Sdk.XunitException($"gave up after {maxFrames} frames waiting for {what}; the screen showed {Screen()}");
+    }
+
+    /// <summary>Steps until the condition holds and returns the game time it took.</summary>
+    public double SecondsUntil(Func<bool> condition, string what, int maxFrames = 3600)
+    {
+        double from = Now;
+        Until(condition, what, maxFrames);
+        return Now - from;
+    }
+
+    /// <summary>What a player sees at a glance: the buttons she could press and whose camera has the view.</summary>
+    public string Screen()
+    {
+        var buttons = new List<Button>();
+        Engine.Ui.CollectClickable(buttons);
+        var names = buttons.Count == 0 ? "no buttons" : "the buttons " + string.Join(", ", buttons.ConvertAll(b => b.gameObject.Name));
+        var main = GameManager.inst?.MainCamera;
+        return $"{names}; the main camera {(Shown(main) ? "on" : "off")}; time scale {Engine.Time.TimeScale}";
+    }
 
     /// <summary>Holds the joystick the way a player steers: turn towards the point, then push forward.</summary>
     public void WalkTo(Vector3 target, float within = 0.45f, int maxFrames = 1800, Func<bool>? until = null, bool noThrow = false)

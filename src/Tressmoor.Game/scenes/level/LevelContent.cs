@@ -35,20 +35,10 @@ public sealed class LevelContent
     /// <summary>The light switch on the wall and the spot in front of it where its trigger goes, with the facing yaw.</summary>
     public Vector3 LightSwitchSpot;
     public float LightSwitchYaw;
-    /// <summary>Parent of the shop's point lights (hidden while the shop is dark).</summary>
-    public GameObject Lights = null!;
-    /// <summary>The ceiling lamps' bulbs (their renderer takes the lamp material).</summary>
-    public GameObject[] Lamps = [];
-    public MeshRenderer Lampsmesh = null!, SideWallmesh = null!, BackWallmesh = null!, upWallmesh = null!;
-    /// <summary>Two materials each: index 0 unlit, index 1 lit.</summary>
-    public Material[] LampsMat = [], SideWallMat = [], BackWallMat = [], upWallMat = [];
-    /// <summary>The sofas of the waiting corner (shown from level 6 on).</summary>
-    public GameObject Couches = null!;
-    /// <summary>The broom standing in its corner, and the spot in front of it.</summary>
-    public GameObject Broom = null!;
+    /// <summary>The shop's switchable parts: lights, walls and lamps, couches, broom, cupboard doors.</summary>
+    public ShopFittings Fittings = new();
+    /// <summary>The spot in front of the broom's corner.</summary>
     public Vector3 BroomSpot;
-    /// <summary>The kitchen cupboard's two doors; each has an Animator whose "open" flag swings it.</summary>
-    public GameObject[] cupboardDoors = [];
     public Vector3 KitchenSpot;
     /// <summary>The reception desk's chair spot (sit here to work on the laptop) and its yaw.</summary>
     public Vector3 DeskSeat;

@@ -45,12 +45,12 @@ public static class LevelPreviewScene
                 break;
             case "shoplit2":
                 LightsOn(c);
-                c.Couches.SetActive(true);
+                c.Fittings.Couches.SetActive(true);
                 Props.Camera(scene, "PreviewCamera", c.CameraViews[1].Position, c.CameraViews[1].Position + c.CameraViews[1].Forward, 62f);
                 break;
             case "kitchen":
                 LightsOn(c);
-                c.cupboardDoors[0].GetComponent<Animator>()!.SetBool("open", true);
+                c.Fittings.cupboardDoors[0].GetComponent<Animator>()!.SetBool("open", true);
                 Props.Camera(scene, "PreviewCamera", new Vector3(2.2f, 1.9f, 15.8f), new Vector3(4.9f, 1.3f, 19.4f), 60f);
                 break;
             case "follow":
@@ -149,12 +149,12 @@ public static class LevelPreviewScene
     /// <summary>What the light switch does in the level: lit walls and lamps, and the shop's lights shown.</summary>
     public static void LightsOn(LevelContent c)
     {
-        c.SideWallmesh.Material = c.SideWallMat[1];
-        c.BackWallmesh.Material = c.BackWallMat[1];
-        c.upWallmesh.Material = c.upWallMat[1];
-        c.Lampsmesh.Material = c.LampsMat[1];
-        foreach (var lamp in c.Lamps) lamp.GetComponent<MeshRenderer>()!.Material = c.LampsMat[1];
-        c.Lights.SetActive(true);
+        c.Fittings.SideWallmesh.Material = c.Fittings.SideWallMat[1];
+        c.Fittings.BackWallmesh.Material = c.Fittings.BackWallMat[1];
+        c.Fittings.upWallmesh.Material = c.Fittings.upWallMat[1];
+        c.Fittings.Lampsmesh.Material = c.Fittings.LampsMat[1];
+        foreach (var lamp in c.Fittings.Lamps) lamp.GetComponent<MeshRenderer>()!.Material = c.Fittings.LampsMat[1];
+        c.Fittings.Lights.SetActive(true);
     }
 
     private static Animator Animator(GameObject model) => model.GetComponent<Animator>()!;

@@ -54,6 +54,14 @@ public abstract record Piece
         return ring;
     }
 
+    /// <summary>An empty object holding pieces, built in their order.</summary>
+    protected static GameObject Group(LevelBuild b, Transform parent, string name, IReadOnlyList<Piece> pieces)
+    {
+        var group = b.Scene.CreateObject(name, parent);
+        foreach (var piece in pieces) piece.Create(b, group.Transform);
+        return group;
+    }
+
     protected static List<Collider> CollidersOf(GameObject go)
     {
         var list = new List<Collider>();
@@ -67,12 +75,7 @@ public sealed record StageGroup : Piece
 {
     public required IReadOnlyList<Piece> Stages { get; init; }
 
-    protected override GameObject Build(LevelBuild b, Transform parent)
-    {
-        var group = b.Scene.CreateObject(Name, parent);
-        foreach (var stage in Stages) stage.Create(b, group.Transform);
-        return group;
-    }
+    protected override GameObject Build(LevelBuild b, Transform parent) => Group(b, parent, Name, Stages);
 }
 
 /// <summary>The shop's door from the street: its button opens it (or, on the last day, closes it).</summary>

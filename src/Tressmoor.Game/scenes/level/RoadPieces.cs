@@ -118,10 +118,5 @@ public sealed record StageBundle : Piece
 {
     public required IReadOnlyList<Piece> Pieces { get; init; }
 
-    protected override GameObject Build(LevelBuild b, Transform parent)
-    {
-        var group = b.Scene.CreateObject(Name, parent);
-        foreach (var piece in Pieces) piece.Create(b, group.Transform);
-        return group;
-    }
+    protected override GameObject Build(LevelBuild b, Transform parent) => Group(b, parent, Name, Pieces);
 }

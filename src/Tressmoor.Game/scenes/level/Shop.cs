@@ -195,23 +195,23 @@ public static class Shop
         // Dim: the same walls in the grey of a shop with the lights off; lit: warm, a touch of glow.
         var dimTint = new Color(0.50f, 0.50f, 0.56f);
         var glow = new Color(0.035f, 0.028f, 0.015f);
-        c.SideWallMat =
+        c.Fittings.SideWallMat =
         [
             Props.Mat("shop-side-dim", dimTint, sideTex),
             Props.Mat("shop-side-lit", new Color(0.96f, 0.94f, 0.9f), sideTex, emission: glow),
         ];
-        c.BackWallMat =
+        c.Fittings.BackWallMat =
         [
             Props.Mat("shop-back-dim", dimTint, backTex),
             // The back wall faces the afternoon sun through the windows: a shade warmer and darker keeps it from glaring.
             Props.Mat("shop-back-lit", new Color(0.9f, 0.86f, 0.8f), backTex, emission: glow),
         ];
-        c.upWallMat =
+        c.Fittings.upWallMat =
         [
             Props.Mat("shop-ceiling-dim", Color.Hex(0x5E5A57)),
             Props.Mat("shop-ceiling-lit", Palette.CreamDark, emission: new Color(0.17f, 0.15f, 0.11f)),
         ];
-        c.LampsMat =
+        c.Fittings.LampsMat =
         [
             Props.Mat("lamp-off", Color.Hex(0xCFC8B8)),
             Props.Mat("lamp-on", Palette.WarmLight, emission: Palette.WarmLight),
@@ -223,35 +223,35 @@ public static class Shop
         var friezeLit = Props.Mat("shop-frieze-lit", Palette.Cream, emission: glow);
 
         const float skin = 0.04f;
-        var west = Span(scene, t, "SideWall", new(InX0, 0, InZ0), new(InX0 + skin, Ceiling, InZ1), c.SideWallMat[0], isStatic: false);
-        var east = Span(scene, t, "SideWallEast", new(InX1 - skin, 0, InZ0), new(InX1, Ceiling, InZ1), c.SideWallMat[0], isStatic: false);
-        var back = Span(scene, t, "BackWall", new(InX0 + skin, 0, InZ1 - skin), new(InX1 - skin, Ceiling, InZ1), c.BackWallMat[0], isStatic: false);
-        var up = Span(scene, t, "Ceiling", new(InX0, Ceiling, InZ0), new(InX1, Ceiling + 0.04f, InZ1), c.upWallMat[0], isStatic: false);
+        var west = Span(scene, t, "SideWall", new(InX0, 0, InZ0), new(InX0 + skin, Ceiling, InZ1), c.Fittings.SideWallMat[0], isStatic: false);
+        var east = Span(scene, t, "SideWallEast", new(InX1 - skin, 0, InZ0), new(InX1, Ceiling, InZ1), c.Fittings.SideWallMat[0], isStatic: false);
+        var back = Span(scene, t, "BackWall", new(InX0 + skin, 0, InZ1 - skin), new(InX1 - skin, Ceiling, InZ1), c.Fittings.BackWallMat[0], isStatic: false);
+        var up = Span(scene, t, "Ceiling", new(InX0, Ceiling, InZ0), new(InX1, Ceiling + 0.04f, InZ1), c.Fittings.upWallMat[0], isStatic: false);
         var floor = Span(scene, t, "Floor", new(InX0, -0.1f, InZ0), new(InX1, 0.02f, InZ1), floorDim, isStatic: false);
         // The band of front wall above the windows, inside.
         var frieze = Span(scene, t, "Frieze", new(InX0 + skin, 2.8f, InZ0), new(InX1 - skin, Ceiling, InZ0 + skin), friezeDim, isStatic: false);
-        c.SideWallmesh = west.GetComponent<MeshRenderer>()!;
-        c.BackWallmesh = back.GetComponent<MeshRenderer>()!;
-        c.upWallmesh = up.GetComponent<MeshRenderer>()!;
+        c.Fittings.SideWallmesh = west.GetComponent<MeshRenderer>()!;
+        c.Fittings.BackWallmesh = back.GetComponent<MeshRenderer>()!;
+        c.Fittings.upWallmesh = up.GetComponent<MeshRenderer>()!;
 
         var follower = t.gameObject.AddComponent<ShopLightFollower>();
-        follower.Source = c.SideWallmesh;
-        follower.SourceLit = c.SideWallMat[1];
+        follower.Source = c.Fittings.SideWallmesh;
+        follower.SourceLit = c.Fittings.SideWallMat[1];
         follower.Targets = [east.GetComponent<MeshRenderer>()!, floor.GetComponent<MeshRenderer>()!, frieze.GetComponent<MeshRenderer>()!];
-        follower.Dim = [c.SideWallMat[0], floorDim, friezeDim];
-        follower.Lit = [c.SideWallMat[1], floorLit, friezeLit];
+        follower.Dim = [c.Fittings.SideWallMat[0], floorDim, friezeDim];
+        follower.Lit = [c.Fittings.SideWallMat[1], floorLit, friezeLit];
 
         // Ceiling lamps: a long strip light down the middle, and pendant bulbs over the chairs and the desk.
-        var strip = Span(scene, t, "LampStrip", new(-0.2f, Ceiling - 0.09f, 9.6f), new(0.2f, Ceiling, 18.4f), c.LampsMat[0], isStatic: false);
-        c.Lampsmesh = strip.GetComponent<MeshRenderer>()!;
+        var strip = Span(scene, t, "LampStrip", new(-0.2f, Ceiling - 0.09f, 9.6f), new(0.2f, Ceiling, 18.4f), c.Fittings.LampsMat[0], isStatic: false);
+        c.Fittings.Lampsmesh = strip.GetComponent<MeshRenderer>()!;
         var pendants = new Vector3[] { new(-4.6f, 0, s_stationZ[0]), new(-4.6f, 0, s_stationZ[1]), new(-4.6f, 0, s_stationZ[2]), new(4.8f, 0, 17.3f) };
-        c.Lamps = new GameObject[pendants.Length];
+        c.Fittings.Lamps = new GameObject[pendants.Length];
         for (int i = 0; i < pendants.Length; i++)
         {
             var p = pendants[i];
             Props.Cylinder(scene, t, "LampCord", new Vector3(p.X, Ceiling - 0.38f, p.Z), 0.025f, 0.76f, Ink);
             Props.Shape(scene, t, "LampShade", PrimitiveShape.Cone, new Vector3(p.X, 2.8f, p.Z), new Vector3(0.5f, 0.32f, 0.5f), Brass);
-            c.Lamps[i] = Props.Sphere(scene, t, "LampBulb", new Vector3(p.X, 2.62f, p.Z), new Vector3(0.2f), c.LampsMat[0], isStatic: false);
+            c.Fittings.Lamps[i] = Props.Sphere(scene, t, "LampBulb", new Vector3(p.X, 2.62f, p.Z), new Vector3(0.2f), c.Fittings.LampsMat[0], isStatic: false);
         }
 
         // The shop's own lights, shown with the switch.
@@ -259,7 +259,7 @@ public static class Shop
         foreach (var p in new Vector3[] { new(-4.0f, 2.9f, 11.5f), new(-4.0f, 2.9f, 17.0f), new(3.2f, 2.9f, 12.0f), new(2.6f, 2.9f, 17.6f) })
             Props.Light(scene, lights.Transform, "ShopLight", p, Palette.WarmLight, 0.7f, 7f);
         lights.SetActive(false);
-        c.Lights = lights;
+        c.Fittings.Lights = lights;
     }
 
     // ---- the three styling stations on the west wall ----
@@ -383,7 +383,7 @@ public static class Shop
         Span(scene, t, "CupboardShelf", new(cx0 + 0.04f, 1.93f, front - 0.03f), new(cx1 - 0.04f, 1.96f, front - 0.01f), Cupboard);
         for (int i = 0; i < 5; i++)
             Props.Cylinder(scene, t, "Cup", new Vector3(cx0 + 0.3f + i * 0.4f, 2.02f, front - 0.04f), 0.07f, 0.12f, i % 2 == 0 ? Trim : Teal);
-        c.cupboardDoors =
+        c.Fittings.cupboardDoors =
         [
             CupboardLeaf(scene, t, "CupboardDoorLeft", new Vector3(cx0, (cy0 + cy1) / 2, front - 0.1f), 1, cy1 - cy0),
             CupboardLeaf(scene, t, "CupboardDoorRight", new Vector3(cx1, (cy0 + cy1) / 2, front - 0.1f), -1, cy1 - cy0),
@@ -426,7 +426,7 @@ public static class Shop
         Props.Cylinder(scene, t, "CoffeeTableLeg", new Vector3(4.9f, 0.2f, 14.7f), 0.12f, 0.4f, Chrome, isStatic: false);
         Span(scene, t, "Magazines", new(4.75f, 0.445f, 14.55f), new(5.1f, 0.47f, 14.85f), Town.Red, isStatic: false);
         couches.SetActive(false);
-        c.Couches = couches;
+        c.Fittings.Couches = couches;
     }
 
     /// <summary>In front of the washroom door, on the floor.</summary>
@@ -463,7 +463,7 @@ public static class Shop
         broom.Transform.LocalEulerAngles = new Vector3(8, 0, 8);
         Props.Cylinder(scene, broom.Transform, "BroomStick", new Vector3(0, 0.8f, 0), 0.04f, 1.4f, Wood, isStatic: false);
         Props.Box(scene, broom.Transform, "BroomHead", new Vector3(0, 0.09f, 0), new Vector3(0.42f, 0.14f, 0.09f), Props.Mat("bristles", Palette.BrassDark), isStatic: false);
-        c.Broom = broom;
+        c.Fittings.Broom = broom;
         c.BroomSpot = new Vector3(-5.6f, 0, 18.6f);
 
         // The washroom door, with a little sign.

@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tressmoor;
+using Tressmoor.Host;
+
+// Draws one dumped game frame over and over with plain Raylib-cs and raylib's default shader,
+// straight to the screen, and reports its frame time the way the game's window bench does.
+// The game's frame divided by this one is what the game's own rendering costs beyond the bare
+// minimum for the same picture.
+
+if (args.Length < 1 || args[0] is "-h" or "--help")
+{
+    Console.WriteLine("usage: FrameReplay DUMP [--frames N] [--screenshot FILE.png]");
+    return args.Length < 1 ? 2 : 0;
+}
+int frames = 600;
+string? screenshot = null;
+for (int i = 1; i < args.Length; i++)
+{
+    if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out int f) && f > 0) frames = f;
+    else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = Path.GetFullPath(args[++i]);
+    else
+    {
+        Console.Error.WriteLine($"FrameReplay: unknown or bad option '{args[i]}'");
+        return 2;
+    }
+}
+
+FrameDump dump;
+try
+{
+    dump = FrameDump.Read(args[0]);
+}
+catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"FrameReplay: {e.Message}");
+    return 2;
+}
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+Raylib.InitWindow(dump.Width, dump.Height, "frame replay");
+if (!Raylib.IsWindowReady())
+{
+    Console.Error.WriteLine("FrameReplay: no window");
+    return 2;
+}
+var scene = new Replay(dump);
+
+var warm = new WarmUp();
+long last = Stopwatch.GetTimestamp();
+while (!Raylib.WindowShouldClose())
+{
+    scene.DrawFrame();
+    long now = Stopwatch.GetTimestamp();
+    bool ready = warm.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+    last = now;
+    if (ready) break;
+}
+var times = new FrameSamples(frames);
+long start = last;
+var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+{
+    scene.DrawFrame();
+    long now = Stopwatch.GetTimestamp();
+    times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+    last = now;
+}
+double seconds = (last - start) / (double)Stopwatch.Frequency;
+double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, times.Count);
+times.Sort();
+Console.WriteLine($"replay size={dump.Width}x{dump.Height} draws={dump.Draws.Count} calls={dump.Calls.Count} warmup_frames={warm.Frames} frames={times.Count} "
+    + $"fps={times.Count / Math.Max(seconds, 1e-9):0.0} median_ms={times.Median:0.000} cpu_ms={cpuMs:0.000} p99_ms={times.P99:0.000} worst_ms={times.Worst:0.000}");
+if (screenshot is not null) scene.DrawFrame(screenshot);
+scene.Dispose();
+Raylib.CloseWindow();
+return 0;
+
+internal sealed unsafe class Replay : IDisposable
+{
+    private readonly FrameDump _dump;
+    private readonly Mesh[] _meshes;
+    private readonly Texture2D[] _textures;
+    private readonly Font[] _fonts;
+    private readonly byte[][] _texts;
+    private Material _material;
+    private readonly Texture2D _white;
+
+    public Replay(FrameDump dump)
+    {
+        _dump = dump;
+        _material = Raylib.LoadMaterialDefault();
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _meshes = dump.Meshes.Select(Upload).ToArray();
+        _textures = dump.Textures.Select(Upload).ToArray();
+        _fonts = dump.Fonts.Select(Load).ToArray();
+        // Each text NUL-terminated once, so a frame hands raylib the same bytes the game did.
+        _texts = dump.Calls.Select(c => c.Kind == DumpCallKind.Text ? [.. c.Text, (byte)0] : Array.Empty<byte>()).ToArray();
+    }
+
+    public void DrawFrame(string? screenshot = null)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(C(_dump.Sky));
+        if (_dump.Far > 0)
+        {
+            Rlgl.SetClipPlanes(_dump.Near, _dump.Far);
+            Raylib.BeginMode3D(new Camera3D(_dump.CameraPosition, _dump.CameraTarget, _dump.CameraUp, _dump.FovY, CameraProjection.Perspective));
+            var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+            foreach (var d in _dump.Draws)
+            {
+                map->Color = C(d.Color);
+                map->Texture = d.Texture < 0 ? _white : _textures[d.Texture];
+                if (d.InsideOut) Rlgl.SetCullFace(0);
+                Raylib.DrawMesh(_meshes[d.Mesh], _material, d.Model);
+                if (d.InsideOut) Rlgl.SetCullFace(1);
+            }
+            Raylib.EndMode3D();
+        }
+        for (int i = 0; i < _dump.Calls.Count; i++)
+        {
+            var c = _dump.Calls[i];
+            var f = c.F;
+            var color = C(c.Color);
+            switch (c.Kind)
+            {
+                case DumpCallKind.Rect: Raylib.DrawRectangleRec(new Rectangle(f[0], f[1], f[2], f[3]), color); break;
+                case DumpCallKind.RoundedRect: Raylib.DrawRectangleRounded(new Rectangle(f[0], f[1], f[2], f[3]), f[4], (int)f[5], color); break;
+                case DumpCallKind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(new Rectangle(f[0], f[1], f[2], f[3]), f[4], (int)f[5], f[6], color); break;
+                case DumpCallKind.RectLines: Raylib.DrawRectangleLinesEx(new Rectangle(f[0], f[1], f[2], f[3]), f[4], color); break;
+                case DumpCallKind.Sector: Raylib.DrawCircleSector(new Vector2(f[0], f[1]), f[2], f[3], f[4], (int)f[5], color); break;
+                case DumpCallKind.Texture:
+                    Raylib.DrawTexturePro(c.Ref < 0 ? _white : _textures[c.Ref], new Rectangle(f[0], f[1], f[2], f[3]), new Rectangle(f[4], f[5], f[6], f[7]), Vector2.Zero, 0f, color);
+                    break;
+                case DumpCallKind.Text:
+                    fixed (byte* text = _texts[i]) Raylib.DrawTextEx(_fonts[c.Ref], (sbyte*)text, new Vector2(f[0], f[1]), f[2], f[3], color);
+                    break;
+            }
+        }
+        if (screenshot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static Mesh Upload(DumpMesh m)
+    {
+        int n = m.Positions.Length / 3;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = (m.Indices.Length > 0 ? m.Indices.Length : n) / 3 };
+        mesh.Vertices = Copy(m.Positions);
+        mesh.Normals = Copy(m.Normals);
+        mesh.TexCoords = Copy(m.TexCoords);
+        if (m.Colors.Length > 0) mesh.Colors = Copy(m.Colors);
+        if (m.Indices.Length > 0) mesh.Indices = Copy(m.Indices);
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
+    private static T* Copy<T>(T[] data) where T : unmanaged
+    {
+        var p = (T*)Raylib.MemAlloc((uint)(data.Length * sizeof(T)));
+        data.AsSpan().CopyTo(new Span<T>(p, data.Length));
+        return p;
+    }
+
+    private static Texture2D Upload(DumpTexture t)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = t.Rgba)
+        {
+            var image = new Image { Data = pixels, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (t.Smooth)
+        {
+            Raylib.GenTextureMipmaps(&texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        else Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static Font Load(DumpFont f)
+    {
+        if (f.Path.Length == 0 || !File.Exists(f.Path)) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(f.Path, f.Size, f.Codepoints, f.Codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static Color C(DumpColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var t in _textures) Raylib.UnloadTexture(t);
+        foreach (var f in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        Raylib.MemFree(_material.Maps);
+    }
+}

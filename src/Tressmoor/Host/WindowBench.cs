@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Tressmoor.Host;
+
+/// <summary>What a window bench is asked for.</summary>
+public sealed class WindowBenchOptions
+{
+    /// <summary>Frames timed after the warm-up.</summary>
+    public int Frames = 600;
+
+    /// <summary>
+    /// Wait for the renderer to finish after the 3D view and after the interface, so each part's
+    /// time holds its own drawing; otherwise drawing queued by one part may be paid in a later one.
+    /// The waits cost a little themselves.
+    /// </summary>
+    public bool Sync;
+
+    /// <summary>Start the warm-up only once this says so (a script has played out).</summary>
+    public Func<bool>? Ready;
+}
+
+/// <summary>
+/// Times the window's frames at full 3D size: after a warm-up, frames a second and the frame
+/// time's median, 99th percentile and worst, with the average of each part (the game's logic, the
+/// 3D view, the interface, the swap), the draws, and the bytes allocated.
+/// </summary>
+internal sealed unsafe class WindowBench(WindowBenchOptions options)
+{
+    private readonly FrameSamples _frames = new(options.Frames);
+    private WarmUp? _warm;
+    private int _warmFrames;
+    private double _warmSeconds;
+    private bool _timing;
+    private long _lastEnd, _firstEnd;
+    private double _logic, _scene, _ui, _swap;
+    private long _draws, _vertices, _allocated, _worstAlloc, _allocBefore;
+    private TimeSpan _cpuStart, _cpuEnd;
+
+    /// <summary>The processor time of the whole process (the renderer's own threads too): steadier than wall time on a shared machine.</summary>
+    private static TimeSpan CpuTime() => Process.GetCurrentProcess().TotalProcessorTime;
+
+    /// <summary>All the frames are timed: the next one is the last.</summary>
+    public bool Done => _frames.Count >= options.Frames;
+
+    public bool Sync => options.Sync;
+
+    /// <summary>Call as the frame starts.</summary>
+    public void BeginFrame() => _allocBefore = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>With <see cref="WindowBenchOptions.Sync"/>, waits until everything drawn so far is in the picture.</summary>
+    public void WaitForRenderer()
+    {
+        if (!options.Sync) return;
+        Rlgl.DrawRenderBatchActive();
+        // Reading a pixel back waits for all the drawing before it, on any driver.
+        byte* pixel = Rlgl.ReadScreenPixels(1, 1);
+        Raylib.MemFree(pixel);
+    }
+
+    /// <summary>The frame's timestamps: start, after the logic, after the 3D view, after the interface, after the swap.</summary>
+    public void EndFrame(long t0, long t1, long t2, long t3, long t4, int draws, int vertices)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
+        long last = _lastEnd;
+        _lastEnd = t4;
+        if (Done)
+        {
+            if (_cpuEnd == TimeSpan.Zero) _cpuEnd = CpuTime();
+            return;
+        }
+        if (!_timing)
+        {
+            if (options.Ready is { } ready && !ready()) return;
+            _warm ??= new WarmUp();
+            if (last == 0 || !_warm.Add((t4 - last) * 1000.0 / Stopwatch.Frequency)) return;
+            _warmFrames = _warm.Frames;
+            _warmSeconds = _warm.Seconds;
+            _timing = true;
+            _firstEnd = t4;
+            _cpuStart = CpuTime();
+            return;
+        }
+        double k = 1000.0 / Stopwatch.Frequency;
+        _frames.Add((t4 - last) * k);
+        _logic += (t1 - t0) * k; _scene += (t2 - t1) * k; _ui += (t3 - t2) * k; _swap += (t4 - t3) * k;
+        _draws += draws;
+        _vertices += vertices;
+        _allocated += bytes;
+        _worstAlloc = Math.Max(_worstAlloc, bytes);
+    }
+
+    public string Report(string? scene)
+    {
+        int n = Math.Max(1, _frames.Count);
+        double seconds = (_lastEnd - _firstEnd) / (double)Stopwatch.Frequency;
+        _frames.Sort();
+        return $"bench window scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} sync={(options.Sync ? 1 : 0)} "
+            + $"warmup_frames={_warmFrames} warmup_s={_warmSeconds:0.00} frames={_frames.Count} fps={_frames.Count / Math.Max(seconds, 1e-9):0.0} "
+            + $"median_ms={_frames.Median:0.000} cpu_ms={(_cpuEnd - _cpuStart).TotalMilliseconds / n:0.000} p99_ms={_frames.P99:0.000} worst_ms={_frames.Worst:0.000} "
+            + $"logic_ms={_logic / n:0.000} scene3d_ms={_scene / n:0.000} interface_ms={_ui / n:0.000} swap_ms={_swap / n:0.000} "
+            + $"draws={_draws / n} vertices={_vertices / n} alloc_bytes_per_frame={_allocated / (double)n:0.##} worst_frame_alloc_bytes={_worstAlloc}";
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tressmoor.Host;
+
+namespace Tressmoor.Tests.Host;
+
+public sealed class FrameDumpTests : IDisposable
+{
+    private readonly string _path = Path.Combine(Path.GetTempPath(), "tressmoor-frame-" + Guid.NewGuid().ToString("N") + ".bin");
+
+    public void Dispose()
+    {
+        if (File.Exists(_path)) File.Delete(_path);
+    }
+
+    [Fact]
+    public void WhatIsWrittenIsReadBackAsItWas()
+    {
+        var dump = new FrameDump
+        {
+            Width = 1280, Height = 720, Sky = new DumpColor(10, 20, 30, 255),
+            CameraPosition = new Vector3(1, 2, 3), CameraTarget = new Vector3(1, 2, 2), CameraUp = Vector3.UnitY,
+            FovY = 55, Near = 0.3f, Far = 150,
+        };
+        dump.Textures.Add(new DumpTexture(2, 1, true, false, [1, 2, 3, 4, 5, 6, 7, 8]));
+        dump.Meshes.Add(new DumpMesh([0, 0, 0, 1, 0, 0, 0, 1, 0], [0, 0, 1, 0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255], [0, 1, 2]));
+        dump.Meshes.Add(new DumpMesh([0, 0, 0], [0, 1, 0], [0, 0], [], []));
+        dump.Fonts.Add(new DumpFont("/fonts/face.ttf", 48, [32, 65, 0x2022]));
+        dump.Draws.Add(new DumpDraw(0, -1, new DumpColor(1, 2, 3, 4), true, Matrix4x4.CreateTranslation(4, 5, 6)));
+        dump.Draws.Add(new DumpDraw(1, 0, new DumpColor(5, 6, 7, 8), false, Matrix4x4.Identity));
+        dump.Calls.Add(new DumpCall(DumpCallKind.RoundedRect, -1, new DumpColor(9, 9, 9, 9), [1, 2, 3, 4, 0.5f, 0], []));
+        dump.Calls.Add(new DumpCall(DumpCallKind.Text, 0, new DumpColor(0, 0, 0, 255), [5, 6, 24, 0], "Héllo"u8.ToArray()));
+        dump.Write(_path);
+
+        var read = FrameDump.Read(_path);
+        Assert.Equal((dump.Width, dump.Height, dump.Sky), (read.Width, read.Height, read.Sky));
+        Assert.Equal((dump.CameraPosition, dump.CameraTarget, dump.CameraUp, dump.FovY, dump.Near, dump.Far),
+            (read.CameraPosition, read.CameraTarget, read.CameraUp, read.FovY, read.Near, read.Far));
+        Assert.Equal(dump.Textures[0].Rgba, read.Textures[0].Rgba);
+        Assert.Equal((true, false), (read.Textures[0].Smooth, read.Textures[0].Repeat));
+        Assert.Equal(dump.Meshes[0].Positions, read.Meshes[0].Positions);
+        Assert.Equal(dump.Meshes[0].Colors, read.Meshes[0].Colors);
+        Assert.Equal(dump.Meshes[0].Indices, read.Meshes[0].Indices);
+        Assert.Empty(read.Meshes[1].Indices);
+        Assert.Equal(dump.Fonts[0].Codepoints, read.Fonts[0].Codepoints);
+        Assert.Equal(dump.Draws[0].Model, read.Draws[0].Model);
+        Assert.Equal((-1, true), (read.Draws[0].Texture, read.Draws[0].InsideOut));
+        Assert.Equal(dump.Calls[0].F, read.Calls[0].F);
+        Assert.Equal("Héllo", System.Text.Encoding.UTF8.GetString(read.Calls[1].Text));
+        Assert.Equal(DumpCallKind.Text, read.Calls[1].Kind);
+    }
+
+    [Fact]
+    public void AFileThatIsNoDumpSaysSo()
+    {
+        File.WriteAllText(_path, "not a frame at all");
+        Assert.ThrowsAny<Exception>(() => FrameDump.Read(_path));
+        var dump = new FrameDump { Width = 1, Height = 1 };
+        dump.Write(_path);
+        var bytes = File.ReadAllBytes(_path);
+        File.WriteAllBytes(_path, bytes[..(bytes.Length / 2)]);
+        Assert.Throws<EndOfStreamException>(() => FrameDump.Read(_path));
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tressmoor.Host;
+
+namespace Tressmoor.Tests.ProgramRuns;
+
+/// <summary>The benches as they are run from the command line, and the frame dump the replay reads.</summary>
+public class BenchTests
+{
+    private static string TempDir() => Directory.CreateTempSubdirectory("tressmoor-bench").FullName;
+
+    private static double Field(string report, string name)
+    {
+        var m = Regex.Match(report, $@"\b{name}=([0-9.]+)");
+        Assert.True(m.Success, $"no {name} in: {report}");
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--bench", "--bench-sync")]
+    [InlineData("--bench-sync")]
+    [InlineData("--headless", "--dump-frame", "frame.bin")]
+    [InlineData("--bench", "--screenshot", "x.png")]
+    public void Options_that_do_not_go_together_are_refused(params string[] args)
+    {
+        var (code, output) = WindowTests.RunGame(TempDir(), args);
+        Assert.Equal(2, code);
+        Assert.Contains("tressmoor: ", output);
+    }
+
+    [Fact]
+    public void A_headless_bench_warms_up_for_a_second_and_reports_its_figures()
+    {
+        var (code, output) = WindowTests.RunGame(TempDir(), "--headless", "--bench", "--scene", "MainMenu", "--frames", "200");
+        Assert.Equal(0, code);
+        var report = output.Split('\n').Single(l => l.StartsWith("bench scene=MainMenu"));
+        Assert.True(Field(report, "warmup_s") >= WarmUp.MinSeconds, report);
+        Assert.Equal(200, Field(report, "frames"));
+        double median = Field(report, "median_ms"), p99 = Field(report, "p99_ms"), worst = Field(report, "worst_ms");
+        Assert.True(median <= p99 && p99 <= worst, report);
+        Field(report, "alloc_bytes_per_frame");
+        Field(report, "worst_frame_alloc_bytes");
+    }
+
+    [WindowFact]
+    public void A_window_bench_reports_the_frame_and_its_parts_and_dumps_the_last_frame()
+    {
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "frame.bin");
+        var (code, output) = WindowTests.RunGame(dir, "--bench", "--bench-sync", "--level", "1", "--frames", "60", "--dump-frame", dump);
+        Assert.True(code == 0, output);
+        var report = output.Split('\n').Single(l => l.StartsWith("bench window scene=Level"));
+        Assert.Equal(1, Field(report, "sync"));
+        Assert.Equal(60, Field(report, "frames"));
+        Assert.True(Field(report, "fps") > 0, report);
+        double parts = Field(report, "logic_ms") + Field(report, "scene3d_ms") + Field(report, "interface_ms") + Field(report, "swap_ms");
+        Assert.True(parts > 0 && Field(report, "draws") > 0, report);
+
+        // The dump holds what the frame drew: the town's meshes through the camera, and the interface's words.
+        var frame = FrameDump.Read(dump);
+        Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        Assert.True(frame.Far > frame.Near && frame.Near > 0);
+        Assert.True(frame.Draws.Count > 10, $"{frame.Draws.Count} draws");
+        Assert.All(frame.Draws, d => Assert.InRange(d.Mesh, 0, frame.Meshes.Count - 1));
+        Assert.Contains(frame.Calls, c => c.Kind == DumpCallKind.Text && c.Text.Length > 0 && c.Ref >= 0 && c.Ref < frame.Fonts.Count);
+    }
+}
