@@ -33,22 +33,23 @@ public static class MainMenuScene
         coinIcon.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(26, 26));
         coinIcon.AddComponent<Image>().Sprite = RewardPictures.Coin();
         menu.coins = UiKit.Label(purse, "CoinsText", "0", 24, Palette.Brass, UiKit.Center, new Vector2(14, 0), new Vector2(140, 32), bold: true);
-        UiKit.Button(side, "PlayLevel", "PLAY", menu.PlayLevel, UiKit.Top, new Vector2(0, 220), new Vector2(320, 84), Palette.Red, 40).FocusFirst = true;
-        UiKit.Button(side, "Showroom", "SHOWROOM", menu.Showroom, UiKit.Top, new Vector2(0, 318), new Vector2(320, 60), Palette.BrassDark, 28);
+        UiKit.Button(side, "PlayLevel", "PLAY", menu.PlayLevel, UiKit.Top, new Vector2(0, 212), new Vector2(320, 84), Palette.Red, 40).FocusFirst = true;
+        UiKit.Button(side, "Showroom", "SHOWROOM", menu.Showroom, UiKit.Top, new Vector2(0, 306), new Vector2(320, 60), Palette.BrassDark, 28);
 
         // Music: the "on" control sits over the "off" one; hiding it reveals the other.
         UiKit.Button(side, "musicon", "Music: off", () => { menu.musicon(); menu.music?.SetActive(true); },
-            UiKit.Top, new Vector2(-84, 392), new Vector2(152, 52), Palette.Ink, 22);
+            UiKit.Top, new Vector2(-84, 376), new Vector2(152, 52), Palette.Ink, 22);
         var musicOn = UiKit.Button(side, "music", "Music: on", () => { menu.musicoff(); menu.music?.SetActive(false); },
-            UiKit.Top, new Vector2(-84, 392), new Vector2(152, 52), Palette.TealLight, 22);
+            UiKit.Top, new Vector2(-84, 376), new Vector2(152, 52), Palette.TealLight, 22);
         menu.music = musicOn.gameObject;
-        UiKit.Button(side, "Rateus", "Rate us", menu.Rateus, UiKit.Top, new Vector2(84, 392), new Vector2(152, 52), Palette.TealLight, 22);
-        UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 454), new Vector2(152, 52), Palette.Ink, 22);
-        UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 454), new Vector2(152, 52), Palette.Ink, 22);
+        UiKit.Button(side, "Rateus", "Rate us", menu.Rateus, UiKit.Top, new Vector2(84, 376), new Vector2(152, 52), Palette.TealLight, 22);
+        UiKit.Button(side, "ResetAsk", "Reset", menu.ResetAsk, UiKit.Top, new Vector2(-84, 436), new Vector2(152, 52), Palette.Ink, 22);
+        UiKit.Button(side, "Exiitscreen", "Quit", menu.Exiitscreen, UiKit.Top, new Vector2(84, 436), new Vector2(152, 52), Palette.Ink, 22);
 
         var settings = SettingsPanel.Build(scene, clickSource.GetComponent<AudioSource>());
         menu.settings = settings;
-        UiKit.Button(side, "Settings", "Settings", settings.Open, UiKit.Top, new Vector2(0, 516), new Vector2(320, 48), Palette.TealLight, 22);
+        UiKit.Button(side, "Settings", "Settings", settings.Open, UiKit.Top, new Vector2(0, 496), new Vector2(320, 48), Palette.TealLight, 22);
+        // The hint keeps its own strip under the last row of buttons.
         UiKit.Label(side, "Hint", "Keys or a gamepad work everywhere · Esc or B goes back", 18, Palette.Cream.WithAlpha(0.7f),
             UiKit.Bottom, new Vector2(0, -10), new Vector2(420, 24));
         menuObj.AddComponent<CoinChime>();
