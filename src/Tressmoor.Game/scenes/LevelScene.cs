@@ -141,6 +141,7 @@ public static class LevelScene
         yield return 0.85f;
         LevelObjects.Build(scene, gm, c);
         GoalMarker.Build(scene, gm);
+        LevelExtras.Build(scene, gm);
         yield return 0.95f;
     }
 

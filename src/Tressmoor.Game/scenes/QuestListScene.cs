@@ -55,6 +55,7 @@ public static class QuestListScene
         UiKit.Button(canvas, "FirstMode", "Page 1", () => { Click(); manager.FirstMode(); CloseUp(container); }, UiKit.Bottom, new Vector2(-90, -30), new Vector2(160, 54), Palette.Teal, 24);
         UiKit.Button(canvas, "SecondMode", "Page 2", () => { Click(); manager.SecondMode(); CloseUp(container); }, UiKit.Bottom, new Vector2(90, -30), new Vector2(160, 54), Palette.Teal, 24);
         UiKit.Button(canvas, "back", "Back", () => { Click(); manager.back(); }, UiKit.BottomLeft, new Vector2(40, -30), new Vector2(180, 58), Palette.Ink, 26);
+        QuestStartOverUi.Build(scene, canvas);
 
         // First visit: the screen dims and a copy of the first day's card, in its place, is the one thing to press.
         var onBoard = UiKit.Fill(canvas, "OnBoard", Palette.TealDark.WithAlpha(0.72f));

@@ -145,6 +145,9 @@ public class LayoutTests
             v.Look("page 2");
             v.Click("FirstMode");
             v.Look("page 1 after page 2");
+            v.Click("StartOverAsk");
+            v.Look("play the week again");
+            v.Click("StartOverCancel");
         }
 
         using (var v = Open(SceneNames.Showroom, ads: AdFill.NoFill))
@@ -215,6 +218,24 @@ public class LayoutTests
             v.Until("timesupBackground");
             v.W.Step(30);
             v.Look($"{at} out of time");
+        }
+
+        // The camera panel, open and with the view cleaned, on foot and at the wheel.
+        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 6)))
+        {
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Settle(60);
+            v.Click("camBtn");
+            v.Look("day 7 camera panel");
+            v.Click("guiOff");
+            v.Look("day 7 clean view");
+            v.Click("guiOn");
+            v.GM.JoyStick!.SetActive(false);
+            v.GM.RunFast!.SetActive(false);
+            v.GM.driveCanvas!.enabled = true;
+            v.W.Step(2);
+            v.Look("day 7 camera panel at the wheel");
         }
 
         using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 0)))

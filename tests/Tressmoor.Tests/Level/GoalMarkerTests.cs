@@ -61,6 +61,9 @@ public class GoalMarkerTests
         using var l = new LevelWorld(4);
         var w = l.W;
         l.StartPlaying();
+        // The day's look at the super market first; the way to her car after it.
+        w.StepUntil(() => w.Shown("SitOnBike") && l.GM.MainCamera!.ActiveSelf, 900, "her car's stage");
+        w.Step(2);
         var goal = Pointer(l);
         var target = w.Find("GoalMarker").GetComponent<arrow>()!.target!.Position;
 

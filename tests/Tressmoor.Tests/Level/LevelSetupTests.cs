@@ -35,8 +35,6 @@ public class LevelSetupTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(4)]
     [InlineData(7)]
     [InlineData(9)]
     public void Days_without_an_opening_scene_show_their_instructions_two_seconds_in_and_ok_starts_the_clock(int level)

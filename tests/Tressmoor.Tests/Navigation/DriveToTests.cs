@@ -19,7 +19,7 @@ public class DriveToTests
         GotoTests.Spot(l, "MarketBay", new Vector3(57f, 0, -30f), new Vector3(4f, 2f, 5f), journal);
         var car = l.GM.PlayerCar!;
         var trail = new List<Vector3>();
-        var runner = new InputScriptRunner(InputScript.Parse(["goto SitOnBike", "driveto MarketBay 90s"]));
+        var runner = new InputScriptRunner(InputScript.Parse(["until SitOnBike 15s", "goto SitOnBike", "driveto MarketBay 90s"]));
         int frames = 0;
         for (; frames < 60 * 100 && !runner.Finished; frames++)
         {

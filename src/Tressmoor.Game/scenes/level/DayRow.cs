@@ -1,7 +1,14 @@
 namespace Tressmoor.Game.Scenes.Level;
 
 /// <summary>The cut scene a day opens with, if any: the set it plays is the level object's child 0.</summary>
-public enum Opening { None, Greeting, Delivery, CouchesArrive, DirtyFloor }
+public enum Opening
+{
+    None, Greeting, Delivery, CouchesArrive, DirtyFloor,
+    /// <summary>A six-second look, then she is placed and reads the instructions.</summary>
+    ShortLook,
+    /// <summary>An eight-second look; the instructions come up as she is placed.</summary>
+    LongLook,
+}
 
 /// <summary>Where a day puts the player when it places her; the positions themselves live with the geometry.</summary>
 public enum StartAnchor { ShopFront, BesideDesk, GreetAtDoor, BehindCar, SuperMarket, InsideDoor, BroomCorner }

@@ -40,11 +40,18 @@ public static class Days
         // The first customer.
         new DayRow
         {
-            Day = 2, Countdown = 300, LightsOn = true, Instructions = true, PlaceAtStart = true,
+            Day = 2, Countdown = 300, LightsOn = true, Opening = Opening.ShortLook,
             InstructionText = "Take your seat and wait for the Customer...",
             Start = StartAnchor.BesideDesk,
             Children =
             [
+                // The shop on its first real morning: the camera drifts up to the door, then a second
+                // shot slides along the shop window.
+                new ViewSet
+                {
+                    Name = "ShopMorning", Camera = SetCamera.DriftIn, CameraAt = c => c.ShopFrontSpot + new Vector3(4f, 3f, -13f), LookAt = c => c.DoorTriggerSpot,
+                    Then = new(3f, SetCamera.SlideLeft, c => c.ShopFrontSpot + new Vector3(5f, 2.2f, -7f)),
+                },
                 new StageGroup
                 {
                     Name = "Stages2",
@@ -104,22 +111,27 @@ public static class Days
         // To the super market for furniture.
         new DayRow
         {
-            Day = 4, Countdown = 250, Instructions = true, PlaceAtStart = true,
+            Day = 4, Countdown = 250, Opening = Opening.LongLook,
             InstructionText = "Go to the super market and buy some furnishers for your shop...",
             Start = StartAnchor.BehindCar,
             Children =
             [
+                // Her car, circled before the week's first trip out.
+                new ViewSet { Name = "CarShowcase", Camera = SetCamera.OrbitCar, CameraAt = c => c.ShopParking + new Vector3(-3f, 3f, -3f), LookAt = c => c.ShopParking },
                 new StageGroup
                 {
                     Name = "Stages4",
                     Stages =
                     [
-                        new BoardingStage { Name = "SitOnBike" },
+                        // First a look at the super market she is to drive to; its end shows her car.
+                        new LookAheadCue { Name = "LookAhead" },
+                        new BoardingStage { Name = "SitOnBike", Hidden = true },
                         new DriveRoute { Name = "Route", Way = RouteWay.ToMarket, End = RouteEnd.BikeOff, Hidden = true },
                         // Just inside the super market's doors, facing her as she walks up from the car park.
                         new FurnitureStage { Name = "Furniture", At = c => c.SuperMarketDoorway + new Vector3(-1.6f, 0, 0), Yaw = 90, Hidden = true },
                     ],
                 },
+                new ViewSet { Name = "MarketAhead", Camera = SetCamera.PushIn, CameraAt = MarketView, LookAt = c => c.SuperMarketDoorway, Hidden = true },
             ],
         },
 
@@ -290,6 +302,15 @@ public static class Days
             ],
         },
     ];
+
+    /// <summary>Day 4's look at the super market: high over the car park, in front of its doors.</summary>
+    private static Vector3 MarketView(LevelContent c)
+    {
+        var outward = c.SuperMarketParking - c.SuperMarketDoorway;
+        outward.Y = 0;
+        outward = outward.LengthSquared() > 0.01f ? Vector3.Normalize(outward) : -Vector3.UnitX;
+        return c.SuperMarketDoorway + outward * 24f + new Vector3(0, 7f, 0);
+    }
 
     /// <summary>Where day 6's customer stands to ask for the washroom: a few steps in front of the barber.</summary>
     private static Vector3 WashroomAsk(LevelContent c) => c.DoorTriggerSpot + new Vector3(0, 0, 6.3f);

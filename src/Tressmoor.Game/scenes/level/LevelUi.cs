@@ -197,6 +197,7 @@ public static class LevelUi
         Row(winCard, "RestartSuccess", "Replay", gm.RestartSuccess, 1, 3, Palette.Teal);
         Row(winCard, "nextLevel", "Next day", gm.nextLevel, 2, 3);
         UiKit.Button(winCard, "maplecovead", "More games", gm.maplecovead, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 18);
+        UiKit.Button(winCard, "brightfernad", "Brightfern", gm.brightfernad, UiKit.TopLeft, new Vector2(20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         gm.winGameImage = winPanel;
         var winBanner = UiKit.Group(root, "winImage", UiKit.Top, new Vector2(0, 120), new Vector2(600, 90));
         UiKit.Label(winBanner, "Text", "WELL DONE!", 64, Palette.Brass, UiKit.Center, Vector2.Zero, new Vector2(600, 90), bold: true);
