@@ -25,8 +25,9 @@ public class OpeningCutSceneTests
     }
 
     /// <summary>
-    /// No day of the scene opens with CutScene4 or CutScene5, and day four has no set of its own: a
-    /// plain set with its own camera is put in front of day four's stages, where an opening looks for it.
+    /// Started by hand once day four's own opening is over (its set gone), these entries need a set
+    /// again: a plain one with its own camera is put in front of day four's stages, where an opening
+    /// looks for it. Days 2 and 4 play CutScene4 and CutScene5 as their own openings elsewhere.
     /// </summary>
     private static GameObject SetInFront(LevelWorld l)
     {
