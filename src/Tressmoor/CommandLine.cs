@@ -23,7 +23,7 @@ public static class CommandLine
     private static readonly Option<string?> SceneOpt = new("--scene") { Description = "Start in the named scene (Splash, MainMenu, CrazylevelScene, Showroom, Loading, Level)." };
     private static readonly Option<int?> LevelOpt = WholeNumber("--level", $"Play level N (1–{HighestLevel}): stores it as the next quest and opens the level scene.");
     private static readonly Option<string?> DataDirOpt = new("--data-dir") { Description = "Keep saved progress, logs and screenshots in DIR." };
-    private static readonly Option<string?> InputOpt = new("--input") { Description = "Play the timed actions in FILE (click, joystick, press, hold, release, wait, until)." };
+    private static readonly Option<string?> InputOpt = new("--input") { Description = "Play the timed actions in FILE (click, joystick, press, hold, release, wait, until, goto, driveto, pad, include)." };
     private static readonly Option<string?> DumpOpt = new("--dump") { Description = "At exit, write the scene, shown elements and saved progress to FILE as JSON." };
     private static readonly Option<string?> ScreenshotOpt = new("--screenshot") { Description = "After the last frame, save the window as the PNG FILE." };
     private static readonly Option<string?> FontOpt = new("--font") { Description = "Draw text with the TTF FILE instead of the system's font." };
