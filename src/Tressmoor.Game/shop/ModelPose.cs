@@ -181,10 +181,11 @@ public class ModelPose : Behaviour
                 _hipTarget = -SeatDrop;
                 break;
             default:
-                _target[Hips] = new Vector3(0, 2 * Wave(_time, 0.11f), 0);
-                _target[LeftLeg] = new Vector3(0, 0, -2.5f);
-                _target[RightLeg] = new Vector3(0, 0, 2.5f);
-                _target[LeftShin] = new Vector3(1, 0, 0);
+                // At ease: the weight on the right leg, the left knee a little bent, the hips turning slowly.
+                _target[Hips] = new Vector3(0, 2 * Wave(_time, 0.11f), -2.5f);
+                _target[LeftLeg] = new Vector3(-5, 0, -4.5f);
+                _target[RightLeg] = new Vector3(0, 0, 4.5f);
+                _target[LeftShin] = new Vector3(9, 0, 0);
                 _target[RightShin] = new Vector3(1, 0, 0);
                 _hipTarget = -0.004f * (1 + Wave(_time, 0.28f));
                 break;
@@ -294,12 +295,13 @@ public class ModelPose : Behaviour
                 break;
             }
             default:
-                _target[Spine] = new Vector3(1.5f * breath, 0, 0);
-                _target[Head] = new Vector3(-1 + breath, 4 * Wave(t, 0.09f), 0);
-                _target[LeftArm] = new Vector3(1.5f * breath, 0, -7);
-                _target[RightArm] = new Vector3(1.5f * breath, 0, 7);
-                _target[LeftForearm] = new Vector3(-10, 0, 0);
-                _target[RightForearm] = new Vector3(-10, 0, 0);
+                // Relaxed, not on parade: the arms hang a little apart and bent, the head tilted and looking about.
+                _target[Spine] = new Vector3(1.5f * breath, 0, 2);
+                _target[Head] = new Vector3(-1 + breath, 6 * Wave(t, 0.09f), 3);
+                _target[LeftArm] = new Vector3(-4 + 1.5f * breath, 0, -12);
+                _target[RightArm] = new Vector3(3 + 1.5f * breath, 0, 10);
+                _target[LeftForearm] = new Vector3(-24, 0, 0);
+                _target[RightForearm] = new Vector3(-14, 0, 0);
                 break;
         }
     }
