@@ -183,9 +183,7 @@ public class FacadeTests
         a.Facade.HideNativeBanner();
         a.W.Step(30);
         Assert.False(a.W.Shown("AdMediumRect"));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        a.W.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyFrames.Allocated(() => a.W.Step(120)));
         // A tap on the banner is the network's to handle.
         a.W.Click("AdBanner");
         Assert.True(a.W.Log.Saw("HandleAdOpened event received"));

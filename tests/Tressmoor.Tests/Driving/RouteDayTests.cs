@@ -52,9 +52,7 @@ public class RouteDayTests
                 // Mid-drive on a straight, with the town's traffic about: a steady frame allocates nothing.
                 w.Engine.Input.SetKey(Key.Up, true);
                 w.Step(10);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                w.Step(60);
-                quiet = GC.GetAllocatedBytesForCurrentThread() - before;
+                quiet = SteadyFrames.Allocated(() => w.Step(60));
             }
             RoadDriver.DriveThrough(l, next!.Name);
             w.Step();

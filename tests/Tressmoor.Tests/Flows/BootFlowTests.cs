@@ -137,9 +137,7 @@ public class BootFlowTests
         w.Store.SetInt("PrivacyPolicy", 1);
         w.BootGame(SceneNames.MainMenu);
         w.Step(400);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyFrames.Allocated(() => w.Step(300)));
     }
 }
 

@@ -46,14 +46,14 @@ public class MovingAllocationTests
     private static long AllocatedWhileStepping(LevelWorld l, Action? each)
     {
         l.W.Step(Warm);
-        long total = 0;
-        for (int i = 0; i < Measured; i++)
+        return SteadyFrames.Allocated(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            l.Engine.RunFrame(TestWorld.Frame);
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
-            each?.Invoke();
-        }
-        return total;
+            for (int i = 0; i < Measured; i++)
+            {
+                l.Engine.RunFrame(TestWorld.Frame);
+                // Watching between frames, outside the measured frame itself, but it must not allocate either.
+                each?.Invoke();
+            }
+        });
     }
 }

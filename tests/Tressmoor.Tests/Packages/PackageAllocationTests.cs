@@ -80,9 +80,8 @@ public class PackageAllocationTests
 
         for (int i = 0; i < 120; i++) { Walk(i); w.Step(); }
         var before = moving.Position;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) { Walk(i); w.Step(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        int frame = 120;
+        long allocated = SteadyFrames.Allocated(() => { for (int i = 0; i < 300; i++) { Walk(frame++); w.Step(); } });
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(before, moving.Position);

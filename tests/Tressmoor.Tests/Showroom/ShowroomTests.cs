@@ -121,9 +121,7 @@ public class ShowroomBrowsingTests
     {
         using var s = new ShowroomWorld();
         s.W.Step(400);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.W.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyFrames.Allocated(() => s.W.Step(300)));
     }
 }
 
