@@ -42,12 +42,9 @@ public class OneOffAllocationTests(ITestOutputHelper output)
     private const string Arrivals = "with customers or traffic the day sometimes allocates once (4-6 KB) a second or two in, in whole-suite runs only; not pinned down yet";
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2, Skip = Arrivals)] [InlineData(4, Skip = Arrivals)] [InlineData(5, Skip = Arrivals)]
+    [InlineData(1)] [InlineData(3)] [InlineData(4)] [InlineData(6)]
+    [InlineData(2, Skip = Arrivals)] [InlineData(5, Skip = Arrivals)]
     [InlineData(7, Skip = Arrivals)] [InlineData(8, Skip = Arrivals)] [InlineData(9, Skip = Arrivals)]
-    // Starting a sequence makes its routine anew: 40 to 90 bytes each time.
-    [InlineData(3, Skip = "the opening scene of day 3 starts the instructions' sequence about ten seconds in")]
-    [InlineData(6, Skip = "each customer who reaches a seat on day 6 starts a sequence to sit down")]
     public void A_day_left_to_run_after_its_instructions_allocates_nothing(int level)
     {
         // A first run of the day fills what the process keeps once made (shared tables, looks);
