@@ -38,13 +38,9 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         AssertNoneAllocated(found, "day 1 played");
     }
 
-    /// <summary>Seen in whole-suite runs only, not when these tests run by themselves: one frame of 4–6 KB early in the day.</summary>
-    private const string Arrivals = "with customers or traffic the day sometimes allocates once (4-6 KB) a second or two in, in whole-suite runs only; not pinned down yet";
-
     [Theory]
-    [InlineData(1)] [InlineData(3)] [InlineData(4)] [InlineData(6)]
-    [InlineData(2, Skip = Arrivals)] [InlineData(5, Skip = Arrivals)]
-    [InlineData(7, Skip = Arrivals)] [InlineData(8, Skip = Arrivals)] [InlineData(9, Skip = Arrivals)]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
     public void A_day_left_to_run_after_its_instructions_allocates_nothing(int level)
     {
         // A first run of the day fills what the process keeps once made (shared tables, looks);
@@ -58,14 +54,21 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         l.StartPlaying();
         // The first second: the adverts and the day's opening settle in.
         l.Seconds(1);
-        var found = new List<(int, long)>();
+        var found = new List<(int, long)>(64);
+        var collected = new List<int>(64);
         for (int i = 0; i < 60 * 40; i++)
         {
+            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             l.W.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) found.Add((60 + i, bytes));
+            if (bytes <= 0) continue;
+            found.Add((60 + i, bytes));
+            if (GC.CollectionCount(0) != collections) collected.Add(60 + i);
         }
+        // The runtime's count for a thread can be a few kilobytes off when a collection set off by
+        // another thread runs in the middle of a frame: a failing frame says so, so it is not chased in the game.
+        foreach (int frame in collected) output.WriteLine($"a collection ran during frame {frame}");
         AssertNoneAllocated(found, $"day {level}");
     }
 }
