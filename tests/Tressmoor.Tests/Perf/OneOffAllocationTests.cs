@@ -17,15 +17,16 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         Assert.True(found.Count == 0, $"{what}: {found.Count} frames allocated, the first at frame {(found.Count > 0 ? found[0].Frame : 0)} ({(found.Count > 0 ? found[0].Bytes : 0)} B)");
     }
 
-    [Fact(Skip = "playing still allocates once here and there: at the clicks, the panels and the door's and the light switch's scenes (40 B to 1.8 KB a time)")]
+    [Fact(Skip = "the played day still allocates at some clicks and scenes: each step of the guided tour and the tutorial starts a sequence made anew (40-90 B) and types its caption into a new string (150-300 B); the start button's analytics and advert (1.7 KB each); the scripted walk's first goto makes the scene's walk grid (2 MB)")]
     public void The_example_script_plays_day_one_to_its_win_without_allocating_after_the_first_second()
     {
-        using var l = new LevelWorld(1);
+        // The script begins with the guided tour, as the first run of the app does.
+        using var l = new LevelWorld(1, firstRun: true);
         var script = InputScript.ParseFile(Path.Combine(DayScriptTests.FindRepo(), "examples", "day-one.txt"));
         var runner = new InputScriptRunner(script);
         var engine = l.Engine;
         var found = new List<(int, long)>();
-        for (int frame = 1; frame < 60 * 60 && !runner.Finished; frame++)
+        for (int frame = 1; frame < 60 * 150 && !runner.Finished; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             runner.BeforeFrame(engine);
