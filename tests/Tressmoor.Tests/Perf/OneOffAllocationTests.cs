@@ -17,7 +17,7 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         Assert.True(found.Count == 0, $"{what}: {found.Count} frames allocated, the first at frame {(found.Count > 0 ? found[0].Frame : 0)} ({(found.Count > 0 ? found[0].Bytes : 0)} B)");
     }
 
-    [Fact(Skip = "the played day still allocates at some clicks and scenes: each step of the guided tour and the tutorial starts a sequence made anew (40-90 B) and types its caption into a new string (150-300 B); the start button's analytics and advert (1.7 KB each); the scripted walk's first goto makes the scene's walk grid (2 MB)")]
+    [Fact(Skip = "the played day still allocates at its clicks and scenes: each step of the guided tour, the tutorial and the door's and light switch's scenes starts a sequence made anew (40-90 B, a few steps 250-370 B); the start button's analytics and advert (1.7 KB each); the results card at the win (520 B); the scripted walk's first goto makes the scene's walk grid (2 MB)")]
     public void The_example_script_plays_day_one_to_its_win_without_allocating_after_the_first_second()
     {
         // The script begins with the guided tour, as the first run of the app does.
