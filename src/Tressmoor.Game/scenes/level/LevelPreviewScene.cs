@@ -7,7 +7,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// A developer's preview of the level's world (never reached from the game's menus): the town,
 /// the shop, the barber and the vehicles, seen from a fixed camera. The environment variable
 /// TRESSMOOR_PREVIEW_VIEW picks the view for a screenshot: town (default), front, shop, shoplit,
-/// shoplit2, kitchen, follow, people, poses, crowd, seated, vehicles, street, home, market.
+/// shoplit2, kitchen, follow, people, faces, backs, poses, crowd, seated, vehicles, street, home, market.
 /// </summary>
 public static class LevelPreviewScene
 {
@@ -78,6 +78,22 @@ public static class LevelPreviewScene
                     Animator(m).SetBool(flags[i], true);
                 }
                 Props.Camera(scene, "PreviewCamera", new Vector3(0, 1.5f, 1.4f), new Vector3(0, 0.95f, 5.6f), 50f);
+                break;
+            }
+            case "faces":
+            case "backs":
+            {
+                // The three looks close up, from the front or from behind, to judge faces and hairstyles.
+                c.CharacterRoot.SetActive(false);
+                float yaw = view == "faces" ? 180 : 0;
+                for (int i = 0; i < 3; i++)
+                {
+                    var m = People.BuildBarber(scene, null, "Look" + i, i);
+                    m.Transform.Position = new Vector3(-0.7f + i * 0.7f, 0, 5.6f);
+                    m.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + 20 - i * 20) * MathUtil.Deg2Rad);
+                    Animator(m).SetBool("idle", true);
+                }
+                Props.Camera(scene, "PreviewCamera", new Vector3(0, 1.55f, 3.7f), new Vector3(0, 1.3f, 5.6f), 50f);
                 break;
             }
             case "poses":

@@ -104,6 +104,10 @@ public static class People
         Part(scene, head, "Face", PrimitiveShape.Sphere, new Vector3(0, 0.13f, 0), new Vector3(0.22f, 0.25f, 0.23f), skin);
         foreach (float x in new[] { -0.045f, 0.045f })
             Part(scene, head, "Eye", PrimitiveShape.Sphere, new Vector3(x, 0.14f, 0.103f), new Vector3(0.035f, 0.04f, 0.025f), eyes);
+        // A nose that catches the light and a small mouth: two pieces that turn a ball with eyes into a face.
+        Part(scene, head, "Nose", PrimitiveShape.Sphere, new Vector3(0, 0.105f, 0.112f), new Vector3(0.034f, 0.044f, 0.036f), skin);
+        Part(scene, head, "Mouth", PrimitiveShape.Sphere, new Vector3(0, 0.058f, 0.098f), new Vector3(0.06f, 0.018f, 0.02f),
+            Mat("lips", Color.Lerp(look.Skin, Palette.RedDark, 0.45f).Scaled(0.85f)));
         HairPieces(scene, head, look.Hair, hair);
 
         foreach (float side in new[] { -1f, 1f })
