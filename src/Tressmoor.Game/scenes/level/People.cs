@@ -92,7 +92,8 @@ public static class People
         var sleeve = look.LongSleeves ? top : skin;
 
         var hips = Joint(scene, model.Transform, "Hips", new Vector3(0, 0.88f, 0));
-        Part(scene, hips, "Pelvis", PrimitiveShape.Sphere, new Vector3(0, 0.0f, 0), new Vector3(0.33f, 0.26f, 0.22f), bottom);
+        // Hips as a pill lying across the body, not a ball: the seat of the trousers meets both thighs.
+        Part(scene, hips, "Pelvis", PrimitiveShape.Capsule, new Vector3(0, 0.0f, 0), new Vector3(0.24f, 0.35f, 0.22f), bottom, new Vector3(0, 0, 90));
         if (look.Skirt)
             Part(scene, hips, "Skirt", PrimitiveShape.Cone, new Vector3(0, -0.1f, 0), new Vector3(0.5f, 0.5f, 0.36f), bottom);
 
