@@ -85,8 +85,10 @@ public static class TrafficModels
         foreach (float s in new[] { -1f, 1f })
         {
             Piece(scene, t, "Headlight", new Vector3(s * 0.8f, 0.85f, 3.57f), new Vector3(0.34f, 0.2f, 0.05f), Headlight);
-            Piece(scene, t, "Taillight", new Vector3(s * 1.0f, 0.8f, -3.46f), new Vector3(0.2f, 0.3f, 0.05f), Taillight);
+            // Below the rear door, on the chassis end, where the open door does not hide them.
+            Piece(scene, t, "Taillight", new Vector3(s * 0.82f, 0.6f, -3.565f), new Vector3(0.4f, 0.16f, 0.05f), Taillight);
         }
+        Piece(scene, t, "BumperBack", new Vector3(0, 0.34f, -3.58f), new Vector3(2.24f, 0.16f, 0.12f), Chrome);
         // The door hangs from its hinge at the van's back left corner; swinging the pivot opens it.
         var hinge = Props.Pivot(scene, t, "RearDoor", new Vector3(-1.12f, 1.85f, -3.47f));
         Props.Box(scene, hinge.Transform, "DoorPanel", new Vector3(1.12f, 0, -0.03f), new Vector3(2.22f, 2.3f, 0.06f), boxMat, isStatic: false);

@@ -81,8 +81,10 @@ public static class Vehicles
         var paint = Props.Mat("paint-red", Palette.Red);
         Piece(scene, car, "Body", new Vector3(0, 0.56f, 0), new Vector3(1.7f, 0.56f, 3.8f), paint);
         Piece(scene, car, "Bonnet", new Vector3(0, 0.87f, 1.32f), new Vector3(1.64f, 0.12f, 1.15f), paint, new Vector3(6, 0, 0));
-        // One glass box through the cabin shows as the windscreen, the rear and the side windows.
-        Piece(scene, car, "Cabin", new Vector3(0, 1.1f, -0.3f), new Vector3(1.5f, 0.56f, 2.0f), Glass);
+        // One glass box through the cabin shows as the rear and the side windows; a raked windscreen
+        // in front of it takes the bonnet up to the roof, so the cabin is not a box on a box.
+        Piece(scene, car, "Cabin", new Vector3(0, 1.1f, -0.42f), new Vector3(1.5f, 0.56f, 1.76f), Glass);
+        Piece(scene, car, "Windscreen", new Vector3(0, 1.1f, 0.5f), new Vector3(1.5f, 0.66f, 0.3f), Glass, new Vector3(-42, 0, 0));
         Piece(scene, car, "Roof", new Vector3(0, 1.41f, -0.35f), new Vector3(1.56f, 0.08f, 1.9f), Props.Mat("paint-cream", Palette.Cream));
         Piece(scene, car, "Pillar", new Vector3(0, 1.1f, -0.15f), new Vector3(1.53f, 0.56f, 0.14f), paint);
         Piece(scene, car, "BumperFront", new Vector3(0, 0.36f, 1.9f), new Vector3(1.74f, 0.2f, 0.16f), Trim);
