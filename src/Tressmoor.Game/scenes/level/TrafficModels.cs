@@ -31,8 +31,8 @@ public static class TrafficModels
         return go;
     }
 
-    private static void Piece(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Material m) =>
-        Props.Box(scene, parent, name, at, size, m, isStatic: false);
+    private static void Piece(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Material m, Vector3? euler = null) =>
+        Props.Box(scene, parent, name, at, size, m, isStatic: false, euler: euler);
 
     private static void Wheels(Scene scene, Transform car, float x, float y, float z, float diameter)
     {
@@ -52,8 +52,11 @@ public static class TrafficModels
         var t = car.Transform;
         var body = Props.Mat($"traffic-paint-{paint.R8:X2}{paint.G8:X2}{paint.B8:X2}", paint);
         Piece(scene, t, "Body", new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.3f), body);
-        Piece(scene, t, "Cabin", new Vector3(0, 1.12f, -0.2f), new Vector3(1.6f, 0.5f, 2.2f), Glass);
-        Piece(scene, t, "Roof", new Vector3(0, 1.4f, -0.25f), new Vector3(1.64f, 0.08f, 2.0f), body);
+        // The glass cabin with a raked screen at each end, under a roof that covers them both.
+        Piece(scene, t, "Cabin", new Vector3(0, 1.12f, -0.22f), new Vector3(1.6f, 0.5f, 1.56f), Glass);
+        Piece(scene, t, "Windscreen", new Vector3(0, 1.1f, 0.62f), new Vector3(1.6f, 0.6f, 0.3f), Glass, new Vector3(-40, 0, 0));
+        Piece(scene, t, "RearScreen", new Vector3(0, 1.1f, -1.08f), new Vector3(1.6f, 0.6f, 0.3f), Glass, new Vector3(40, 0, 0));
+        Piece(scene, t, "Roof", new Vector3(0, 1.4f, -0.23f), new Vector3(1.64f, 0.08f, 1.72f), body);
         Piece(scene, t, "BumperFront", new Vector3(0, 0.38f, 2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
         Piece(scene, t, "BumperBack", new Vector3(0, 0.38f, -2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
         foreach (float s in new[] { -1f, 1f })
