@@ -124,7 +124,9 @@ public static class People
             Part(scene, leg, "Thigh", PrimitiveShape.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.15f, 0.48f, 0.15f), legs);
             var shin = Joint(scene, leg, s + "Shin", new Vector3(0, -0.43f, 0));
             Part(scene, shin, "Shin", PrimitiveShape.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(0.11f, 0.4f, 0.11f), legs);
-            Part(scene, shin, "Shoe", PrimitiveShape.Box, new Vector3(0, -0.415f, 0.045f), new Vector3(0.11f, 0.07f, 0.23f), shoes);
+            // A shoe is a pill lying toe-forward: a rounded toe and heel instead of a brick.
+            Part(scene, shin, "Shoe", PrimitiveShape.Capsule, new Vector3(0, -0.415f, 0.045f), new Vector3(0.115f, 0.25f, 0.08f), shoes,
+                new Vector3(90, 0, 0));
         }
 
         model.AddComponent<Animator>();
