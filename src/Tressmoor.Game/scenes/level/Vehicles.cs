@@ -85,6 +85,8 @@ public static class Vehicles
         // in front of it takes the bonnet up to the roof, so the cabin is not a box on a box.
         Piece(scene, car, "Cabin", new Vector3(0, 1.1f, -0.42f), new Vector3(1.5f, 0.56f, 1.76f), Glass);
         Piece(scene, car, "Windscreen", new Vector3(0, 1.1f, 0.5f), new Vector3(1.5f, 0.66f, 0.3f), Glass, new Vector3(-42, 0, 0));
+        // The hatch slopes from the roof down to the tail: that slope is what makes it a hatchback.
+        Piece(scene, car, "Hatch", new Vector3(0, 1.08f, -1.42f), new Vector3(1.5f, 0.6f, 0.3f), Glass, new Vector3(38, 0, 0));
         Piece(scene, car, "Roof", new Vector3(0, 1.41f, -0.35f), new Vector3(1.56f, 0.08f, 1.9f), Props.Mat("paint-cream", Palette.Cream));
         Piece(scene, car, "Pillar", new Vector3(0, 1.1f, -0.15f), new Vector3(1.53f, 0.56f, 0.14f), paint);
         Piece(scene, car, "BumperFront", new Vector3(0, 0.36f, 1.9f), new Vector3(1.74f, 0.2f, 0.16f), Trim);
