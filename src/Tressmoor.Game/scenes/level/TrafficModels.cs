@@ -12,7 +12,8 @@ public static class TrafficModels
 {
     private static Material Glass => Props.Mat("car-glass", Color.Hex(0x2B4150), emission: Color.Hex(0x0B1318));
     private static Material Tyre => Props.Mat("tyre", Color.Hex(0x26272B));
-    private static Material Chrome => Props.Mat("chrome", Color.Hex(0xC9D1D8));
+    private static readonly Color ChromeColor = Color.Hex(0xC9D1D8);
+    private static Material Chrome => Props.Mat("chrome", ChromeColor);
     private static Material Trim => Props.Mat("car-trim", Palette.Ink);
     private static Material Headlight => Props.Mat("headlight", Color.Hex(0xFFF6DF), emission: Color.Hex(0xB9AE92));
     private static Material Taillight => Props.Mat("taillight", Palette.Red, emission: Palette.RedDark.Scaled(0.9f));
@@ -41,7 +42,7 @@ public static class TrafficModels
             {
                 var wheel = Props.Pivot(scene, car, "Wheel", new Vector3(sx * x, y, sz * z));
                 Props.Cylinder(scene, wheel.Transform, "Tyre", Vector3.Zero, diameter, 0.22f, Tyre, isStatic: false, euler: new Vector3(0, 0, 90));
-                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, diameter * 0.5f, 0.24f, Chrome, isStatic: false, euler: new Vector3(0, 0, 90));
+                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, diameter * 0.5f, 0.24f, WheelArt.HubMat(ChromeColor), isStatic: false, euler: new Vector3(0, 0, 90));
             }
     }
 

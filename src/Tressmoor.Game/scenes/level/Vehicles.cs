@@ -97,7 +97,7 @@ public static class Vehicles
             Piece(scene, car, "Headlight", new Vector3(s * 0.58f, 0.66f, 1.905f), new Vector3(0.34f, 0.15f, 0.05f), Headlight);
             Piece(scene, car, "Taillight", new Vector3(s * 0.62f, 0.7f, -1.905f), new Vector3(0.28f, 0.16f, 0.05f), Taillight);
         }
-        Wheels(scene, car, 0.78f, 0.3f, 1.2f, 0.6f, 0.22f, Chrome);
+        Wheels(scene, car, 0.78f, 0.3f, 1.2f, 0.6f, 0.22f, WheelArt.HubMat(Color.Hex(0xC9D1D8)));
         return car;
     }
 
@@ -130,7 +130,7 @@ public static class Vehicles
                 euler: new Vector3(90, 0, 0));
         }
         Props.Cylinder(scene, car.Transform, "SpareWheel", new Vector3(0, 0.86f, -1.8f), 0.6f, 0.16f, Tyre, isStatic: false, euler: new Vector3(90, 0, 0));
-        Wheels(scene, car, 0.7f, 0.34f, 1.3f, 0.68f, 0.18f, cream);
+        Wheels(scene, car, 0.7f, 0.34f, 1.3f, 0.68f, 0.18f, WheelArt.HubMat(Palette.Cream));
         return car;
     }
 
@@ -156,7 +156,7 @@ public static class Vehicles
             Piece(scene, car, "Headlight", new Vector3(s * 0.74f, 0.74f, 2.51f), new Vector3(0.3f, 0.2f, 0.05f), Headlight);
             Piece(scene, car, "Taillight", new Vector3(s * 0.84f, 1.1f, -2.51f), new Vector3(0.14f, 0.28f, 0.05f), Taillight);
         }
-        Wheels(scene, car, 0.86f, 0.38f, 1.65f, 0.76f, 0.26f, Chrome);
+        Wheels(scene, car, 0.86f, 0.38f, 1.65f, 0.76f, 0.26f, WheelArt.HubMat(Color.Hex(0xC9D1D8)));
         return car;
     }
 }
