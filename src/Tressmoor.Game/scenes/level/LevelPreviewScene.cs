@@ -7,7 +7,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// A developer's preview of the level's world (never reached from the game's menus): the town,
 /// the shop, the barber and the vehicles, seen from a fixed camera. The environment variable
 /// TRESSMOOR_PREVIEW_VIEW picks the view for a screenshot: town (default), front, shop, shoplit,
-/// shoplit2, kitchen, follow, people, faces, backs, poses, car0, car1, car2, saloon, truck, crowd, seated, vehicles, street, home, market.
+/// shoplit2, kitchen, follow, people, faces, backs, poses, car0, car1, car2, saloon, truck, truckfront, crowd, seated, vehicles, street, home, market.
 /// </summary>
 public static class LevelPreviewScene
 {
@@ -151,20 +151,21 @@ public static class LevelPreviewScene
             case "car2":
             case "saloon":
             case "truck":
+            case "truckfront":
             {
                 // One vehicle close up from its front three-quarter, on the open road east of the shop.
                 var at = c.ShopParking + new Vector3(24, 0, -3.5f);
                 var v = view switch
                 {
                     "saloon" => TrafficModels.Saloon(scene, null, "PreviewSaloon", Palette.Sky),
-                    "truck" => TrafficModels.Truck(scene, null, "PreviewTruck", Palette.Red, Palette.Cream),
+                    "truck" or "truckfront" => TrafficModels.Truck(scene, null, "PreviewTruck", Palette.Red, Palette.Cream),
                     _ => Vehicles.Model(scene, view[3] - '0', "Preview" + view),
                 };
                 v.Transform.Position = at;
                 v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90 * MathUtil.Deg2Rad);
                 // The van from behind (its door and box), the others from the front.
-                var eye = view == "truck" ? new Vector3(-7.5f, 2.8f, -3.0f) : new Vector3(5.5f, 2.4f, -4.5f);
-                Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, view == "truck" ? 1.4f : 0.8f, 0), 50f);
+                var eye = view == "truck" ? new Vector3(-7.5f, 2.8f, -3.0f) : view == "truckfront" ? new Vector3(8f, 2.8f, -3.2f) : new Vector3(5.5f, 2.4f, -4.5f);
+                Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, view.StartsWith("truck", StringComparison.Ordinal) ? 1.4f : 0.8f, 0), 50f);
                 break;
             }
             case "street":

@@ -86,6 +86,7 @@ public static class TrafficModels
         Piece(scene, t, "CargoBox", new Vector3(0, 1.85f, -0.85f), new Vector3(2.3f, 2.4f, 5.2f), boxMat);
         Piece(scene, t, "Stripe", new Vector3(0, 1.4f, -0.85f), new Vector3(2.32f, 0.25f, 5.0f), cabMat);
         Piece(scene, t, "Bumper", new Vector3(0, 0.5f, 3.58f), new Vector3(2.3f, 0.25f, 0.12f), Chrome);
+        Piece(scene, t, "Grille", new Vector3(0, 0.92f, 3.565f), new Vector3(1.0f, 0.36f, 0.04f), Trim);
         foreach (float s in new[] { -1f, 1f })
         {
             Piece(scene, t, "Headlight", new Vector3(s * 0.8f, 0.85f, 3.57f), new Vector3(0.34f, 0.2f, 0.05f), Headlight);
