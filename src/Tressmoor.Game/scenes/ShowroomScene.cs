@@ -127,7 +127,10 @@ public static class ShowroomScene
             var barber = People.BuildBarber(scene, bay.Transform, "Barber" + i, i);
             barber.Transform.LocalPosition = new Vector3(3.2f, 0, -1.5f);
             barber.Transform.LocalEulerAngles = new Vector3(0, 200f, 0);
-            barber.GetComponent<Animator>()!.SetBool("idle", true);
+            // She presents her car: standing at ease, talking with her hands, not posed like a dummy.
+            var pose = barber.GetComponent<Animator>()!;
+            pose.SetBool("idle", true);
+            pose.SetBool("talk1", true);
             bikes[i] = bay;
         }
         // Two soft fills from the front so the hall is not dark between the bays.

@@ -7,7 +7,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// A developer's preview of the level's world (never reached from the game's menus): the town,
 /// the shop, the barber and the vehicles, seen from a fixed camera. The environment variable
 /// TRESSMOOR_PREVIEW_VIEW picks the view for a screenshot: town (default), front, shop, shoplit,
-/// shoplit2, kitchen, follow, people, poses, crowd, seated, vehicles, street, home, market.
+/// shoplit2, kitchen, follow, people, faces, backs, poses, car0, car1, car2, saloon, truck, truckfront, crowd, seated, vehicles, street, home, market.
 /// </summary>
 public static class LevelPreviewScene
 {
@@ -80,6 +80,22 @@ public static class LevelPreviewScene
                 Props.Camera(scene, "PreviewCamera", new Vector3(0, 1.5f, 1.4f), new Vector3(0, 0.95f, 5.6f), 50f);
                 break;
             }
+            case "faces":
+            case "backs":
+            {
+                // The three looks close up, from the front or from behind, to judge faces and hairstyles.
+                c.CharacterRoot.SetActive(false);
+                float yaw = view == "faces" ? 180 : 0;
+                for (int i = 0; i < 3; i++)
+                {
+                    var m = People.BuildBarber(scene, null, "Look" + i, i);
+                    m.Transform.Position = new Vector3(-0.7f + i * 0.7f, 0, 5.6f);
+                    m.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + 20 - i * 20) * MathUtil.Deg2Rad);
+                    Animator(m).SetBool("idle", true);
+                }
+                Props.Camera(scene, "PreviewCamera", new Vector3(0, 1.55f, 3.7f), new Vector3(0, 1.3f, 5.6f), 50f);
+                break;
+            }
             case "poses":
             {
                 // Every pose the shop needs, in a row inside the lit shop.
@@ -130,6 +146,28 @@ public static class LevelPreviewScene
             case "vehicles":
                 Props.Camera(scene, "PreviewCamera", c.ShopParking + new Vector3(4.8f, 2.6f, -8.5f), c.ShopParking + new Vector3(5.8f, 0.6f, 0), 55f);
                 break;
+            case "car0":
+            case "car1":
+            case "car2":
+            case "saloon":
+            case "truck":
+            case "truckfront":
+            {
+                // One vehicle close up from its front three-quarter, on the open road east of the shop.
+                var at = c.ShopParking + new Vector3(24, 0, -3.5f);
+                var v = view switch
+                {
+                    "saloon" => TrafficModels.Saloon(scene, null, "PreviewSaloon", Palette.Sky),
+                    "truck" or "truckfront" => TrafficModels.Truck(scene, null, "PreviewTruck", Palette.Red, Palette.Cream),
+                    _ => Vehicles.Model(scene, view[3] - '0', "Preview" + view),
+                };
+                v.Transform.Position = at;
+                v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90 * MathUtil.Deg2Rad);
+                // The van from behind (its door and box), the others from the front.
+                var eye = view == "truck" ? new Vector3(-7.5f, 2.8f, -3.0f) : view == "truckfront" ? new Vector3(8f, 2.8f, -3.2f) : new Vector3(5.5f, 2.4f, -4.5f);
+                Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, view.StartsWith("truck", StringComparison.Ordinal) ? 1.4f : 0.8f, 0), 50f);
+                break;
+            }
             case "street":
                 // A driver's eye down the high street towards the shop.
                 Props.Camera(scene, "PreviewCamera", new Vector3(-34, 2.0f, -1.8f), new Vector3(0, 1.5f, 3), 60f);

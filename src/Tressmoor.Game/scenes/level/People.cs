@@ -92,7 +92,8 @@ public static class People
         var sleeve = look.LongSleeves ? top : skin;
 
         var hips = Joint(scene, model.Transform, "Hips", new Vector3(0, 0.88f, 0));
-        Part(scene, hips, "Pelvis", PrimitiveShape.Sphere, new Vector3(0, 0.0f, 0), new Vector3(0.33f, 0.26f, 0.22f), bottom);
+        // Hips as a pill lying across the body, not a ball: the seat of the trousers meets both thighs.
+        Part(scene, hips, "Pelvis", PrimitiveShape.Capsule, new Vector3(0, 0.0f, 0), new Vector3(0.24f, 0.35f, 0.22f), bottom, new Vector3(0, 0, 90));
         if (look.Skirt)
             Part(scene, hips, "Skirt", PrimitiveShape.Cone, new Vector3(0, -0.1f, 0), new Vector3(0.5f, 0.5f, 0.36f), bottom);
 
@@ -104,6 +105,10 @@ public static class People
         Part(scene, head, "Face", PrimitiveShape.Sphere, new Vector3(0, 0.13f, 0), new Vector3(0.22f, 0.25f, 0.23f), skin);
         foreach (float x in new[] { -0.045f, 0.045f })
             Part(scene, head, "Eye", PrimitiveShape.Sphere, new Vector3(x, 0.14f, 0.103f), new Vector3(0.035f, 0.04f, 0.025f), eyes);
+        // A nose that catches the light and a small mouth: two pieces that turn a ball with eyes into a face.
+        Part(scene, head, "Nose", PrimitiveShape.Sphere, new Vector3(0, 0.105f, 0.112f), new Vector3(0.034f, 0.044f, 0.036f), skin);
+        Part(scene, head, "Mouth", PrimitiveShape.Sphere, new Vector3(0, 0.058f, 0.098f), new Vector3(0.06f, 0.018f, 0.02f),
+            Mat("lips", Color.Lerp(look.Skin, Palette.RedDark, 0.45f).Scaled(0.85f)));
         HairPieces(scene, head, look.Hair, hair);
 
         foreach (float side in new[] { -1f, 1f })
@@ -119,7 +124,9 @@ public static class People
             Part(scene, leg, "Thigh", PrimitiveShape.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.15f, 0.48f, 0.15f), legs);
             var shin = Joint(scene, leg, s + "Shin", new Vector3(0, -0.43f, 0));
             Part(scene, shin, "Shin", PrimitiveShape.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(0.11f, 0.4f, 0.11f), legs);
-            Part(scene, shin, "Shoe", PrimitiveShape.Box, new Vector3(0, -0.415f, 0.045f), new Vector3(0.11f, 0.07f, 0.23f), shoes);
+            // A shoe is a pill lying toe-forward: a rounded toe and heel instead of a brick.
+            Part(scene, shin, "Shoe", PrimitiveShape.Capsule, new Vector3(0, -0.415f, 0.045f), new Vector3(0.115f, 0.25f, 0.08f), shoes,
+                new Vector3(90, 0, 0));
         }
 
         model.AddComponent<Animator>();

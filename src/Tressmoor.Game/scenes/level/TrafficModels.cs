@@ -12,7 +12,8 @@ public static class TrafficModels
 {
     private static Material Glass => Props.Mat("car-glass", Color.Hex(0x2B4150), emission: Color.Hex(0x0B1318));
     private static Material Tyre => Props.Mat("tyre", Color.Hex(0x26272B));
-    private static Material Chrome => Props.Mat("chrome", Color.Hex(0xC9D1D8));
+    private static readonly Color ChromeColor = Color.Hex(0xC9D1D8);
+    private static Material Chrome => Props.Mat("chrome", ChromeColor);
     private static Material Trim => Props.Mat("car-trim", Palette.Ink);
     private static Material Headlight => Props.Mat("headlight", Color.Hex(0xFFF6DF), emission: Color.Hex(0xB9AE92));
     private static Material Taillight => Props.Mat("taillight", Palette.Red, emission: Palette.RedDark.Scaled(0.9f));
@@ -31,8 +32,8 @@ public static class TrafficModels
         return go;
     }
 
-    private static void Piece(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Material m) =>
-        Props.Box(scene, parent, name, at, size, m, isStatic: false);
+    private static void Piece(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Material m, Vector3? euler = null) =>
+        Props.Box(scene, parent, name, at, size, m, isStatic: false, euler: euler);
 
     private static void Wheels(Scene scene, Transform car, float x, float y, float z, float diameter)
     {
@@ -41,7 +42,7 @@ public static class TrafficModels
             {
                 var wheel = Props.Pivot(scene, car, "Wheel", new Vector3(sx * x, y, sz * z));
                 Props.Cylinder(scene, wheel.Transform, "Tyre", Vector3.Zero, diameter, 0.22f, Tyre, isStatic: false, euler: new Vector3(0, 0, 90));
-                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, diameter * 0.5f, 0.24f, Chrome, isStatic: false, euler: new Vector3(0, 0, 90));
+                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, diameter * 0.5f, 0.24f, WheelArt.HubMat(ChromeColor), isStatic: false, euler: new Vector3(0, 0, 90));
             }
     }
 
@@ -52,8 +53,11 @@ public static class TrafficModels
         var t = car.Transform;
         var body = Props.Mat($"traffic-paint-{paint.R8:X2}{paint.G8:X2}{paint.B8:X2}", paint);
         Piece(scene, t, "Body", new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.3f), body);
-        Piece(scene, t, "Cabin", new Vector3(0, 1.12f, -0.2f), new Vector3(1.6f, 0.5f, 2.2f), Glass);
-        Piece(scene, t, "Roof", new Vector3(0, 1.4f, -0.25f), new Vector3(1.64f, 0.08f, 2.0f), body);
+        // The glass cabin with a raked screen at each end, under a roof that covers them both.
+        Piece(scene, t, "Cabin", new Vector3(0, 1.12f, -0.22f), new Vector3(1.6f, 0.5f, 1.56f), Glass);
+        Piece(scene, t, "Windscreen", new Vector3(0, 1.1f, 0.62f), new Vector3(1.6f, 0.6f, 0.3f), Glass, new Vector3(-40, 0, 0));
+        Piece(scene, t, "RearScreen", new Vector3(0, 1.1f, -1.08f), new Vector3(1.6f, 0.6f, 0.3f), Glass, new Vector3(40, 0, 0));
+        Piece(scene, t, "Roof", new Vector3(0, 1.4f, -0.23f), new Vector3(1.64f, 0.08f, 1.72f), body);
         Piece(scene, t, "BumperFront", new Vector3(0, 0.38f, 2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
         Piece(scene, t, "BumperBack", new Vector3(0, 0.38f, -2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
         foreach (float s in new[] { -1f, 1f })
@@ -82,11 +86,14 @@ public static class TrafficModels
         Piece(scene, t, "CargoBox", new Vector3(0, 1.85f, -0.85f), new Vector3(2.3f, 2.4f, 5.2f), boxMat);
         Piece(scene, t, "Stripe", new Vector3(0, 1.4f, -0.85f), new Vector3(2.32f, 0.25f, 5.0f), cabMat);
         Piece(scene, t, "Bumper", new Vector3(0, 0.5f, 3.58f), new Vector3(2.3f, 0.25f, 0.12f), Chrome);
+        Piece(scene, t, "Grille", new Vector3(0, 0.92f, 3.565f), new Vector3(1.0f, 0.36f, 0.04f), Trim);
         foreach (float s in new[] { -1f, 1f })
         {
             Piece(scene, t, "Headlight", new Vector3(s * 0.8f, 0.85f, 3.57f), new Vector3(0.34f, 0.2f, 0.05f), Headlight);
-            Piece(scene, t, "Taillight", new Vector3(s * 1.0f, 0.8f, -3.46f), new Vector3(0.2f, 0.3f, 0.05f), Taillight);
+            // Below the rear door, on the chassis end, where the open door does not hide them.
+            Piece(scene, t, "Taillight", new Vector3(s * 0.82f, 0.6f, -3.565f), new Vector3(0.4f, 0.16f, 0.05f), Taillight);
         }
+        Piece(scene, t, "BumperBack", new Vector3(0, 0.34f, -3.58f), new Vector3(2.24f, 0.16f, 0.12f), Chrome);
         // The door hangs from its hinge at the van's back left corner; swinging the pivot opens it.
         var hinge = Props.Pivot(scene, t, "RearDoor", new Vector3(-1.12f, 1.85f, -3.47f));
         Props.Box(scene, hinge.Transform, "DoorPanel", new Vector3(1.12f, 0, -0.03f), new Vector3(2.22f, 2.3f, 0.06f), boxMat, isStatic: false);

@@ -81,8 +81,12 @@ public static class Vehicles
         var paint = Props.Mat("paint-red", Palette.Red);
         Piece(scene, car, "Body", new Vector3(0, 0.56f, 0), new Vector3(1.7f, 0.56f, 3.8f), paint);
         Piece(scene, car, "Bonnet", new Vector3(0, 0.87f, 1.32f), new Vector3(1.64f, 0.12f, 1.15f), paint, new Vector3(6, 0, 0));
-        // One glass box through the cabin shows as the windscreen, the rear and the side windows.
-        Piece(scene, car, "Cabin", new Vector3(0, 1.1f, -0.3f), new Vector3(1.5f, 0.56f, 2.0f), Glass);
+        // One glass box through the cabin shows as the rear and the side windows; a raked windscreen
+        // in front of it takes the bonnet up to the roof, so the cabin is not a box on a box.
+        Piece(scene, car, "Cabin", new Vector3(0, 1.1f, -0.42f), new Vector3(1.5f, 0.56f, 1.76f), Glass);
+        Piece(scene, car, "Windscreen", new Vector3(0, 1.1f, 0.5f), new Vector3(1.5f, 0.66f, 0.3f), Glass, new Vector3(-42, 0, 0));
+        // The hatch slopes from the roof down to the tail: that slope is what makes it a hatchback.
+        Piece(scene, car, "Hatch", new Vector3(0, 1.08f, -1.42f), new Vector3(1.5f, 0.6f, 0.3f), Glass, new Vector3(38, 0, 0));
         Piece(scene, car, "Roof", new Vector3(0, 1.41f, -0.35f), new Vector3(1.56f, 0.08f, 1.9f), Props.Mat("paint-cream", Palette.Cream));
         Piece(scene, car, "Pillar", new Vector3(0, 1.1f, -0.15f), new Vector3(1.53f, 0.56f, 0.14f), paint);
         Piece(scene, car, "BumperFront", new Vector3(0, 0.36f, 1.9f), new Vector3(1.74f, 0.2f, 0.16f), Trim);
@@ -93,7 +97,7 @@ public static class Vehicles
             Piece(scene, car, "Headlight", new Vector3(s * 0.58f, 0.66f, 1.905f), new Vector3(0.34f, 0.15f, 0.05f), Headlight);
             Piece(scene, car, "Taillight", new Vector3(s * 0.62f, 0.7f, -1.905f), new Vector3(0.28f, 0.16f, 0.05f), Taillight);
         }
-        Wheels(scene, car, 0.78f, 0.3f, 1.2f, 0.6f, 0.22f, Chrome);
+        Wheels(scene, car, 0.78f, 0.3f, 1.2f, 0.6f, 0.22f, WheelArt.HubMat(Color.Hex(0xC9D1D8)));
         return car;
     }
 
@@ -126,7 +130,7 @@ public static class Vehicles
                 euler: new Vector3(90, 0, 0));
         }
         Props.Cylinder(scene, car.Transform, "SpareWheel", new Vector3(0, 0.86f, -1.8f), 0.6f, 0.16f, Tyre, isStatic: false, euler: new Vector3(90, 0, 0));
-        Wheels(scene, car, 0.7f, 0.34f, 1.3f, 0.68f, 0.18f, cream);
+        Wheels(scene, car, 0.7f, 0.34f, 1.3f, 0.68f, 0.18f, WheelArt.HubMat(Palette.Cream));
         return car;
     }
 
@@ -152,7 +156,7 @@ public static class Vehicles
             Piece(scene, car, "Headlight", new Vector3(s * 0.74f, 0.74f, 2.51f), new Vector3(0.3f, 0.2f, 0.05f), Headlight);
             Piece(scene, car, "Taillight", new Vector3(s * 0.84f, 1.1f, -2.51f), new Vector3(0.14f, 0.28f, 0.05f), Taillight);
         }
-        Wheels(scene, car, 0.86f, 0.38f, 1.65f, 0.76f, 0.26f, Chrome);
+        Wheels(scene, car, 0.86f, 0.38f, 1.65f, 0.76f, 0.26f, WheelArt.HubMat(Color.Hex(0xC9D1D8)));
         return car;
     }
 }
