@@ -277,7 +277,7 @@ public partial class GameManager
             serve.SetActive(true);
         }
         Destroy(temp);
-        StartSequence(AvoidCameraJerk());
+        StartSequence(_cameraJerk);
     }
 
     // ---- cameras and movement ----
@@ -302,14 +302,14 @@ public partial class GameManager
         if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;
     }
 
-    public void camJerk() => StartSequence(AvoidCameraJerk());
+    public void camJerk() => StartSequence(_cameraJerk);
 
     /// <summary>Switches the follow camera off for a moment so it snaps to its new target instead of swinging.</summary>
-    private IEnumerator<Wait> AvoidCameraJerk()
+    private int AvoidCameraJerk(int stage, out Wait wait)
     {
-        if (VCam is not null) VCam.enabled = false;
-        yield return Wait.Seconds(0.01f);
-        if (VCam is not null) VCam.enabled = true;
+        wait = Wait.Seconds(0.01f);
+        if (VCam is not null) VCam.enabled = stage != 0;
+        return stage == 0 ? 1 : -1;
     }
 
     public void RunPlayer()

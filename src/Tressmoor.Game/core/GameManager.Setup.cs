@@ -176,7 +176,7 @@ public partial class GameManager
         Show(map); Show(JoyStick); Show(RunFast); Show(infoBtn); Show(pauseButton); Show(timerBackImage);
         Hide(InfoInstruction); Hide(info);
         Time.TimeScale = 1f;
-        StartSequence(AvoidCameraJerk());
+        StartSequence(_cameraJerk);
         BannersForPlay();
         Ads?.ShowInterstitialAd();
         World.SendAnalyticsEvent("Level Play" + LEVEL);
@@ -231,34 +231,45 @@ public partial class GameManager
     // ---- the screen fade ----
 
     /// <summary>Black within about a quarter second, held a second, then cleared; callers swap things behind it.</summary>
-    public void ImageFade() => StartSequence(CutSceneStarted());
+    public void ImageFade() => StartSequence(_fadeIn);
 
-    private IEnumerator<Wait> CutSceneStarted()
+    /// <summary>From the next frame the black image fades in, then <see cref="ImageUnFade"/> takes it away.</summary>
+    private int CutSceneStarted(int stage, out Wait wait)
     {
-        yield return Wait.NextFrame;
-        if (f_image is null || CanvasGrp is null) yield break;
-        Show(f_image.gameObject);
-        f_image.enabled = true;
-        CanvasGrp.Alpha = 0;
-        while (CanvasGrp.Alpha < 1)
+        wait = Wait.NextFrame;
+        if (stage == 0) return 1;
+        if (f_image is null || CanvasGrp is null) return -1;
+        if (stage == 1)
+        {
+            Show(f_image.gameObject);
+            f_image.enabled = true;
+            CanvasGrp.Alpha = 0;
+        }
+        if (CanvasGrp.Alpha < 1)
         {
             CanvasGrp.Alpha = Math.Min(1f, CanvasGrp.Alpha + 4 * Time.DeltaTime);
-            yield return Wait.Seconds(0.01f);
+            wait = Wait.Seconds(0.01f);
+            return 2;
         }
-        StartSequence(ImageUnFade());
+        StartSequence(_fadeOut);
+        return -1;
     }
 
-    private IEnumerator<Wait> ImageUnFade()
+    /// <summary>A second of black, then it fades away and the image is hidden.</summary>
+    private int ImageUnFade(int stage, out Wait wait)
     {
-        yield return Wait.Seconds(1f);
-        if (f_image is null || CanvasGrp is null) yield break;
-        CanvasGrp.Alpha = 1;
-        while (CanvasGrp.Alpha > 0)
+        wait = Wait.Seconds(1f);
+        if (stage == 0) return 1;
+        if (f_image is null || CanvasGrp is null) return -1;
+        if (stage == 1) CanvasGrp.Alpha = 1;
+        if (CanvasGrp.Alpha > 0)
         {
             CanvasGrp.Alpha = Math.Max(0f, CanvasGrp.Alpha - 4 * Time.DeltaTime);
-            yield return Wait.Seconds(0.01f);
+            wait = Wait.Seconds(0.01f);
+            return 2;
         }
         f_image.enabled = false;
         Hide(f_image.gameObject);
+        return -1;
     }
 }

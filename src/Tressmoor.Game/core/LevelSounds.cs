@@ -32,6 +32,9 @@ public sealed class LevelSounds : Behaviour
         // The level's music is the music source on the controller's object.
         _music = sources.GetComponent<AudioSource>() is { IsMusic: true } m ? m : null;
         if (_music is not null) _music.Clip = GameSounds.Theme(MusicTheme.Shop);
+        // The day's effects are made now, as the day opens, not the first time each is heard: the win's
+        // fanfare or the coins made in the middle of play are a stall and a heap of garbage at once.
+        GameSounds.MakeDaySounds();
     }
 
     protected override void Update()

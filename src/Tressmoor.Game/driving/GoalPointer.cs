@@ -27,7 +27,8 @@ public class GoalPointer : Behaviour
     public Vector3 Margins = new(72, 124, 72);
 
     private GameObject? _stage;
-    private readonly List<Collider> _colliders = new();
+    // Room made with the pointer: the first stage with volumes is met in the middle of a day.
+    private readonly List<Collider> _colliders = new(16);
 
     /// <summary>The stage the goal was last taken from.</summary>
     public GameObject? Stage => _stage;

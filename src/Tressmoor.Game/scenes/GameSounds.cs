@@ -44,6 +44,13 @@ public static class GameSounds
     public static AudioClip TimeUp => s_timeUp.Value;
     public static AudioClip Engine => s_engine.Value;
 
+    /// <summary>Makes, if not made yet, every effect a day can play.</summary>
+    public static void MakeDaySounds()
+    {
+        _ = Click; _ = Chime; _ = Door; _ = LightSwitch; _ = Coins; _ = Scissors;
+        _ = RightPick; _ = WrongPick; _ = Tick; _ = TickUrgent; _ = Win; _ = TimeUp;
+    }
+
     public static AudioClip Theme(MusicTheme theme) => theme switch
     {
         MusicTheme.Shop => s_shop.Value,

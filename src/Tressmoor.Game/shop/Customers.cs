@@ -33,22 +33,37 @@ public class CustomerSitting : Behaviour
         if (path is not null) World.Destroy(path);
         customer.GetComponent<Animator>()?.SetBool("idle", true);
         temp = customer;
-        StartSequence(NowSit());
+        StartSequence(_nowSit);
     }
 
-    private IEnumerator<Wait> NowSit()
+    // Made with the seat, not at each sitting: a customer sitting down mid-day makes nothing.
+    private PremadeSequence _nowSit;
+
+    public CustomerSitting() => _nowSit = new PremadeSequence(NowSit);
+
+    protected override void ResetAfterClone()
     {
-        yield return Wait.Seconds(1f);
+        base.ResetAfterClone();
+        _nowSit = new PremadeSequence(NowSit);
+    }
+
+    /// <summary>A second to settle at the seat, she takes its place; another second, she sits.</summary>
+    private int NowSit(int stage, out Wait wait)
+    {
+        wait = Wait.Seconds(1f);
+        if (stage == 0) return 1;
         var customer = temp;
-        if (customer is null || !customer) yield break;
-        customer.Transform.Position = transform.Position;
-        customer.Transform.Rotation = transform.Rotation;
-        yield return Wait.Seconds(1f);
-        customer = temp;
-        if (customer is null || !customer) yield break;
+        if (customer is null || !customer) return -1;
+        if (stage == 1)
+        {
+            customer.Transform.Position = transform.Position;
+            customer.Transform.Rotation = transform.Rotation;
+            return 2;
+        }
         var anim = customer.GetComponent<Animator>();
         anim?.SetBool("idle", false);
         anim?.SetBool("sit", true);
+        return -1;
     }
 }
 

@@ -25,7 +25,10 @@ public sealed class AudioClip
 /// </summary>
 public sealed class AudioSource : Component
 {
-    internal Queue<(AudioClip Clip, float Volume)> PendingOneShots = new();
+    // Made at its full size (it holds no more than MaxPendingOneShots): growing as the first effects
+    // of a day come would be garbage in the middle of play.
+    internal Queue<(AudioClip Clip, float Volume)> PendingOneShots = new(MaxPendingOneShots);
+    private const int MaxPendingOneShots = 16;
 
     public AudioClip? Clip;
     public float Volume = 1f;
@@ -56,7 +59,7 @@ public sealed class AudioSource : Component
     {
         if (clip is null || !IsActiveAndEnabled) return;
         OneShotsRequested++;
-        if (PendingOneShots.Count < 16) PendingOneShots.Enqueue((clip, volume));
+        if (PendingOneShots.Count < MaxPendingOneShots) PendingOneShots.Enqueue((clip, volume));
     }
 
     /// <summary>Whether the looping clip should be audible now.</summary>
@@ -64,7 +67,7 @@ public sealed class AudioSource : Component
 
     protected override void ResetAfterClone()
     {
-        PendingOneShots = new Queue<(AudioClip Clip, float Volume)>();
+        PendingOneShots = new Queue<(AudioClip Clip, float Volume)>(MaxPendingOneShots);
     }
 
     /// <summary>Takes the oldest queued one-shot, for the audio backend to play.</summary>

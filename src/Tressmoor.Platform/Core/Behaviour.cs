@@ -42,6 +42,9 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence owned by this script; its first step runs at once.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
 
+    /// <summary>Starts a sequence made once beforehand; starting it makes nothing.</summary>
+    public SequenceHandle StartSequence(PremadeSequence sequence) => World.Sequences.Start(this, sequence.Rent());
+
     public void StopSequence(SequenceHandle handle) => World.Sequences.Stop(handle);
 
     public void StopAllSequences() => Engine?.Sequences.StopAllOf(this);

@@ -36,8 +36,9 @@ public sealed class SequenceRunner
     private const double Slack = 1e-5;
 
     private readonly Engine _engine;
-    private readonly List<Sequence> _running = new();
-    private readonly Stack<Sequence> _pool = new();
+    // Room for more sequences at once than a day runs: growing either in the middle of play is garbage.
+    private readonly List<Sequence> _running = new(64);
+    private readonly Stack<Sequence> _pool = new(64);
 
     internal SequenceRunner(Engine engine) => _engine = engine;
 

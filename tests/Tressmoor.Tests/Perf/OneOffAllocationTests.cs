@@ -17,15 +17,16 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         Assert.True(found.Count == 0, $"{what}: {found.Count} frames allocated, the first at frame {(found.Count > 0 ? found[0].Frame : 0)} ({(found.Count > 0 ? found[0].Bytes : 0)} B)");
     }
 
-    [Fact(Skip = "playing still allocates once here and there: at the clicks, the panels and the door's and the light switch's scenes (40 B to 1.8 KB a time)")]
+    [Fact(Skip = "the played day still allocates at its clicks and scenes: each step of the guided tour, the tutorial and the door's and light switch's scenes starts a sequence made anew (40-90 B, a few steps 250-370 B); the start button's analytics and advert (1.7 KB each); the results card at the win (520 B); the scripted walk's first goto makes the scene's walk grid (2 MB)")]
     public void The_example_script_plays_day_one_to_its_win_without_allocating_after_the_first_second()
     {
-        using var l = new LevelWorld(1);
+        // The script begins with the guided tour, as the first run of the app does.
+        using var l = new LevelWorld(1, firstRun: true);
         var script = InputScript.ParseFile(Path.Combine(DayScriptTests.FindRepo(), "examples", "day-one.txt"));
         var runner = new InputScriptRunner(script);
         var engine = l.Engine;
         var found = new List<(int, long)>();
-        for (int frame = 1; frame < 60 * 60 && !runner.Finished; frame++)
+        for (int frame = 1; frame < 60 * 150 && !runner.Finished; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             runner.BeforeFrame(engine);
@@ -38,16 +39,9 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         AssertNoneAllocated(found, "day 1 played");
     }
 
-    /// <summary>Seen in whole-suite runs only, not when these tests run by themselves: one frame of 4–6 KB early in the day.</summary>
-    private const string Arrivals = "with customers or traffic the day sometimes allocates once (4-6 KB) a second or two in, in whole-suite runs only; not pinned down yet";
-
     [Theory]
-    [InlineData(1)]
-    [InlineData(2, Skip = Arrivals)] [InlineData(4, Skip = Arrivals)] [InlineData(5, Skip = Arrivals)]
-    [InlineData(7, Skip = Arrivals)] [InlineData(8, Skip = Arrivals)] [InlineData(9, Skip = Arrivals)]
-    // Starting a sequence makes its routine anew: 40 to 90 bytes each time.
-    [InlineData(3, Skip = "the opening scene of day 3 starts the instructions' sequence about ten seconds in")]
-    [InlineData(6, Skip = "each customer who reaches a seat on day 6 starts a sequence to sit down")]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
     public void A_day_left_to_run_after_its_instructions_allocates_nothing(int level)
     {
         // A first run of the day fills what the process keeps once made (shared tables, looks);
@@ -61,14 +55,21 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         l.StartPlaying();
         // The first second: the adverts and the day's opening settle in.
         l.Seconds(1);
-        var found = new List<(int, long)>();
+        var found = new List<(int, long)>(64);
+        var collected = new List<int>(64);
         for (int i = 0; i < 60 * 40; i++)
         {
+            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             l.W.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) found.Add((60 + i, bytes));
+            if (bytes <= 0) continue;
+            found.Add((60 + i, bytes));
+            if (GC.CollectionCount(0) != collections) collected.Add(60 + i);
         }
+        // The runtime's count for a thread can be a few kilobytes off when a collection set off by
+        // another thread runs in the middle of a frame: a failing frame says so, so it is not chased in the game.
+        foreach (int frame in collected) output.WriteLine($"a collection ran during frame {frame}");
         AssertNoneAllocated(found, $"day {level}");
     }
 }
