@@ -165,13 +165,14 @@ public class PoseTests
         {
             foreach (var m in models) m.enabled = posing;
             for (int round = 0; round < flags.Length; round++) { Shuffle(round); w.Run(0.3f); }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int round = 0; round < flags.Length; round++)
+            return SteadyFrames.Allocated(() =>
             {
-                Shuffle(round);
-                for (int i = 0; i < 40; i++) w.Engine.RunFrame(ContentWorld.Frame);
-            }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int round = 0; round < flags.Length; round++)
+                {
+                    Shuffle(round);
+                    for (int i = 0; i < 40; i++) w.Engine.RunFrame(ContentWorld.Frame);
+                }
+            });
         }
 
         long without = Measure(posing: false);
