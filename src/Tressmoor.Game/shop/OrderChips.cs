@@ -17,8 +17,7 @@ public class OrderChips : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         var sm = SM ?? gm.SM;
         gm.temp = gameObject;
         string dish = gameObject.Name;
@@ -78,8 +77,7 @@ public class ServeMe : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Show(gm.openSelectedBtn);
         var sm = SM ?? gm.SM;
         if (sm is not null) sm.temp = gameObject;
@@ -87,8 +85,7 @@ public class ServeMe : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Hide(gm.openSelectedBtn);
     }
 }
@@ -105,8 +102,7 @@ public class FoodKitchen : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Show(gm.openMenuBtn);
         GameManager.Hide(gm.pauseButton);
         GameManager.Hide(gm.infoBtn);
@@ -126,8 +122,7 @@ public class FoodKitchen : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Hide(gm.openMenuBtn);
         GameManager.Hide(gm.DialogBox);
         GameManager.Show(gm.pauseButton);

@@ -14,8 +14,7 @@ public class BuySofas : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Show(gm.BuyBtn);
         // The buy button belongs to the furniture she stands at.
         var button = gm.BuyBtn?.GetComponent<Button>();
@@ -26,8 +25,7 @@ public class BuySofas : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Hide(gm.BuyBtn);
         GameManager.Hide(gm.DialogBox);
     }
@@ -53,16 +51,14 @@ public class CleanShop : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Show(gm.CleanBtn);
         gm.temp = gameObject;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Hide(gm.CleanBtn);
     }
 }
@@ -79,8 +75,7 @@ public class PickBroom : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Show(gm.BroomBtn);
         var button = gm.BroomBtn?.GetComponent<Button>();
         if (button is not null && !ReferenceEquals(button.OnClick, _perform)) button.OnClick = _perform;
@@ -88,8 +83,7 @@ public class PickBroom : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        var gm = Gm;
-        if (gm is null || !other.gameObject.CompareTag("Player")) return;
+        if (GameManager.WhenPlayer(GM, other) is not { } gm) return;
         GameManager.Hide(gm.BroomBtn);
     }
 
