@@ -18,7 +18,7 @@ public class TourTests
 
     private static readonly string[] Steps = ["t2", "t3", "t4", "t5", "t6", "st_tt"];
 
-    private static int Clicks(LevelWorld l) => l.GM.Audio!.GetComponent<AudioSource>()!.OneShotsRequested;
+    internal static int Clicks(LevelWorld l) => l.GM.Audio!.GetComponent<AudioSource>()!.OneShotsRequested;
 
     /// <summary>One change of the caption: the frame it happened on (counted from the start of the recording), its clicks so far and its text.</summary>
     private readonly record struct Beat(int Frame, int Clicks, string Text);
@@ -279,7 +279,7 @@ public class TourTests
     }
 
     /// <summary>Plays the tour into the given step (1 to 6) and waits for the "next" button it ends with.</summary>
-    private static void TourTo(LevelWorld l, int step)
+    internal static void TourTo(LevelWorld l, int step)
     {
         l.W.StepUntil(() => l.W.Shown("t2"), 5 * Second);
         for (int i = 0; i < step - 1; i++)
@@ -414,15 +414,28 @@ public class TourTests
         // The drive goes on without it.
         Assert.True(l.GM.driveCanvas!.enabled);
     }
+}
 
+/// <summary>
+/// The later start of day one has its own script: a fresh run of the program tours first, so the
+/// script gets through the tour, the drive and the tutorial screen, restarts the day and wins it at the door.
+/// </summary>
+/// <summary>
+/// Counted frame by frame over a stretch that never comes again (one caption typed and erased), so it
+/// runs on its own: in a busy process another test's work has been seen to land a few KB on this
+/// thread's count once in a while.
+/// </summary>
+[Collection(ProcessWide.Name)]
+public class TourAllocationTests
+{
     [Fact]
     public void Typing_and_erasing_captions_allocates_nothing()
     {
         using var l = new LevelWorld(1, firstRun: true);
         // Warm: a whole step once, so everything a step touches has run before.
-        TourTo(l, 2);
+        TourTests.TourTo(l, 2);
         l.W.Click("t3");
-        int clicks = Clicks(l);
+        int clicks = TourTests.Clicks(l);
         long allocated = 0;
         int frames = 0;
         while (!l.W.Shown("t4") && frames < 900)
@@ -432,15 +445,11 @@ public class TourTests
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
         }
-        Assert.True(Clicks(l) - clicks > 30, "the caption did not change");
+        Assert.True(TourTests.Clicks(l) - clicks > 30, "the caption did not change");
         Assert.Equal(0, allocated);
     }
 }
 
-/// <summary>
-/// The later start of day one has its own script: a fresh run of the program tours first, so the
-/// script gets through the tour, the drive and the tutorial screen, restarts the day and wins it at the door.
-/// </summary>
 [Collection(ProcessWide.Name)]
 public class DayOneLaterScriptTests
 {
