@@ -5,6 +5,7 @@ using Tressmoor.Platform.Ads;
 
 namespace Tressmoor.Tests.Ads;
 
+[Collection(Quiet.Name)]
 public class FacadeTests
 {
     private static readonly string[] Interstitials = AdsSetup.InterstitialUnits;

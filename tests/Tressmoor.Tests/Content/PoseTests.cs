@@ -6,6 +6,7 @@ using Tressmoor.Platform;
 namespace Tressmoor.Tests.Content;
 
 /// <summary>The rig's poses as a player sees them (where the hands and hips end up), the blending, and the cupboard doors.</summary>
+[Collection(Quiet.Name)]
 public class PoseTests
 {
     /// <summary>A person standing at the origin facing +z, with nothing else in the scene.</summary>

@@ -6,6 +6,7 @@ using Tressmoor.Tests.Level;
 namespace Tressmoor.Tests.Driving;
 
 /// <summary>The drives of the real days, played with the arrow keys through every gate to the end.</summary>
+[Collection(Quiet.Name)]
 public class RouteDayTests
 {
     private static void Board(LevelWorld l)

@@ -3,6 +3,7 @@ using Tressmoor.Platform;
 namespace Tressmoor.Tests.EngineRules;
 
 /// <summary>A sequence made once keeps an iterator's timing, runs side by side with itself, and starting it makes nothing.</summary>
+[Collection(Quiet.Name)]
 public class PremadeSequenceTests
 {
     private sealed class Host : Behaviour

@@ -2,6 +2,7 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Tests.EngineRules;
 
+[Collection(Quiet.Name)]
 public class TimeAndSequenceTests
 {
     private sealed class Host : Behaviour { }

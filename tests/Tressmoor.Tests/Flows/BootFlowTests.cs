@@ -4,6 +4,7 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Tests.Flows;
 
+[Collection(Quiet.Name)]
 public class BootFlowTests
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Tressmoor.Tests.Level;
 /// Frames of play on the real level scene allocate nothing once warm: walking with the joystick held,
 /// running, and driving with the pedal down, not only standing still.
 /// </summary>
+[Collection(Quiet.Name)]
 public class MovingAllocationTests
 {
     private const int Warm = 240, Measured = 300;

@@ -92,8 +92,9 @@ public class NavSpeedTests
     {
         using var l = OpenShop();
         var runner = new InputScriptRunner(InputScript.Parse(["goto Store"]));
-        // Under way first: the plan and the first frames may allocate.
-        for (int i = 0; i < 30; i++)
+        // Under way first: the plan, the first frames and the first look along the way ahead (half a
+        // second in, the first use of some of the runtime's lazily made helpers) may allocate.
+        for (int i = 0; i < 45; i++)
         {
             runner.BeforeFrame(l.Engine);
             l.Engine.RunFrame(TestWorld.Frame);

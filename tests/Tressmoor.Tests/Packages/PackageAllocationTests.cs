@@ -5,6 +5,7 @@ using static Tressmoor.Tests.Packages.PackageFixtures;
 namespace Tressmoor.Tests.Packages;
 
 /// <summary>A steady frame of each package script allocates nothing, while it is doing its work.</summary>
+[Collection(Quiet.Name)]
 public class PackageAllocationTests
 {
     public static TheoryData<string> Cases => new()

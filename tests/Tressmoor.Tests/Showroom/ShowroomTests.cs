@@ -5,6 +5,7 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Tests.Showroom;
 
+[Collection(Quiet.Name)]
 public class ShowroomBrowsingTests
 {
     [Fact]

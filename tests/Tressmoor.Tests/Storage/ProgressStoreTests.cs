@@ -4,6 +4,7 @@ using Tressmoor.Platform.Storage;
 
 namespace Tressmoor.Tests.Storage;
 
+[Collection(Quiet.Name)]
 public sealed class ProgressStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
