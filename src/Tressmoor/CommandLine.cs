@@ -29,6 +29,7 @@ public static class CommandLine
     private static readonly Option<string?> FontOpt = new("--font") { Description = "Draw text with the TTF FILE instead of the system's font." };
     private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time the frames after a warm-up: median, p99 and worst, bytes allocated; with --headless the game's frames alone, else the window's (FPS and the frame's parts)." };
     private static readonly Option<bool> BenchSyncOpt = new("--bench-sync") { Description = "With a window --bench: wait for the renderer after each part of the frame, so each part's time holds its own drawing." };
+    private static readonly Option<bool> FixedStepOpt = new("--fixed-step") { Description = "In the window, advance the game 1/60 s a frame however long the frame took: the same frames as headless, so screenshots can be compared." };
     private static readonly Option<string?> DumpFrameOpt = new("--dump-frame") { Description = "After the last frame in the window, write its draw list to FILE (for the replay under bench/)." };
 
     private static readonly Option<int?> MonkeyOpt = new("--monkey") { Description = "Play at random from the whole-number SEED (headless): taps, keys and joystick pushes; stuck frames and failures are logged." };
@@ -38,7 +39,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Tressmoor — run your own barber shop through nine working days.");
-        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, MonkeyOpt, BenchSyncOpt, DumpFrameOpt })
+        foreach (var o in new Option[] { HeadlessOpt, FramesOpt, SecondsOpt, SceneOpt, LevelOpt, DataDirOpt, InputOpt, DumpOpt, ScreenshotOpt, FontOpt, BenchOpt, AdsOpt, MonkeyOpt, BenchSyncOpt, DumpFrameOpt, FixedStepOpt })
             root.Options.Add(o);
         return root;
     }
@@ -70,6 +71,7 @@ public static class CommandLine
             MonkeySeed = result.GetValue(MonkeyOpt),
             BenchSync = result.GetValue(BenchSyncOpt),
             DumpFrameFile = PathValue(result, DumpFrameOpt, "a file"),
+            FixedStep = result.GetValue(FixedStepOpt),
         };
         if (o.Frames is < 1) throw new UsageException("--frames must be at least 1");
         if (o.Seconds is { } s && (!(s > 0) || float.IsInfinity(s))) throw new UsageException("--seconds must be a positive number");
@@ -79,6 +81,7 @@ public static class CommandLine
         if (o.Bench && o.ScreenshotFile is not null) throw new UsageException("--bench times frames and cannot take a screenshot");
         if (o.MonkeySeed is not null) o.Headless = true;
         if (o.BenchSync && !(o.Bench && !o.Headless)) throw new UsageException("--bench-sync goes with a window --bench (without --headless)");
+        if (o.Headless && o.FixedStep) throw new UsageException("--fixed-step is for the window; headless runs always take fixed steps");
         if (o.Headless && o.DumpFrameFile is not null) throw new UsageException("--dump-frame needs the window; drop --headless");
         if (o.InputFile is not null && !File.Exists(o.InputFile)) throw new UsageException($"input file not found: {o.InputFile}");
         if (o.FontFile is not null && !File.Exists(o.FontFile)) throw new UsageException($"font file not found: {o.FontFile}");

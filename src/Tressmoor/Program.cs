@@ -143,6 +143,7 @@ public static class Program
                 Sync = options.BenchSync,
                 Ready = runner is null ? null : () => runner.Finished,
             } : null,
+            FixedStep = options.FixedStep,
             DumpFramePath = options.DumpFrameFile is null ? null : Path.GetFullPath(options.DumpFrameFile),
             DataDir = dataDir,
             ConfigDir = DataPaths.DefaultConfigDir(),

@@ -17,6 +17,9 @@ public sealed class RunOptions
     public string? FontFile;
     public bool Bench;
     public bool BenchSync;
+
+    /// <summary>In the window, each frame advances the game by a fixed 1/60 s.</summary>
+    public bool FixedStep;
     public string? DumpFrameFile;
     public AdFill Ads = AdFill.Fill;
     /// <summary>Random play from this seed instead of a player or a script.</summary>

@@ -152,7 +152,7 @@ public static class WindowHost
                 driver?.BeforeFrame(_engine);
 
                 long t0 = Stopwatch.GetTimestamp();
-                _engine.RunFrame(Raylib.GetFrameTime());
+                _engine.RunFrame(_options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
                 frames++;
                 _audio.Update(_engine);
                 // Read from the engine's input, so a scripted press works the same as the real key.

@@ -26,6 +26,9 @@ public sealed class WindowOptions
     /// <summary>After the last frame, its draw list (meshes, matrices, camera, textures, 2D calls) is written to this file.</summary>
     public string? DumpFramePath;
 
+    /// <summary>Each frame advances the game 1/60 s however long it took, as headless runs do.</summary>
+    public bool FixedStep;
+
     /// <summary>Where settings.json (window size, full screen, volume) is kept; empty keeps nothing.</summary>
     public string ConfigDir = "";
 }

@@ -21,6 +21,7 @@ public class BenchTests
     [InlineData("--bench-sync")]
     [InlineData("--headless", "--dump-frame", "frame.bin")]
     [InlineData("--bench", "--screenshot", "x.png")]
+    [InlineData("--headless", "--fixed-step")]
     public void Options_that_do_not_go_together_are_refused(params string[] args)
     {
         var (code, output) = WindowTests.RunGame(TempDir(), args);
@@ -40,6 +41,24 @@ public class BenchTests
         Assert.True(median <= p99 && p99 <= worst, report);
         Field(report, "alloc_bytes_per_frame");
         Field(report, "worst_frame_alloc_bytes");
+    }
+
+    [WindowFact]
+    public void With_fixed_steps_two_window_runs_of_a_day_give_the_same_screenshot_byte_for_byte()
+    {
+        // What before-and-after comparisons of the look stand on: the guided tour's camera moves by
+        // game time, so without fixed steps two runs catch it at different places.
+        var shots = new byte[2][];
+        for (int i = 0; i < 2; i++)
+        {
+            var dir = TempDir();
+            var shot = Path.Combine(dir, "day1.png");
+            var (code, output) = WindowTests.RunGame(dir, "--fixed-step", "--level", "1", "--frames", "150", "--screenshot", shot);
+            Assert.True(code == 0, output);
+            shots[i] = File.ReadAllBytes(shot);
+        }
+        Assert.True(shots[0].Length > 30_000, "the screenshot should show the drawn day");
+        Assert.Equal(shots[0], shots[1]);
     }
 
     [WindowFact]
