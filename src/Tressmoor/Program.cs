@@ -1,4 +1,5 @@
 using Tressmoor.Game;
+using Tressmoor.Game.Scenes;
 using Tressmoor.Host;
 using Tressmoor.Platform;
 using Tressmoor.Platform.Scripting;
@@ -28,6 +29,8 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
+        // The music and the larger pictures are made on worker threads while the rest starts up.
+        ContentWarmup.Start();
         IReadOnlyList<InputAction>? script = null;
         if (options.InputFile is not null)
         {
