@@ -1,4 +1,5 @@
 using Tressmoor.Game;
+using Tressmoor.Game.Scenes;
 using Tressmoor.Host;
 using Tressmoor.Platform;
 using Tressmoor.Platform.Scripting;
@@ -28,6 +29,8 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
+        // The music and the larger pictures are made on worker threads while the rest starts up.
+        ContentWarmup.Start();
         IReadOnlyList<InputAction>? script = null;
         if (options.InputFile is not null)
         {
@@ -94,6 +97,9 @@ public static class Program
             long bootStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Boot(first);
             log.Info($"{first} built in {System.Diagnostics.Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds:0.0} ms, {StartupClock.SinceProcessStartMs():0} ms after the process started");
+            // TRESSMOOR_PROFILE=1: where the build's time went, slice by slice (the last is going live).
+            if (Environment.GetEnvironmentVariable("TRESSMOOR_PROFILE") == "1")
+                log.Info($"{first} build slices (progress: ms): {string.Join(", ", engine.Scenes.LastBuildSlices.Select(s => $"{s.Progress:0.00}: {s.Ms:0.0}"))}");
         }
         var runner = script is null ? null : new InputScriptRunner(script);
         int code = CrashReport.Guard(engine, dataDir, log, () =>

@@ -33,7 +33,8 @@ public static class LevelScene
         gm.Level = engine.Store.GetInt(SaveKeys.Quest);
         gm.CL = controller.AddComponent<CLProgress>();
         controller.AddComponent<watchvideo>();
-        GameSounds.AddMusic(controller);
+        // The level opens to the shop's theme (the drive's, at the wheel), so the menus' is not made for it.
+        GameSounds.AddMusic(controller, engine.Store.HasKey(SaveKeys.InCar) ? MusicTheme.Drive : MusicTheme.Shop);
         var clickSource = scene.CreateObject("Audio");
         clickSource.AddComponent<AudioSource>();
         gm.Audio = clickSource;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game.Scenes;
@@ -5,15 +6,15 @@ namespace Tressmoor.Game.Scenes;
 /// <summary>Small pictures made in code: gradients, stripes, bricks and tiles.</summary>
 public static class Textures
 {
-    private static readonly Dictionary<string, TextureData> s_cache = new();
+    // Made once a run, by whichever thread asks first (a scene being built, or the start-up's
+    // workers making them ahead); another thread asking for the same picture meanwhile waits for
+    // that one, and pictures of other keys are made side by side.
+    private static readonly ConcurrentDictionary<string, Lazy<TextureData>> s_cache = new();
 
     internal static TextureData Cached(string key, Func<TextureData> make)
     {
-        lock (s_cache)
-        {
-            if (!s_cache.TryGetValue(key, out var t)) s_cache[key] = t = make();
-            return t;
-        }
+        if (s_cache.TryGetValue(key, out var made)) return made.Value;
+        return s_cache.GetOrAdd(key, _ => new Lazy<TextureData>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     internal static void Put(byte[] px, int w, int x, int y, Color c)

@@ -79,14 +79,33 @@ public sealed class SceneManager
         return load;
     }
 
+    private readonly List<(float Progress, double Ms)> _slices = new();
+
+    /// <summary>
+    /// How long each slice of the last scene built at once took: the progress its builder reported
+    /// at the slice's end, and its time; the last is the scene going live (its scripts' creation calls).
+    /// </summary>
+    public IReadOnlyList<(float Progress, double Ms)> LastBuildSlices => _slices;
+
     /// <summary>Builds a scene at once and makes it current (start-up, tests).</summary>
     internal void LoadNow(string name)
     {
         if (!_builders.TryGetValue(name, out var entry))
             throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        _slices.Clear();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(_engine, entry.Name);
-        foreach (var _ in entry.Build(scene)) { }
+        foreach (var progress in entry.Build(scene)) start = Lap(progress, start);
+        start = Lap(1f, start);
         _engine.SwapTo(scene);
+        Lap(1f, start);
+    }
+
+    private long Lap(float progress, long since)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        _slices.Add((progress, System.Diagnostics.Stopwatch.GetElapsedTime(since, now).TotalMilliseconds));
+        return now;
     }
 
     /// <summary>The scene part of the end of the frame.</summary>

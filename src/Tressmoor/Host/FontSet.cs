@@ -45,15 +45,37 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Loads the given face, else the system's sans-serif, else the window library's own small font.</summary>
-    public static FontSet Load(string? fontPath, Action<string> info, Action<string> warn)
+    public static FontSet Load(string? fontPath, Action<string> info, Action<string> warn) => Load(Prepare(fontPath), info, warn);
+
+    /// <summary>
+    /// The half of loading that needs no window: which files, and their sizes rasterised. Runs on
+    /// any thread (the window host starts it while the window opens); what it has to say is kept
+    /// for <see cref="Load(PreparedFonts, Action{string}, Action{string})"/>.
+    /// </summary>
+    public static PreparedFonts Prepare(string? fontPath)
     {
+        var prepared = new PreparedFonts();
         string? regular = null, bold = null;
         if (fontPath is not null)
         {
             if (File.Exists(fontPath)) regular = bold = fontPath;
-            else warn($"font {fontPath} not found; using the system's font");
+            else prepared.Warnings.Add($"font {fontPath} not found; using the system's font");
         }
         if (regular is null) (regular, bold) = SystemFaces();
+        prepared.Regular = regular;
+        prepared.Bold = bold is not null && bold != regular ? bold : null;
+        if (regular is null) return prepared;
+        var codepoints = Codepoints();
+        prepared.RegularAtlases = Rasterise(regular, codepoints);
+        if (prepared.Bold is { } b) prepared.BoldAtlases = Rasterise(b, codepoints);
+        return prepared;
+    }
+
+    /// <summary>Makes the fonts from what <see cref="Prepare"/> found (window's thread only).</summary>
+    public static FontSet Load(PreparedFonts prepared, Action<string> info, Action<string> warn)
+    {
+        foreach (var w in prepared.Warnings) warn(w);
+        string? regular = prepared.Regular;
         if (regular is null)
         {
             info("no TTF font found on this system; text uses the built-in font");
@@ -61,24 +83,35 @@ internal sealed unsafe class FontSet : IDisposable
             return new FontSet(builtIn, builtIn);
         }
         var codepoints = Codepoints();
-        var r = LoadFaces(regular, codepoints, warn);
+        var r = LoadFaces(regular, prepared.RegularAtlases, codepoints, warn);
         if (r is null)
         {
+            prepared.Dispose();
             info("text uses the built-in font");
             var builtIn = new[] { FontFace.BuiltIn() };
             return new FontSet(builtIn, builtIn);
         }
-        var b = bold is not null && bold != regular ? LoadFaces(bold, codepoints, warn) : null;
-        info($"font {regular}{(b is not null ? $" (bold {bold})" : "")}");
+        var b = prepared.Bold is { } bold ? LoadFaces(bold, prepared.BoldAtlases, codepoints, warn) : null;
+        prepared.Dispose();
+        info($"font {regular}{(b is not null ? $" (bold {prepared.Bold})" : "")}");
         return new FontSet(r, b ?? r);
     }
 
-    private static FontFace[]? LoadFaces(string path, int[] codepoints, Action<string> warn)
+    private static GlyphAtlas?[]? Rasterise(string path, int[] codepoints)
+    {
+        if (!GlyphAtlas.IsTrueType(path)) return null;
+        var atlases = new GlyphAtlas?[s_sizes.Length];
+        for (int i = 0; i < s_sizes.Length; i++) atlases[i] = GlyphAtlas.Rasterise(path, s_sizes[i], codepoints);
+        return atlases;
+    }
+
+    private static FontFace[]? LoadFaces(string path, GlyphAtlas?[]? atlases, int[] codepoints, Action<string> warn)
     {
         var faces = new FontFace[s_sizes.Length];
         for (int i = 0; i < s_sizes.Length; i++)
         {
-            var face = FontFace.FromFile(path, s_sizes[i], codepoints);
+            // Rasterised ahead where it could be; otherwise (another kind of font file) loaded here.
+            var face = atlases?[i] is { } atlas ? FontFace.FromAtlas(atlas, path) : FontFace.FromFile(path, s_sizes[i], codepoints);
             if (face is null)
             {
                 warn($"font {path} could not be loaded");
@@ -203,10 +236,37 @@ internal sealed unsafe class FontFace : IDisposable
         return new FontFace(font, owned: true, spacingPerSize: 0f, path);
     }
 
+    /// <summary>A face from glyphs rasterised ahead; null when the renderer would not take its picture.</summary>
+    public static FontFace? FromAtlas(GlyphAtlas atlas, string path)
+    {
+        if (atlas.Upload() is not { } font) return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new FontFace(font, owned: true, spacingPerSize: 0f, path);
+    }
+
     public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, spacingPerSize: 0.1f);
 
     public void Dispose()
     {
         if (_owned) Raylib.UnloadFont(Font);
+    }
+}
+
+/// <summary>What <see cref="FontSet.Prepare"/> found: the files, their rasterised sizes, and the warnings to log.</summary>
+internal sealed class PreparedFonts : IDisposable
+{
+    public List<string> Warnings { get; } = new();
+    public string? Regular;
+    /// <summary>The bold face's file, when it is another file than the regular one.</summary>
+    public string? Bold;
+    public GlyphAtlas?[]? RegularAtlases;
+    public GlyphAtlas?[]? BoldAtlases;
+
+    /// <summary>Frees whatever was rasterised and not made into a font.</summary>
+    public void Dispose()
+    {
+        foreach (var set in new[] { RegularAtlases, BoldAtlases })
+            if (set is not null)
+                foreach (var a in set) a?.Dispose();
     }
 }

@@ -53,9 +53,12 @@ public static class WindowHost
         var settings = HostSettings.Load(options.ConfigDir, log.Warn);
 
         var booting = boot is null ? null : Task.Run(boot);
+        // The font's glyphs are rasterised meanwhile too: only their pictures need the window.
+        var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
         if (!OpenWindow(settings, log))
         {
             booting?.GetAwaiter().GetResult();
+            fonts.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine("Tressmoor could not open its window (see the log above); try --headless, or a virtual display such as xvfb-run");
             return 2;
         }
@@ -63,7 +66,7 @@ public static class WindowHost
         try
         {
             booting?.GetAwaiter().GetResult();
-            session = new Session(engine, options, settings);
+            session = new Session(engine, options, settings, fonts.GetAwaiter().GetResult());
             session.Loop(driver, screenshotPath);
             session.SaveSettings();
             if (session.DumpFailed) return 1;
@@ -104,7 +107,7 @@ public static class WindowHost
         private int _windowedWidth, _windowedHeight;
         private readonly WindowSettingsApplier _apply;
 
-        public Session(Engine engine, WindowOptions options, HostSettings settings)
+        public Session(Engine engine, WindowOptions options, HostSettings settings, PreparedFonts fonts)
         {
             _engine = engine;
             _options = options;
@@ -112,7 +115,7 @@ public static class WindowHost
             _windowedWidth = settings.Width;
             _windowedHeight = settings.Height;
             _textures = new TextureCache();
-            _fonts = FontSet.Load(options.FontPath, engine.Log.Info, engine.Log.Warn);
+            _fonts = FontSet.Load(fonts, engine.Log.Info, engine.Log.Warn);
             _scene = new SceneRenderer(_textures, engine.Log.Warn);
             _ui = new UiRenderer(_fonts, _textures);
             _audio = new AudioBackend(settings.Volume, engine.Log.Info);

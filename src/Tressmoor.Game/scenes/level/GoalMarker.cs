@@ -64,6 +64,12 @@ public static class GoalMarker
         return pointer;
     }
 
+    /// <summary>Makes the pins for directions <paramref name="from"/> up to (not including) <paramref name="to"/>, if not made yet.</summary>
+    internal static void MakePins(int from, int to)
+    {
+        for (int k = from; k < to; k++) _ = Pin(k);
+    }
+
     /// <summary>The pin pointing the k-th way: a red disc ringed in cream with its tip and a white chevron turned that way.</summary>
     public static TextureData Pin(int k) => Textures.Cached($"goalpin{k}of{Directions}", () =>
     {

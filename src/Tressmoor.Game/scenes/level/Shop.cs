@@ -77,12 +77,26 @@ public static class Shop
     private static GameObject Span(Scene scene, Transform parent, string name, Vector3 min, Vector3 max, Material m, bool isStatic = true, bool solid = false) =>
         Props.Box(scene, parent, name, (min + max) / 2, max - min, m, isStatic, solid);
 
+    // ---- the pictures on its walls ----
+
+    private const float FrontTop = 2.8f;
+    private static TextureData SideBricks => Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight);
+    private static TextureData UpperBricks => Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight - FrontTop);
+    private static TextureData SideWainscot => Textures.Wainscot(Palette.Cream, Palette.Teal, Palette.Brass, 10);
+    private static TextureData BackWainscot => Textures.Wainscot(Palette.Cream, Palette.Teal, Palette.Brass, 12);
+
+    /// <summary>Makes the shop's larger pictures, if not made yet (ahead of its first build).</summary>
+    internal static void MakePictures()
+    {
+        _ = SideBricks; _ = UpperBricks; _ = SideWainscot; _ = BackWainscot;
+    }
+
     // ---- the shell ----
 
     private static void Shell(Scene scene, Transform t)
     {
         // One brick picture for the three walls: the 12 m sides show their bricks a little narrower, which nobody sees.
-        var sideBrick = Props.Mat("brick-14x5.6", Color.White, Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight));
+        var sideBrick = Props.Mat("brick-14x5.6", Color.White, SideBricks);
         var backBrick = sideBrick;
         Span(scene, t, "WestWall", new(X0, 0, Z0), new(InX0, WallHeight, Z1), sideBrick, solid: true);
         Span(scene, t, "EastWall", new(InX1, 0, Z0), new(X1, WallHeight, Z1), sideBrick, solid: true);
@@ -95,8 +109,8 @@ public static class Shop
 
     private static void Front(Scene scene, Transform t, LevelContent c)
     {
-        const float z0 = Z0, z1 = Z0 + Wall, top = 2.8f;
-        var upperBrick = Props.Mat("brick-14x2.8", Color.White, Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight - top));
+        const float z0 = Z0, z1 = Z0 + Wall, top = FrontTop;
+        var upperBrick = Props.Mat("brick-14x2.8", Color.White, UpperBricks);
         var glass = Town.Glass;
         // The wall itself: painted timber pilasters and stall risers below, brick above. All solid,
         // with the doorway (x −1..1, 2.6 m high) left open.
@@ -190,8 +204,8 @@ public static class Shop
     private static void Inside(Scene scene, Transform root, LevelContent c)
     {
         var t = scene.CreateObject("Inside", root).Transform;
-        var sideTex = Textures.Wainscot(Palette.Cream, Palette.Teal, Palette.Brass, 10);
-        var backTex = Textures.Wainscot(Palette.Cream, Palette.Teal, Palette.Brass, 12);
+        var sideTex = SideWainscot;
+        var backTex = BackWainscot;
         // Dim: the same walls in the grey of a shop with the lights off; lit: warm, a touch of glow.
         var dimTint = new Color(0.50f, 0.50f, 0.56f);
         var glow = new Color(0.035f, 0.028f, 0.015f);

@@ -82,6 +82,18 @@ public static class Town
     internal static Material Cream => Render("cream", Palette.CreamDark);
     private static Material Render(string name, Color color) => Props.Mat("render-" + name, color);
 
+    // ---- the larger pictures (made ahead of the first build where the start-up can) ----
+
+    private static TextureData BlueBricks => Textures.BrickWall(Color.Hex(0x7D8FA3), 11.5f, 10f);
+    private static TextureData RedBricks => Textures.BrickWall(Palette.Brick, 10f, 10f);
+    private static TextureData MarketWindow => Textures.StoreWindow(Color.Hex(0xA9D8E6));
+
+    /// <summary>Makes the town's larger pictures, if not made yet.</summary>
+    internal static void MakePictures()
+    {
+        _ = BlueBricks; _ = RedBricks; _ = MarketWindow;
+    }
+
     private static Transform Group(Scene scene, Transform parent, string name)
     {
         var go = scene.CreateObject(name, parent);
@@ -231,8 +243,8 @@ public static class Town
         var cream = Cream;
         var tealLight = Render("teal", Palette.TealLight.Scaled(1.25f));
         var skyBlue = Render("sky", Color.Hex(0xA9C6D6));
-        var blueBrick = Props.Mat("brick-blue-11x10", Color.White, Textures.BrickWall(Color.Hex(0x7D8FA3), 11.5f, 10f));
-        var redBrick = Props.Mat("brick-10x10", Color.White, Textures.BrickWall(Palette.Brick, 10f, 10f));
+        var blueBrick = Props.Mat("brick-blue-11x10", Color.White, BlueBricks);
+        var redBrick = Props.Mat("brick-10x10", Color.White, RedBricks);
 
         // North side of the high street (fronts at z = 8, facing south); the barber shop fills x -7..7.
         Building(scene, root, "Terrace", new Vector3(-38.5f, 0, 14), 11, 12, 10, 0, new Style(blueBrick, Roof.Flat, 3, LitUpstairs: true));
@@ -523,7 +535,7 @@ public static class Town
     {
         var white = Trim;
         var sign = Red;
-        var glass = Props.Mat("market-glass", Color.White, Textures.StoreWindow(Color.Hex(0xA9D8E6)), 1f, Color.Hex(0x2A3538));
+        var glass = Props.Mat("market-glass", Color.White, MarketWindow, 1f, Color.Hex(0x2A3538));
         // In its own frame the front is local -z; turned to face west onto the car park and the east road.
         var t = Props.Pivot(scene, root, "Store", new Vector3(71, 0, -25), new Vector3(0, 90, 0)).Transform;
         t.gameObject.IsStatic = true;
