@@ -18,26 +18,41 @@ public class T_Text : Behaviour
         GM = World.FindObjectOfType<GameManager>() ?? GM;
         _shown = new char[Statement.Length];
         MyText?.Reserve(Statement.Length);
-        StartSequence(TextComplete());
+        StartSequence(_typing);
     }
 
-    private IEnumerator<Wait> TextComplete()
+    // Made with the caption, which comes up in the middle of a day: starting it then makes nothing.
+    private PremadeSequence _typing;
+    private int _letter, _length;
+
+    public T_Text() => _typing = new PremadeSequence(TextComplete);
+
+    protected override void ResetAfterClone()
     {
-        // Whatever the label held at the start stays in front, as appended text would.
-        var start = MyText?.text ?? "";
-        if (start.Length > 0)
+        base.ResetAfterClone();
+        _typing = new PremadeSequence(TextComplete);
+    }
+
+    private int TextComplete(int stage, out Wait wait)
+    {
+        wait = Wait.Seconds(LetterTime);
+        if (stage == 0)
         {
-            Array.Resize(ref _shown, start.Length + Statement.Length);
-            MyText!.Reserve(_shown.Length);
-            start.CopyTo(0, _shown, 0, start.Length);
+            // Whatever the label held at the start stays in front, as appended text would.
+            var start = MyText?.text ?? "";
+            if (start.Length > 0)
+            {
+                Array.Resize(ref _shown, start.Length + Statement.Length);
+                MyText!.Reserve(_shown.Length);
+                start.CopyTo(0, _shown, 0, start.Length);
+            }
+            _length = start.Length;
+            _letter = 0;
         }
-        int n = start.Length;
-        for (int i = 0; i < Statement.Length; i++)
-        {
-            GM?.ButtonClick();
-            _shown[n++] = Statement[i];
-            MyText?.SetText(_shown.AsSpan(0, n));
-            yield return Wait.Seconds(LetterTime);
-        }
+        if (_letter >= Statement.Length) return -1;
+        GM?.ButtonClick();
+        _shown[_length++] = Statement[_letter++];
+        MyText?.SetText(_shown.AsSpan(0, _length));
+        return 1;
     }
 }
