@@ -120,7 +120,10 @@ public partial class GameManager
 
     public void ShowScore()
     {
-        if (ScoreText is not null) ScoreText.text = TotalScore.ToString();
+        if (ScoreText is null) return;
+        // Into the label's own room (made with it): a coin or the win makes no string.
+        Span<char> digits = stackalloc char[11];
+        ScoreText.SetText(TotalScore.TryFormat(digits, out int n) ? digits[..n] : TotalScore.ToString());
     }
 
     /// <summary>The win: half speed for two game seconds, the coins, the win panel, then the game stops.</summary>

@@ -8,7 +8,7 @@ namespace Tressmoor.Game;
 public partial class GameManager
 {
     private PremadeSequence _instructions, _fadeIn, _fadeOut, _cameraJerk, _mapOff, _winWait,
-        _switchOn, _lightsOn, _switchOff, _lightsOff;
+        _switchOn, _lightsOn, _switchOff, _lightsOff, _walkGrid;
 
     // The day's analytics events, named once when the day opens rather than at each click.
     private string _playEvent = "Level Play0", _successEvent = "Level Success0", _failedEvent = "Level Failed0";
@@ -22,7 +22,7 @@ public partial class GameManager
     }
 
     [MemberNotNull(nameof(_instructions), nameof(_fadeIn), nameof(_fadeOut), nameof(_cameraJerk), nameof(_mapOff),
-        nameof(_winWait), nameof(_switchOn), nameof(_lightsOn), nameof(_switchOff), nameof(_lightsOff),
+        nameof(_winWait), nameof(_switchOn), nameof(_lightsOn), nameof(_switchOff), nameof(_lightsOff), nameof(_walkGrid),
         nameof(_firstCaption), nameof(_nextCaption), nameof(_tourEnd))]
     private void MakeSequences()
     {
@@ -36,7 +36,19 @@ public partial class GameManager
         _lightsOn = new PremadeSequence(LightsSwitchingOn);
         _switchOff = new PremadeSequence(SwitchingOffLights);
         _lightsOff = new PremadeSequence(LightsSwitchingOff);
+        _walkGrid = PremadeSequence.After(0f, MakeWalkGrid);
         MakeTourSequences();
+    }
+
+    /// <summary>
+    /// The grid she finds her way on is made as the day opens, on its second frame (not adding to
+    /// the first): made at the first walk somewhere it would be megabytes in the middle of play.
+    /// </summary>
+    private void MakeWalkGrid()
+    {
+        var root = PlayerRoot;
+        if (root is null || !root) return;
+        World.Ways.GridFor(NavAgent.Walker(root.GetComponent<CharacterMover>()), root.Transform);
     }
 
     private void NameEvents()
@@ -44,5 +56,8 @@ public partial class GameManager
         _playEvent = "Level Play" + LEVEL;
         _successEvent = "Level Success" + LEVEL;
         _failedEvent = "Level Failed" + LEVEL;
+        World.Analytics.Prepare(_playEvent);
+        World.Analytics.Prepare(_successEvent);
+        World.Analytics.Prepare(_failedEvent);
     }
 }

@@ -107,6 +107,7 @@ public partial class GameManager
             MoveJoystick.yAxisTarget = PlayerRoot.Transform;
         }
         if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;
+        StartSequence(_walkGrid);
         ApplyLevelTable();
         Ads?.ShowTopBanner();
         Ads?.HideNativeBanner();

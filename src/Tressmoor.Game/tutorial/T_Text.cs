@@ -16,9 +16,18 @@ public class T_Text : Behaviour
     protected override void Start()
     {
         GM = World.FindObjectOfType<GameManager>() ?? GM;
-        _shown = new char[Statement.Length];
-        MyText?.Reserve(Statement.Length);
+        MakeRoom();
         StartSequence(_typing);
+    }
+
+    /// <summary>
+    /// Sizes the letters and the label for the whole statement. The screen that builds the caption
+    /// calls it, so the caption coming up in the middle of a day makes nothing; it is cheap when done.
+    /// </summary>
+    public void MakeRoom()
+    {
+        if (_shown.Length < Statement.Length) _shown = new char[Statement.Length];
+        MyText?.Reserve(Statement.Length);
     }
 
     // Made with the caption, which comes up in the middle of a day: starting it then makes nothing.
@@ -40,12 +49,12 @@ public class T_Text : Behaviour
         {
             // Whatever the label held at the start stays in front, as appended text would.
             var start = MyText?.text ?? "";
-            if (start.Length > 0)
+            if (start.Length > 0 && _shown.Length < start.Length + Statement.Length)
             {
                 Array.Resize(ref _shown, start.Length + Statement.Length);
                 MyText!.Reserve(_shown.Length);
-                start.CopyTo(0, _shown, 0, start.Length);
             }
+            if (start.Length > 0) start.CopyTo(0, _shown, 0, start.Length);
             _length = start.Length;
             _letter = 0;
         }
