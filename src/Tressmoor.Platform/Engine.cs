@@ -330,11 +330,7 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    public IEnumerable<Scene> LiveScenes()
-    {
-        if (ActiveScene is not null) yield return ActiveScene;
-        yield return PersistentScene;
-    }
+    public LiveSceneList LiveScenes() => new(ActiveScene, PersistentScene);
 
     // ---- services ----
 

@@ -25,7 +25,7 @@ public partial class GameManager
             Hide(JoyStick); Hide(map); Hide(DialogBox);
             if (SCam is not null) SCam.enabled = true;
             StartSequence(damageWait());
-            World.SendAnalyticsEvent("Level Failed" + LEVEL);
+            World.SendAnalyticsEvent(_failedEvent);
         }
 
         // 2. A win.
@@ -42,7 +42,7 @@ public partial class GameManager
                 SCam.Player = VCam?.target;
                 SCam.enabled = true;
             }
-            StartSequence(wait());
+            StartSequence(_winWait);
             win = false;
         }
 
@@ -66,7 +66,7 @@ public partial class GameManager
             Show(timeUpImage);
             Show(Child(timeUpImage, 1));
             StartSequence(timeroverwait());
-            World.SendAnalyticsEvent("Level Failed" + LEVEL);
+            World.SendAnalyticsEvent(_failedEvent);
             Time.TimeScale = 0.5f;
             Hide(pauseButton); Hide(timerBackImage);
         }
@@ -120,22 +120,35 @@ public partial class GameManager
 
     public void ShowScore()
     {
-        if (ScoreText is not null) ScoreText.text = TotalScore.ToString();
+        if (ScoreText is null) return;
+        // Into the label's own room (made with it): a coin or the win makes no string.
+        Span<char> digits = stackalloc char[11];
+        ScoreText.SetText(TotalScore.TryFormat(digits, out int n) ? digits[..n] : TotalScore.ToString());
     }
 
     /// <summary>The win: half speed for two game seconds, the coins, the win panel, then the game stops.</summary>
-    private IEnumerator<Wait> wait()
+    private int wait(int stage, out Wait wait)
     {
-        win = false;
-        yield return Wait.Seconds(2f);
-        Hide(JoyStick);
-        UpdateScore(500);
-        World.Store.SetInt(SaveKeys.TotalScore, ScorePoints);
-        Show(winGameImage);
-        yield return Wait.Seconds(0.5f);
-        Time.TimeScale = 0f;
-        BannersForPanel();
-        World.SendAnalyticsEvent("Level Success" + LEVEL);
+        switch (stage)
+        {
+            case 0:
+                win = false;
+                wait = Wait.Seconds(2f);
+                return 1;
+            case 1:
+                Hide(JoyStick);
+                UpdateScore(500);
+                World.Store.SetInt(SaveKeys.TotalScore, ScorePoints);
+                Show(winGameImage);
+                wait = Wait.Seconds(0.5f);
+                return 2;
+            default:
+                Time.TimeScale = 0f;
+                BannersForPanel();
+                World.SendAnalyticsEvent(_successEvent);
+                wait = default;
+                return -1;
+        }
     }
 
     private IEnumerator<Wait> timeroverwait()

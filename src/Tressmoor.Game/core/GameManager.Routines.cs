@@ -46,76 +46,94 @@ public partial class GameManager
     {
         if (temp is not null && PlayerRoot is not null) PlayerRoot.Transform.Rotation = temp.Transform.Rotation;
         Destroy(temp);
-        if (Level == 9) StartSequence(SwitchingOffLights());
+        if (Level == 9) StartSequence(_switchOff);
         else
         {
             Hide(JoyStick); Hide(RunFast);
             GUIOff();
-            StartSequence(SwitchingOnLights());
+            StartSequence(_switchOn);
         }
         Hide(SwitchOnBtn);
     }
 
-    private IEnumerator<Wait> SwitchingOnLights()
+    /// <summary>She picks up the phone, the lights come on one after another, and four seconds later the day is won.</summary>
+    private int SwitchingOnLights(int stage, out Wait wait)
     {
-        yield return Wait.Seconds(2f);
-        Flag("pickPhone", true);
-        yield return Wait.Seconds(2f);
-        LightningOn();
-        yield return Wait.Seconds(4f);
-        win = true;
+        switch (stage)
+        {
+            case 0: wait = Wait.Seconds(2f); return 1;
+            case 1: Flag("pickPhone", true); wait = Wait.Seconds(2f); return 2;
+            case 2: LightningOn(); wait = Wait.Seconds(4f); return 3;
+            default: win = true; wait = default; return -1;
+        }
     }
 
     public void LightningOn()
     {
         SetMaterial(SideWallmesh, SideWallMat, 1);
-        StartSequence(LightsSwitchingOn());
+        StartSequence(_lightsOn);
     }
 
-    private IEnumerator<Wait> LightsSwitchingOn()
+    /// <summary>The controls go and the camera turns; then the back wall, the ceiling, the lights and the lamps, a quarter second apart.</summary>
+    private int LightsSwitchingOn(int stage, out Wait wait)
     {
-        Hide(JoyStick); Hide(RunFast);
-        Flag("walk", false); Flag("run", false);
-        VCam?.AngleChange();
-        yield return Wait.Seconds(1f);
-        yield return Wait.Seconds(0.25f);
-        SetMaterial(BackWallmesh, BackWallMat, 1);
-        yield return Wait.Seconds(0.25f);
-        SetMaterial(upWallmesh, upWallMat, 1);
-        yield return Wait.Seconds(0.25f);
-        Show(Lights);
-        yield return Wait.Seconds(0.25f);
-        LampsTo(1);
+        wait = Wait.Seconds(0.25f);
+        switch (stage)
+        {
+            case 0:
+                Hide(JoyStick); Hide(RunFast);
+                Flag("walk", false); Flag("run", false);
+                VCam?.AngleChange();
+                wait = Wait.Seconds(1f);
+                return 1;
+            case 1: return 2;
+            case 2: SetMaterial(BackWallmesh, BackWallMat, 1); return 3;
+            case 3: SetMaterial(upWallmesh, upWallMat, 1); return 4;
+            case 4: Show(Lights); return 5;
+            default: LampsTo(1); return -1;
+        }
     }
 
-    private IEnumerator<Wait> SwitchingOffLights()
+    /// <summary>The last day's switch: she picks up the phone and the shop goes dark.</summary>
+    private int SwitchingOffLights(int stage, out Wait wait)
     {
-        yield return Wait.Seconds(2f);
-        Flag("pickPhone", true);
-        yield return Wait.Seconds(2f);
-        LightningOff();
-        yield return Wait.Seconds(4f);
+        switch (stage)
+        {
+            case 0: wait = Wait.Seconds(2f); return 1;
+            case 1: Flag("pickPhone", true); wait = Wait.Seconds(2f); return 2;
+            case 2: LightningOff(); wait = Wait.Seconds(4f); return 3;
+            default: wait = default; return -1;
+        }
     }
 
-    public void LightningOff() => StartSequence(LightsSwitchingOff());
+    public void LightningOff() => StartSequence(_lightsOff);
 
-    private IEnumerator<Wait> LightsSwitchingOff()
+    private int LightsSwitchingOff(int stage, out Wait wait)
     {
-        Hide(JoyStick); Hide(RunFast);
-        Flag("walk", false); Flag("run", false);
-        VCam?.AngleChange();
-        yield return Wait.Seconds(1f);
-        yield return Wait.Seconds(0.25f);
-        Hide(Lights);
-        yield return Wait.Seconds(0.1f);
-        SetMaterial(BackWallmesh, BackWallMat, 0);
-        SetMaterial(upWallmesh, upWallMat, 0);
-        LampsTo(0);
-        yield return Wait.Seconds(2f);
-        if (VCam is not null) VCam.Switch = 0;
-        Flag("pickPhone", false);
-        Show(JoyStick); Show(RunFast);
-        Show(NextStage);
+        switch (stage)
+        {
+            case 0:
+                Hide(JoyStick); Hide(RunFast);
+                Flag("walk", false); Flag("run", false);
+                VCam?.AngleChange();
+                wait = Wait.Seconds(1f);
+                return 1;
+            case 1: wait = Wait.Seconds(0.25f); return 2;
+            case 2: Hide(Lights); wait = Wait.Seconds(0.1f); return 3;
+            case 3:
+                SetMaterial(BackWallmesh, BackWallMat, 0);
+                SetMaterial(upWallmesh, upWallMat, 0);
+                LampsTo(0);
+                wait = Wait.Seconds(2f);
+                return 4;
+            default:
+                if (VCam is not null) VCam.Switch = 0;
+                Flag("pickPhone", false);
+                Show(JoyStick); Show(RunFast);
+                Show(NextStage);
+                wait = default;
+                return -1;
+        }
     }
 
     // ---- broom and cleaning ----

@@ -88,6 +88,7 @@ public partial class GameManager
         Hide(rateUsPopup); Hide(info); Hide(pauseImage); Hide(winGameImage); Hide(timesupBackground); Hide(carDamageBackground);
         // The analytics events carry the scene's own number, read before the saved day replaces it.
         LEVEL = Level + 1;
+        NameEvents();
         Time.TimeScale = 1f;
         setJoyStick();
         World.Store.DeleteKey(SaveKeys.InCar);
@@ -106,6 +107,7 @@ public partial class GameManager
             MoveJoystick.yAxisTarget = PlayerRoot.Transform;
         }
         if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;
+        StartSequence(_walkGrid);
         ApplyLevelTable();
         Ads?.ShowTopBanner();
         Ads?.HideNativeBanner();
@@ -179,7 +181,7 @@ public partial class GameManager
         StartSequence(_cameraJerk);
         BannersForPlay();
         Ads?.ShowInterstitialAd();
-        World.SendAnalyticsEvent("Level Play" + LEVEL);
+        World.SendAnalyticsEvent(_playEvent);
     }
 
     /// <summary>Small screens get a smaller joystick close to the corner.</summary>
@@ -200,15 +202,12 @@ public partial class GameManager
     {
         Hide(timerBackImage); Hide(pauseButton); Hide(JoyStick); Hide(RunFast); Hide(infoBtn);
         Hide(openMenuBtn); Hide(openOrderbtn); Hide(openSelectedBtn);
-        StartSequence(MapOff());
+        StartSequence(_mapOff);
         if (driveCanvas is not null) driveCanvas.enabled = false;
     }
 
-    private IEnumerator<Wait> MapOff()
-    {
-        yield return Wait.Seconds(0f);
-        Hide(map);
-    }
+    /// <summary>The map goes on the next frame.</summary>
+    private void MapOff() => Hide(map);
 
     public void GUION()
     {

@@ -72,20 +72,20 @@ public partial class GameManager
     {
         if (_tour != TourState.NotStarted) return;
         _tour = TourState.Running;
-        _tourStep = StartSequence(tt1());
+        _tourStep = StartSequence(_firstCaption);
     }
 
-    public void t2() => NextStep(0, tt2());
-    public void t3() => NextStep(1, tt3());
-    public void t4() => NextStep(2, tt4());
-    public void t5() => NextStep(3, tt5());
-    public void t6() => NextStep(4, tt6());
+    public void t2() => NextStep(0);
+    public void t3() => NextStep(1);
+    public void t4() => NextStep(2);
+    public void t5() => NextStep(3);
+    public void t6() => NextStep(4);
 
     public void st_tt()
     {
         if (!Offered(5)) return;
         _tour = TourState.Ending;
-        _tourStep = StartSequence(Start_Tutorial());
+        _tourStep = StartSequence(_tourEnd);
     }
 
     /// <summary>
@@ -112,11 +112,12 @@ public partial class GameManager
     // A "next" button belongs to one step: pressed twice, or after the skip, it does nothing.
     private bool Offered(int button) => _tour == TourState.Waiting && ZeroInt == button;
 
-    private void NextStep(int button, IEnumerator<Wait> step)
+    private void NextStep(int button)
     {
-        if (!Offered(button)) { step.Dispose(); return; }
+        if (!Offered(button)) return;
         _tour = TourState.Running;
-        _tourStep = StartSequence(step);
+        _nextCaptionOf = button;
+        _tourStep = StartSequence(_nextCaption);
     }
 
     private void OfferNext()
@@ -163,163 +164,160 @@ public partial class GameManager
     // ---- the steps ----
     // Typing: each letter is appended, clicks, and waits a twentieth of a second. Erasing shows the
     // caption's first n letters for n from its length down to 0, with a click each (so the whole
-    // caption shows once more before it shortens), then a second of silence.
+    // caption shows once more before it shortens), then a second of silence. The steps are made
+    // with the controller and started again for each caption, so a "next" press makes nothing.
 
-    private IEnumerator<Wait> tt1()
+    private PremadeSequence _firstCaption, _nextCaption, _tourEnd;
+
+    /// <summary>Which "next" button started the caption step that runs (0 for the first).</summary>
+    private int _nextCaptionOf;
+    /// <summary>The letter the step that runs is typing, or the prefix length it erases down to.</summary>
+    private int _letter;
+
+    // What each "next" step does, by the button that started it.
+    private static readonly string?[] FlagBefore = [null, "one", "two", "three", "four"];
+    private static readonly string[] FlagAfter = ["one", "two", "three", "four", "five"];
+    private static readonly string[] NextCaptions = [CarCaption, RaceCaption, BrakeCaption, TurnCaption, LastCaption];
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_firstCaption), nameof(_nextCaption), nameof(_tourEnd))]
+    private void MakeTourSequences()
     {
-        Hide(NextStage);
-        Hide(PlayerModel);
-        var start = Child(TourSet, 0);
-        if (PlayerCar is { } car && start is not null)
-        {
-            car.Transform.Position = start.Transform.Position;
-            car.Transform.Rotation = start.Transform.Rotation;
-        }
-        Show(TourSet);
-        Show(Child(LevelObject, 3));
-        Hide(MainCamera);
-        Show(T_zero);
-        _captionLength = 0;
-        TextZero?.SetText(default);
-        StatementZero = ShopCaption;
-        yield return Wait.Seconds(1f);
-        for (int i = 0; i < StatementZero.Length; i++)
-        {
-            AppendLetter(StatementZero[i]);
-            yield return Wait.Seconds(LetterTime);
-        }
-        yield return Wait.Seconds(1f);
-        OfferNext();
+        _firstCaption = new PremadeSequence(tt1);
+        _nextCaption = new PremadeSequence(NextCaption);
+        _tourEnd = new PremadeSequence(Start_Tutorial);
     }
 
-    private IEnumerator<Wait> tt2()
+    /// <summary>The shop's caption: the tour's set comes up, a second passes, the caption types, a second, the first "next".</summary>
+    private int tt1(int stage, out Wait wait)
     {
-        Hide(ImageZero);
-        Show(skiptutorial);
-        HideNext();
-        CaptionFlags(TextZero, null, "one");
-        zerocamanim?.SetBool("one", true);
-        yield return Wait.Seconds(1f);
-        for (int n = StatementZero.Length; n >= 0; n--)
+        switch (stage)
         {
-            CaptionPrefix(n);
-            yield return Wait.Seconds(LetterTime);
+            case 0:
+                Hide(NextStage);
+                Hide(PlayerModel);
+                var start = Child(TourSet, 0);
+                if (PlayerCar is { } car && start is not null)
+                {
+                    car.Transform.Position = start.Transform.Position;
+                    car.Transform.Rotation = start.Transform.Rotation;
+                }
+                Show(TourSet);
+                Show(Child(LevelObject, 3));
+                Hide(MainCamera);
+                Show(T_zero);
+                _captionLength = 0;
+                TextZero?.SetText(default);
+                StatementZero = ShopCaption;
+                _letter = 0;
+                wait = Wait.Seconds(1f);
+                return 1;
+            case 1:
+                if (TypeLetter(out wait)) return 1;
+                wait = Wait.Seconds(1f);
+                return 2;
+            default:
+                OfferNext();
+                wait = default;
+                return -1;
         }
-        yield return Wait.Seconds(1f);
-        StatementZero = CarCaption;
-        for (int i = 0; i < StatementZero.Length; i++)
-        {
-            AppendLetter(StatementZero[i]);
-            yield return Wait.Seconds(LetterTime);
-        }
-        ZeroInt++;
-        OfferNext();
     }
 
-    private IEnumerator<Wait> tt3()
+    /// <summary>
+    /// A "next" step: the caption panel takes its next pose, a second passes, the old caption is
+    /// erased, a second of silence, the next caption types, and the next button comes up.
+    /// </summary>
+    private int NextCaption(int stage, out Wait wait)
     {
-        HideNext();
-        CaptionFlags(TextZero, "one", "two");
-        yield return Wait.Seconds(1f);
-        if (zerocamanim is not null) zerocamanim.enabled = false;
-        if (RotAround is not null) RotAround.enabled = true;
-        if (controls.Length > 0) Show(controls[0]);
-        for (int n = StatementZero.Length; n >= 0; n--)
+        int step = _nextCaptionOf;
+        switch (stage)
         {
-            CaptionPrefix(n);
-            yield return Wait.Seconds(LetterTime);
+            case 0:
+                if (step == 0) { Hide(ImageZero); Show(skiptutorial); }
+                HideNext();
+                if (step == 4) Hide(skiptutorial);
+                CaptionFlags(TextZero, FlagBefore[step], FlagAfter[step]);
+                if (step == 0) zerocamanim?.SetBool("one", true);
+                wait = Wait.Seconds(1f);
+                return 1;
+            case 1:
+                ShowControlsFor(step);
+                _letter = StatementZero.Length;
+                goto case 2;
+            case 2:
+                if (_letter >= 0)
+                {
+                    CaptionPrefix(_letter--);
+                    wait = Wait.Seconds(LetterTime);
+                    return 2;
+                }
+                wait = Wait.Seconds(1f);
+                return 3;
+            case 3:
+                StatementZero = NextCaptions[step];
+                _letter = 0;
+                goto default;
+            default:
+                if (TypeLetter(out wait)) return 4;
+                ZeroInt++;
+                OfferNext();
+                return -1;
         }
-        yield return Wait.Seconds(1f);
-        StatementZero = RaceCaption;
-        for (int i = 0; i < StatementZero.Length; i++)
-        {
-            AppendLetter(StatementZero[i]);
-            yield return Wait.Seconds(LetterTime);
-        }
-        ZeroInt++;
-        OfferNext();
     }
 
-    private IEnumerator<Wait> tt4()
+    /// <summary>Types the caption's next letter and says so; false once the caption is complete.</summary>
+    private bool TypeLetter(out Wait wait)
     {
-        HideNext();
-        CaptionFlags(TextZero, "two", "three");
-        yield return Wait.Seconds(1f);
-        if (controls.Length > 1) Show(controls[1]);
-        for (int n = StatementZero.Length; n >= 0; n--)
-        {
-            CaptionPrefix(n);
-            yield return Wait.Seconds(LetterTime);
-        }
-        yield return Wait.Seconds(1f);
-        StatementZero = BrakeCaption;
-        for (int i = 0; i < StatementZero.Length; i++)
-        {
-            AppendLetter(StatementZero[i]);
-            yield return Wait.Seconds(LetterTime);
-        }
-        ZeroInt++;
-        OfferNext();
+        wait = Wait.Seconds(LetterTime);
+        if (_letter >= StatementZero.Length) return false;
+        AppendLetter(StatementZero[_letter++]);
+        return true;
     }
 
-    private IEnumerator<Wait> tt5()
+    /// <summary>The driving controls the car's captions talk about come up as the old caption goes.</summary>
+    private void ShowControlsFor(int step)
     {
-        HideNext();
-        CaptionFlags(TextZero, "three", "four");
-        yield return Wait.Seconds(1f);
-        if (controls.Length > 2) Show(controls[2]);
-        if (controls.Length > 3) Show(controls[3]);
-        for (int n = StatementZero.Length; n >= 0; n--)
+        switch (step)
         {
-            CaptionPrefix(n);
-            yield return Wait.Seconds(LetterTime);
+            case 1:
+                if (zerocamanim is not null) zerocamanim.enabled = false;
+                if (RotAround is not null) RotAround.enabled = true;
+                if (controls.Length > 0) Show(controls[0]);
+                break;
+            case 2:
+                if (controls.Length > 1) Show(controls[1]);
+                break;
+            case 3:
+                if (controls.Length > 2) Show(controls[2]);
+                if (controls.Length > 3) Show(controls[3]);
+                break;
         }
-        yield return Wait.Seconds(1f);
-        StatementZero = TurnCaption;
-        for (int i = 0; i < StatementZero.Length; i++)
-        {
-            AppendLetter(StatementZero[i]);
-            yield return Wait.Seconds(LetterTime);
-        }
-        ZeroInt++;
-        OfferNext();
-    }
-
-    private IEnumerator<Wait> tt6()
-    {
-        HideNext();
-        Hide(skiptutorial);
-        CaptionFlags(TextZero, "four", "five");
-        yield return Wait.Seconds(1f);
-        for (int n = StatementZero.Length; n >= 0; n--)
-        {
-            CaptionPrefix(n);
-            yield return Wait.Seconds(LetterTime);
-        }
-        yield return Wait.Seconds(1f);
-        StatementZero = LastCaption;
-        for (int i = 0; i < StatementZero.Length; i++)
-        {
-            AppendLetter(StatementZero[i]);
-            yield return Wait.Seconds(LetterTime);
-        }
-        ZeroInt++;
-        OfferNext();
     }
 
     /// <summary>The end of the tour: the screen fades and, behind the black, the follow camera takes the car.</summary>
-    private IEnumerator<Wait> Start_Tutorial()
+    private int Start_Tutorial(int stage, out Wait wait)
     {
-        Hide(T_zero);
-        foreach (var c in controls) Hide(c);
-        HideNext();
-        yield return Wait.Seconds(1f);
-        ImageFade();
-        yield return Wait.Seconds(0.5f);
-        TakeTheWheel();
-        yield return Wait.Seconds(1f);
-        _tour = TourState.Over;
-        BeginDrive();
+        switch (stage)
+        {
+            case 0:
+                Hide(T_zero);
+                foreach (var c in controls) Hide(c);
+                HideNext();
+                wait = Wait.Seconds(1f);
+                return 1;
+            case 1:
+                ImageFade();
+                wait = Wait.Seconds(0.5f);
+                return 2;
+            case 2:
+                TakeTheWheel();
+                wait = Wait.Seconds(1f);
+                return 3;
+            default:
+                _tour = TourState.Over;
+                BeginDrive();
+                wait = default;
+                return -1;
+        }
     }
 
     /// <summary>The main camera comes back behind the chosen car, and the tour's set goes.</summary>

@@ -26,7 +26,12 @@ public sealed class ResultsCard : Behaviour
     {
         var gm = GM;
         if (gm is null) return;
-        if (_coinsAtStart == int.MinValue) _coinsAtStart = World.Store.GetInt(SaveKeys.TotalScore);
+        if (_coinsAtStart == int.MinValue)
+        {
+            _coinsAtStart = World.Store.GetInt(SaveKeys.TotalScore);
+            // Named as the day opens, not at the win.
+            _key = BestTimeKey(gm.Level);
+        }
         bool won = gm.winGameImage is { ActiveSelf: true };
         if (!won)
         {
@@ -45,16 +50,46 @@ public sealed class ResultsCard : Behaviour
         int used = (int)MathF.Round(Math.Clamp(_budget - gm.timer, 0f, _budget));
         int budget = (int)MathF.Round(_budget);
         int coins = World.Store.GetInt(SaveKeys.TotalScore) - _coinsAtStart;
-        string key = BestTimeKey(gm.Level);
+        string key = _key ?? BestTimeKey(gm.Level);
         bool had = World.Store.HasKey(key);
         int previous = World.Store.GetInt(key);
         bool newBest = !had || used < previous;
         if (newBest) World.Store.SetInt(key, used);
         Last = (used, coins, had ? previous : 0, newBest);
 
-        if (timeUsed is not null) timeUsed.text = $"{Clock(used)} of {Clock(budget)}";
-        if (coinsEarned is not null) coinsEarned.text = "+" + coins.ToString("N0", CultureInfo.InvariantCulture);
-        if (bestTime is not null) bestTime.text = newBest ? (had ? $"{Clock(used)}  New best!" : $"{Clock(used)}  First time!") : Clock(previous);
+        // Written into the labels' own room: the win makes no strings.
+        Span<char> line = stackalloc char[LineRoom];
+        int n = 0;
+        Clock(used, line, ref n); Put(" of ", line, ref n); Clock(budget, line, ref n);
+        timeUsed?.SetText(line[..n]);
+        n = 0;
+        Put("+", line, ref n);
+        n += coins.TryFormat(line[n..], out int w, "N0", CultureInfo.InvariantCulture) ? w : 0;
+        coinsEarned?.SetText(line[..n]);
+        n = 0;
+        Clock(newBest ? used : previous, line, ref n);
+        if (newBest) Put(had ? "  New best!" : "  First time!", line, ref n);
+        bestTime?.SetText(line[..n]);
+    }
+
+    /// <summary>The most one of the card's labels holds: two long clocks and the words between.</summary>
+    public const int LineRoom = 40;
+
+    private string? _key;
+
+    private static void Put(string text, Span<char> into, ref int n)
+    {
+        text.CopyTo(into[n..]);
+        n += text.Length;
+    }
+
+    private static void Clock(int seconds, Span<char> into, ref int n)
+    {
+        (seconds / 60).TryFormat(into[n..], out int w, default, CultureInfo.InvariantCulture);
+        n += w;
+        into[n++] = ':';
+        (seconds % 60).TryFormat(into[n..], out w, "00", CultureInfo.InvariantCulture);
+        n += w;
     }
 
     public static string Clock(int seconds) =>

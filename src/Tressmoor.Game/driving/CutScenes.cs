@@ -27,72 +27,106 @@ public class CutScenes : Behaviour
     /// <summary>The last working day closes the door; every other day opens it.</summary>
     private const int ClosingDay = 9;
 
+    // ---- the sequences, made with the sequencer ----
+
+    // Each cut scene is made once, with the sequencer, and started from there: pressing the door's
+    // button or reaching the light switch in the middle of a day makes nothing.
+    private PremadeSequence _door, _doorOff, _switch, _greeting, _nextStage, _opening;
+
+    public CutScenes() => MakeSequences();
+
+    protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        MakeSequences();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_door), nameof(_doorOff), nameof(_switch), nameof(_greeting), nameof(_nextStage), nameof(_opening))]
+    private void MakeSequences()
+    {
+        _door = new PremadeSequence(Performing1);
+        _doorOff = new PremadeSequence(DoorOff);
+        _switch = new PremadeSequence(Performing11);
+        _greeting = new PremadeSequence(Performing7);
+        _nextStage = new PremadeSequence(PerformingCutSceneFour2);
+        _opening = new PremadeSequence(Opening);
+    }
+
+    /// <summary>The step went well: wait, then go on to <paramref name="next"/>; otherwise the sequence ends here.</summary>
+    private static int Then(bool ok, float seconds, int next, out Wait wait)
+    {
+        wait = Wait.Seconds(seconds);
+        return ok ? next : -1;
+    }
+
+    /// <summary>The last step of a sequence: nothing follows it.</summary>
+    private static int Last(out Wait wait)
+    {
+        wait = default;
+        return -1;
+    }
+
     // ---- entries ----
 
     /// <summary>The door button.</summary>
     public void CutSceneOne()
     {
         if (!Ready()) return;
-        StartSequence(GM!.Level == ClosingDay ? DoorOff() : Performing1());
+        StartSequence(GM!.Level == ClosingDay ? _doorOff : _door);
     }
 
-    public void CutScene11() => Begin(Performing11());
-    public void CutSceneTwo() => Begin(Performing2());
-    public void CutSceneFour2() => Begin(PerformingCutSceneFour2());
-    public void CutScene4() => Begin(Performing4());
-    public void CutScene5() => Begin(PerformingCutScene5());
-    public void CutScene6() => Begin(Performing6());
-    public void CutScene7() => Begin(Performing7());
-    public void CutScene9() => Begin(Performing9());
+    public void CutScene11() => Begin(_switch);
+    public void CutSceneTwo() => BeginOpening(8f, OpeningEnd.PlaceThenInstruct);
+    public void CutSceneFour2() => Begin(_nextStage);
+    public void CutScene4() => BeginOpening(6f, OpeningEnd.PlaceThenInstruct);
+    public void CutScene5() => BeginOpening(8f, OpeningEnd.InstructThenPlace);
+    public void CutScene6() => BeginOpening(11f, OpeningEnd.InstructOnly);
+    public void CutScene7() => Begin(_greeting);
+    public void CutScene9() => BeginOpening(5f, OpeningEnd.InstructOnly);
 
-    private void Begin(IEnumerator<Wait> sequence)
+    private void Begin(PremadeSequence sequence)
     {
         if (Ready()) StartSequence(sequence);
-        else sequence.Dispose();
     }
 
     private bool Ready() => GM is not null && GM;
 
     // ---- the door ----
 
-    private IEnumerator<Wait> Performing1()
+    private int Performing1(int stage, out Wait wait)
     {
-        if (!LeaveThroughTheDoor()) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
-        if (!(Hide(GM!.MainCamera) && Show(LevelChild(1)))) yield break;
-        Scenes.GameSounds.PlayDoor(World);
-        yield return Wait.Seconds(2f);
-
-        if (!EnableDoorCollider()) yield break;
-        yield return Wait.Seconds(4f);
-
-        if (!Fade()) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
-        // The controls come back only now, after the last fade has already covered the set.
-        if (!(GuiOn() && Show(GM!.NextStage) && Show(GM!.MainCamera) && CamJerk())) yield break;
-        Remove(LevelChild(1));
+        switch (stage)
+        {
+            case 0: return Then(LeaveThroughTheDoor(), FadeToBlack, 1, out wait);
+            case 1:
+                if (!(Hide(GM!.MainCamera) && Show(LevelChild(1)))) return Last(out wait);
+                Scenes.GameSounds.PlayDoor(World);
+                return Then(true, 2f, 2, out wait);
+            case 2: return Then(EnableDoorCollider(), 4f, 3, out wait);
+            case 3: return Then(Fade(), FadeToBlack, 4, out wait);
+            default:
+                // The controls come back only now, after the last fade has already covered the set.
+                if (GuiOn() && Show(GM!.NextStage) && Show(GM!.MainCamera) && CamJerk()) Remove(LevelChild(1));
+                return Last(out wait);
+        }
     }
 
-    private IEnumerator<Wait> DoorOff()
+    private int DoorOff(int stage, out Wait wait)
     {
-        if (!LeaveThroughTheDoor()) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
-        if (!(Hide(GM!.MainCamera) && Hide(DoorModel1) && Show(DoorModel2) && Show(Cutcam))) yield break;
-        Scenes.GameSounds.PlayDoor(World);
-        yield return Wait.Seconds(2f);
-
-        if (!EnableDoorCollider()) yield break;
-        yield return Wait.Seconds(4f);
-
-        // Closing up: the controls return before the last fade.
-        if (!(GuiOn() && Fade())) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
-        if (!(Hide(Cutcam) && Show(GM!.MainCamera) && CamJerk())) yield break;
-        Show(GM!.NextStage);
+        switch (stage)
+        {
+            case 0: return Then(LeaveThroughTheDoor(), FadeToBlack, 1, out wait);
+            case 1:
+                if (!(Hide(GM!.MainCamera) && Hide(DoorModel1) && Show(DoorModel2) && Show(Cutcam))) return Last(out wait);
+                Scenes.GameSounds.PlayDoor(World);
+                return Then(true, 2f, 2, out wait);
+            case 2: return Then(EnableDoorCollider(), 4f, 3, out wait);
+            // Closing up: the controls return before the last fade.
+            case 3: return Then(GuiOn() && Fade(), FadeToBlack, 4, out wait);
+            default:
+                if (Hide(Cutcam) && Show(GM!.MainCamera) && CamJerk()) Show(GM!.NextStage);
+                return Last(out wait);
+        }
     }
 
     /// <summary>The first step of both door scenes: the trigger is used up, its button and the controls go, the fade starts.</summary>
@@ -115,61 +149,66 @@ public class CutScenes : Behaviour
 
     // ---- the light switch ----
 
-    private IEnumerator<Wait> Performing11()
+    private int Performing11(int stage, out Wait wait)
     {
+        if (stage != 0)
+        {
+            Show(GM!.SwitchOnBtn);
+            return Last(out wait);
+        }
         var gm = GM!;
-        if (!(Hide(gm.JoyStick) && Hide(gm.RunFast))) yield break;
+        if (!(Hide(gm.JoyStick) && Hide(gm.RunFast))) return Last(out wait);
         var anim = ModelAnimator();
-        if (anim is null) yield break;
+        if (anim is null) return Last(out wait);
         anim.SetBool("walk", false);
         anim.SetBool("run", false);
         var camera = FollowCamera();
-        if (camera is null) yield break;
+        if (camera is null) return Last(out wait);
         camera.AngleChange();
-        yield return Wait.Seconds(2f);
-
-        Show(gm.SwitchOnBtn);
+        return Then(true, 2f, 1, out wait);
     }
 
     // ---- the greeting of day 3 ----
 
-    private IEnumerator<Wait> Performing7()
+    /// <summary>The model the greeting poses, kept from its second step to its third.</summary>
+    private Animator? _greeter;
+
+    private int Performing7(int stage, out Wait wait)
     {
-        if (!Hide(GM!.MainCamera)) yield break;
-        yield return Wait.Seconds(2f);
-
-        var anim = ModelAnimator();
-        if (anim is null) yield break;
-        anim.SetBool("serve", true);
-        if (!Show(GM!.DialogBox) || GM!.DialogText is not { } text || !text) yield break;
-        text.text = "WELCOME TO SALON";
-        yield return Wait.Seconds(3f);
-
-        if (!Fade()) yield break;
-        anim.SetBool("serve", false);
-        if (!Hide(GM!.DialogBox)) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
-        if (!(Remove(LevelChild(0)) && Show(GM!.MainCamera) && CamJerk())) yield break;
-        GM!.Instructions();
+        switch (stage)
+        {
+            case 0: return Then(Hide(GM!.MainCamera), 2f, 1, out wait);
+            case 1:
+                var anim = _greeter = ModelAnimator();
+                if (anim is null) return Last(out wait);
+                anim.SetBool("serve", true);
+                if (!Show(GM!.DialogBox) || GM!.DialogText is not { } text || !text) return Last(out wait);
+                text.text = "WELCOME TO SALON";
+                return Then(true, 3f, 2, out wait);
+            case 2:
+                if (!Fade()) return Last(out wait);
+                _greeter!.SetBool("serve", false);
+                return Then(Hide(GM!.DialogBox), FadeToBlack, 3, out wait);
+            default:
+                if (Remove(LevelChild(0)) && Show(GM!.MainCamera) && CamJerk()) GM!.Instructions();
+                return Last(out wait);
+        }
     }
 
     // ---- a look at the next stage ----
 
-    private IEnumerator<Wait> PerformingCutSceneFour2()
+    private int PerformingCutSceneFour2(int stage, out Wait wait)
     {
-        if (!Fade()) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
         var gm = GM!;
-        if (!(Hide(gm.JoyStick) && Hide(gm.RunFast) && Hide(gm.MainCamera) && Show(LevelChild(1)))) yield break;
-        yield return Wait.Seconds(5f);
-
-        if (!Fade()) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
-        if (!(Show(gm.JoyStick) && Show(gm.RunFast) && Show(gm.MainCamera) && CamJerk() && Remove(LevelChild(1)))) yield break;
-        Show(gm.NextStage);
+        switch (stage)
+        {
+            case 0: return Then(Fade(), FadeToBlack, 1, out wait);
+            case 1: return Then(Hide(gm.JoyStick) && Hide(gm.RunFast) && Hide(gm.MainCamera) && Show(LevelChild(1)), 5f, 2, out wait);
+            case 2: return Then(Fade(), FadeToBlack, 3, out wait);
+            default:
+                if (Show(gm.JoyStick) && Show(gm.RunFast) && Show(gm.MainCamera) && CamJerk() && Remove(LevelChild(1))) Show(gm.NextStage);
+                return Last(out wait);
+        }
     }
 
     // ---- the openings of a day ----
@@ -185,38 +224,44 @@ public class CutScenes : Behaviour
         InstructOnly,
     }
 
-    private IEnumerator<Wait> Performing2() => Opening(8f, OpeningEnd.PlaceThenInstruct);
-    private IEnumerator<Wait> Performing4() => Opening(6f, OpeningEnd.PlaceThenInstruct);
-    private IEnumerator<Wait> PerformingCutScene5() => Opening(8f, OpeningEnd.InstructThenPlace);
-    private IEnumerator<Wait> Performing6() => Opening(11f, OpeningEnd.InstructOnly);
-    private IEnumerator<Wait> Performing9() => Opening(5f, OpeningEnd.InstructOnly);
+    // The opening that runs: how long its set holds and how it hands over.
+    private float _openingHold;
+    private OpeningEnd _openingEnd;
 
-    private IEnumerator<Wait> Opening(float hold, OpeningEnd end)
+    private void BeginOpening(float hold, OpeningEnd end)
     {
-        if (!Hide(GM!.MainCamera)) yield break;
-        yield return Wait.Seconds(hold);
+        if (!Ready()) return;
+        _openingHold = hold;
+        _openingEnd = end;
+        StartSequence(_opening);
+    }
 
-        if (!Fade()) yield break;
-        yield return Wait.Seconds(FadeToBlack);
-
+    private int Opening(int stage, out Wait wait)
+    {
+        switch (stage)
+        {
+            case 0: return Then(Hide(GM!.MainCamera), _openingHold, 1, out wait);
+            case 1: return Then(Fade(), FadeToBlack, 2, out wait);
+        }
         var gm = GM!;
-        switch (end)
+        switch (_openingEnd)
         {
             case OpeningEnd.PlaceThenInstruct:
-                if (!(Remove(LevelChild(0)) && Show(gm.MainCamera) && CamJerk())) yield break;
+                if (!(Remove(LevelChild(0)) && Show(gm.MainCamera) && CamJerk())) break;
                 gm.StartLevel();
                 gm.Instructions();
                 break;
             case OpeningEnd.InstructThenPlace:
-                if (!(Show(gm.MainCamera) && CamJerk() && Remove(LevelChild(0)))) yield break;
+                if (!(Show(gm.MainCamera) && CamJerk() && Remove(LevelChild(0)))) break;
                 gm.Instructions();
                 gm.StartLevel();
                 break;
             default:
-                if (!(Remove(LevelChild(0)) && Show(gm.MainCamera) && CamJerk())) yield break;
+                if (!(Remove(LevelChild(0)) && Show(gm.MainCamera) && CamJerk())) break;
                 gm.Instructions();
                 break;
         }
+        return Last(out wait);
     }
 
     // ---- steps that report whether their object was there ----

@@ -46,13 +46,41 @@ public abstract class RouteTrigger : Behaviour
         var box = GetComponent<BoxCollider>();
         if (box is not null) box.enabled = false;
         temp = gameObject;
-        StartSequence(NextP(gm));
+        _stepsOf = gm;
+        StartSequence(_outOfCar);
     }
 
-    private IEnumerator<Wait> NextP(GameManager gm)
+    // Made with the gate, not when she drives through it.
+    private PremadeSequence _outOfCar;
+    /// <summary>The level controller the drive's end works with, from the gate's entry on.</summary>
+    private GameManager? _stepsOf;
+
+    protected RouteTrigger() => _outOfCar = new PremadeSequence(NextP);
+
+    protected override void ResetAfterClone()
     {
-        gm.ImageFade();
-        yield return Wait.Seconds(1);
+        base.ResetAfterClone();
+        _outOfCar = new PremadeSequence(NextP);
+    }
+
+    private int NextP(int stage, out Wait wait)
+    {
+        var gm = _stepsOf!;
+        wait = default;
+        if (stage == 0)
+        {
+            gm.ImageFade();
+            wait = Wait.Seconds(1);
+            return 1;
+        }
+        if (stage == 2)
+        {
+            GameManager.Show(gm.TutorialOne);
+            // Next first: destroying this gate ends the sequence that runs on it.
+            GameManager.Show(Next);
+            Destroy(temp);
+            return -1;
+        }
         var root = gm.PlayerRoot;
         // She was hidden when she got in: the root comes back with her model.
         GameManager.Show(root);
@@ -66,11 +94,8 @@ public abstract class RouteTrigger : Behaviour
             gm.VCam.distance = 2f;
             gm.VCam.height = 0.91f;
         }
-        yield return Wait.Seconds(StandSeconds);
-        GameManager.Show(gm.TutorialOne);
-        // Next first: destroying this gate ends the sequence that runs on it.
-        GameManager.Show(Next);
-        Destroy(temp);
+        wait = Wait.Seconds(StandSeconds);
+        return 2;
     }
 }
 

@@ -16,28 +16,52 @@ public class T_Text : Behaviour
     protected override void Start()
     {
         GM = World.FindObjectOfType<GameManager>() ?? GM;
-        _shown = new char[Statement.Length];
-        MyText?.Reserve(Statement.Length);
-        StartSequence(TextComplete());
+        MakeRoom();
+        StartSequence(_typing);
     }
 
-    private IEnumerator<Wait> TextComplete()
+    /// <summary>
+    /// Sizes the letters and the label for the whole statement. The screen that builds the caption
+    /// calls it, so the caption coming up in the middle of a day makes nothing; it is cheap when done.
+    /// </summary>
+    public void MakeRoom()
     {
-        // Whatever the label held at the start stays in front, as appended text would.
-        var start = MyText?.text ?? "";
-        if (start.Length > 0)
+        if (_shown.Length < Statement.Length) _shown = new char[Statement.Length];
+        MyText?.Reserve(Statement.Length);
+    }
+
+    // Made with the caption, which comes up in the middle of a day: starting it then makes nothing.
+    private PremadeSequence _typing;
+    private int _letter, _length;
+
+    public T_Text() => _typing = new PremadeSequence(TextComplete);
+
+    protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        _typing = new PremadeSequence(TextComplete);
+    }
+
+    private int TextComplete(int stage, out Wait wait)
+    {
+        wait = Wait.Seconds(LetterTime);
+        if (stage == 0)
         {
-            Array.Resize(ref _shown, start.Length + Statement.Length);
-            MyText!.Reserve(_shown.Length);
-            start.CopyTo(0, _shown, 0, start.Length);
+            // Whatever the label held at the start stays in front, as appended text would.
+            var start = MyText?.text ?? "";
+            if (start.Length > 0 && _shown.Length < start.Length + Statement.Length)
+            {
+                Array.Resize(ref _shown, start.Length + Statement.Length);
+                MyText!.Reserve(_shown.Length);
+            }
+            if (start.Length > 0) start.CopyTo(0, _shown, 0, start.Length);
+            _length = start.Length;
+            _letter = 0;
         }
-        int n = start.Length;
-        for (int i = 0; i < Statement.Length; i++)
-        {
-            GM?.ButtonClick();
-            _shown[n++] = Statement[i];
-            MyText?.SetText(_shown.AsSpan(0, n));
-            yield return Wait.Seconds(LetterTime);
-        }
+        if (_letter >= Statement.Length) return -1;
+        GM?.ButtonClick();
+        _shown[_length++] = Statement[_letter++];
+        MyText?.SetText(_shown.AsSpan(0, _length));
+        return 1;
     }
 }

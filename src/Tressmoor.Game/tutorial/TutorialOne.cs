@@ -22,21 +22,46 @@ public class TutorialOne : Behaviour
     private SequenceHandle _reveal;
     private bool _closed;
 
+    // Made with the screen, which comes up in the middle of the first day: starting them makes nothing.
+    private PremadeSequence _hints, _gameStart;
+    /// <summary>The hint shown last.</summary>
+    private int _hint;
+
+    public TutorialOne() => MakeSequences();
+
+    protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        MakeSequences();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_hints), nameof(_gameStart))]
+    private void MakeSequences()
+    {
+        _hints = new PremadeSequence(StartTutorial);
+        _gameStart = PremadeSequence.After(1f, GameStart);
+    }
+
     protected override void Start()
     {
         GM = World.FindObjectOfType<GameManager>() ?? GM;
-        _reveal = StartSequence(StartTutorial());
+        _reveal = StartSequence(_hints);
     }
 
-    private IEnumerator<Wait> StartTutorial()
+    /// <summary>A hint every two seconds; the skip button comes after the third and goes after the ninth.</summary>
+    private int StartTutorial(int stage, out Wait wait)
     {
-        for (int i = 0; i < Objects.Length; i++)
+        wait = Wait.Seconds(HintTime);
+        if (stage == 0) _hint = 0;
+        else
         {
-            GameManager.Show(Objects[i]);
-            yield return Wait.Seconds(HintTime);
-            if (i == 2) GameManager.Show(skiptut);
-            if (i == 8) GameManager.Hide(skiptut);
+            if (_hint == 2) GameManager.Show(skiptut);
+            if (_hint == 8) GameManager.Hide(skiptut);
+            _hint++;
         }
+        if (_hint >= Objects.Length) return -1;
+        GameManager.Show(Objects[_hint]);
+        return 1;
     }
 
     /// <summary>The screen's close button (and its skip button): the countdown starts at once.</summary>
@@ -50,16 +75,15 @@ public class TutorialOne : Behaviour
         foreach (var o in Objects) GameManager.Hide(o);
         GameManager.Hide(skiptut);
         GameManager.Show(LetsStart);
-        StartSequence(GameStart());
+        StartSequence(_gameStart);
         if (GM is not null) GM.timerBool = true;
     }
 
-    private IEnumerator<Wait> GameStart()
+    private void GameStart()
     {
-        yield return Wait.Seconds(1f);
         GameManager.Hide(LetsStart);
         var gm = GM;
-        if (gm is null) yield break;
+        if (gm is null) return;
         gm.PlayerModel?.GetComponent<Animator>()?.SetBool("walk", false);
         GameManager.tutorialSeen = true;
         gm.Instructions();

@@ -7,17 +7,24 @@ public class TutorialThree : Behaviour
 {
     public const float SecondPartAfter = 4f;
 
+    // Made with the panel: it comes up in the middle of a day, and starting this then makes nothing.
+    private PremadeSequence _buttonOn;
+
+    public TutorialThree() => _buttonOn = PremadeSequence.After(SecondPartAfter, ButtonOn);
+
+    protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        _buttonOn = PremadeSequence.After(SecondPartAfter, ButtonOn);
+    }
+
     protected override void Start()
     {
         GameManager.Show(Part(0));
-        StartSequence(ButtonOn());
+        StartSequence(_buttonOn);
     }
 
-    private IEnumerator<Wait> ButtonOn()
-    {
-        yield return Wait.Seconds(SecondPartAfter);
-        GameManager.Show(Part(1));
-    }
+    private void ButtonOn() => GameManager.Show(Part(1));
 
     public void Done()
     {

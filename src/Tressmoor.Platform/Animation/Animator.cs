@@ -6,7 +6,11 @@ namespace Tressmoor.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Room from the start for the flags a model or panel is posed by: a flag first raised in the
+    // middle of play (the tour's caption poses, the barber picking up the phone) then makes nothing.
+    private const int FlagRoom = 11;
+
+    private Dictionary<string, bool> _bools = new(FlagRoom, StringComparer.Ordinal);
     private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private Dictionary<string, int> _triggers = new(StringComparer.Ordinal);
 
@@ -31,7 +35,9 @@ public sealed class Animator : Component
     protected override void ResetAfterClone()
     {
         // A copy gets parameters of its own.
-        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        var bools = new Dictionary<string, bool>(Math.Max(FlagRoom, _bools.Count), StringComparer.Ordinal);
+        foreach (var (name, value) in _bools) bools[name] = value;
+        _bools = bools;
         _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         _triggers = new Dictionary<string, int>(StringComparer.Ordinal);
     }

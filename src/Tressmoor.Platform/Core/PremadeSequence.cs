@@ -23,6 +23,15 @@ public sealed class PremadeSequence
         _free.Push(new Runner(this));
     }
 
+    /// <summary>The commonest sequence: wait <paramref name="seconds"/> of game time, then <paramref name="then"/>.</summary>
+    public static PremadeSequence After(float seconds, Action then) => new((int stage, out Wait wait) =>
+    {
+        wait = Wait.Seconds(seconds);
+        if (stage == 0) return 1;
+        then();
+        return -1;
+    });
+
     internal IEnumerator<Wait> Rent()
     {
         var r = _free.Count > 0 ? _free.Pop() : new Runner(this);

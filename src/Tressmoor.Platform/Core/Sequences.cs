@@ -40,7 +40,15 @@ public sealed class SequenceRunner
     private readonly List<Sequence> _running = new(64);
     private readonly Stack<Sequence> _pool = new(64);
 
-    internal SequenceRunner(Engine engine) => _engine = engine;
+    internal SequenceRunner(Engine engine)
+    {
+        _engine = engine;
+        // Records made up front as well: a day that runs more sequences at once than it has so far
+        // (the tour's end fading while the camera snaps) then takes one from here, not from the heap.
+        for (int i = 0; i < RecordsMadeFirst; i++) _pool.Push(new Sequence());
+    }
+
+    private const int RecordsMadeFirst = 32;
 
     public int RunningCount
     {

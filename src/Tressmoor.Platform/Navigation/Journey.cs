@@ -55,9 +55,13 @@ public abstract class Journey
 
     public bool Active => State is JourneyState.Going or JourneyState.Waiting;
 
+    // What a target is made of, looked through at each start: kept, so a start makes nothing.
+    private readonly List<Collider> _lookColliders = new(16);
+    private readonly List<MeshRenderer> _lookShapes = new(16);
+
     public void Begin(GameObject target, float timeLimitSeconds)
     {
-        _target = NavTarget.Of(target);
+        _target = NavTarget.Of(target, _lookColliders, _lookShapes);
         _lastArea = _target.Area;
         _started = Engine.Time.UnscaledTime;
         _deadline = Engine.Time.UnscaledTime + timeLimitSeconds;

@@ -24,6 +24,16 @@ public sealed class PathSearch
     private int[] _seen = [];
     private int _search;
 
+    /// <summary>Sizes the per-cell arrays for a grid of this many cells (done as the grid is made, not at its first search).</summary>
+    internal void MakeRoom(int n)
+    {
+        if (_g.Length >= n) return;
+        _g = new float[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _search = 0;
+    }
+
     /// <summary>Cells expanded by the last search.</summary>
     public int Expanded { get; private set; }
 
@@ -45,14 +55,7 @@ public sealed class PathSearch
         Searches++;
         Expanded = 0;
         if (goal.IsEmpty) return false;
-        int n = grid.CellCount;
-        if (_g.Length < n)
-        {
-            _g = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _search = 0;
-        }
+        MakeRoom(grid.CellCount);
         if (++_search == int.MaxValue)
         {
             Array.Clear(_seen);

@@ -45,9 +45,13 @@ public readonly struct NavTarget
     /// The target an object stands for: its first switched-on trigger (on it or under it), else the
     /// bounds of its colliders, else of its drawn shapes, else its position.
     /// </summary>
-    public static NavTarget Of(GameObject go)
+    public static NavTarget Of(GameObject go) =>
+        Of(go, t_colliders ??= new List<Collider>(16), t_shapes ??= new List<MeshRenderer>(16));
+
+    /// <summary>The same, looking through lists the caller keeps (a journey asks at every start).</summary>
+    public static NavTarget Of(GameObject go, List<Collider> colliders, List<MeshRenderer> shapes)
     {
-        var colliders = new List<Collider>();
+        colliders.Clear();
         go.GetComponentsInChildren(colliders);
         foreach (var c in colliders)
             if (c.IsTrigger && c.IsActiveAndEnabled) return new NavTarget(go, c, c.WorldBounds);
@@ -61,7 +65,7 @@ public readonly struct NavTarget
         }
         if (!any)
         {
-            var shapes = new List<MeshRenderer>();
+            shapes.Clear();
             go.GetComponentsInChildren(shapes);
             foreach (var r in shapes)
             {
@@ -73,6 +77,10 @@ public readonly struct NavTarget
         if (!any) area = new Bounds(go.Transform.Position, go.Transform.Position);
         return new NavTarget(go, null, area);
     }
+
+    // Kept between look-ups, so a look-up makes nothing once they exist.
+    [ThreadStatic] private static List<Collider>? t_colliders;
+    [ThreadStatic] private static List<MeshRenderer>? t_shapes;
 
     private static Bounds Union(in Bounds a, in Bounds b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 }

@@ -41,7 +41,9 @@ public sealed class WalkGrid
     private readonly Transform? _self;
     private readonly float _feet, _inflate;
     private readonly Dictionary<Collider, Entry> _tracked = new();
-    private readonly List<Collider> _gone = new();
+    // Room for the obstacles that go between two refreshes (a drive's gates, the tour's set): a
+    // refresh in the middle of play then makes nothing.
+    private readonly List<Collider> _gone = new(64);
     private int _stamp;
 
     private struct Entry
@@ -90,6 +92,9 @@ public sealed class WalkGrid
         Array.Fill(Cost, agent.PreferRoads ? OffRoadCost : (byte)1);
         if (agent.PreferRoads) MarkRoads();
         Refresh();
+        // Room for what comes into the scene later (a car parked, a door shut, the shop's furniture):
+        // the grid is made as the day opens, and the refresh of its first walk should make nothing.
+        _tracked.EnsureCapacity(_tracked.Count * 2 + 16);
     }
 
     public Engine Engine { get; }

@@ -14,7 +14,8 @@ public sealed class WayFinder
 {
     private readonly Engine _engine;
     private readonly List<WalkGrid> _grids = new();
-    private readonly List<int> _cells = new();
+    // Room for a way across the town, so the first plan of a day makes nothing.
+    private readonly List<int> _cells = new(4096);
     private int _generation = -1;
 
     private readonly Predicate<int> _inSight;
@@ -53,6 +54,7 @@ public sealed class WayFinder
             }
         }
         var grid = new WalkGrid(_engine, agent, self, feet);
+        Search.MakeRoom(grid.CellCount);
         _grids.Add(grid);
         GridsMade++;
         return grid;

@@ -13,6 +13,22 @@ public sealed partial class InputScriptRunner
 
     private bool Travelling => _journey is { Active: true };
 
+    /// <summary>
+    /// The journeys a script will take are made on its first frame, not at its first goto: a
+    /// scripted day then makes nothing in the middle of play that a player's day would not.
+    /// </summary>
+    private void MakeJourneys(Engine engine)
+    {
+        _journeysMade = true;
+        foreach (var a in _actions)
+        {
+            if (a.Kind == InputActionKind.Goto) _walk ??= new WalkJourney(engine);
+            else if (a.Kind == InputActionKind.DriveTo) _drive ??= new DriveJourney(engine);
+        }
+    }
+
+    private bool _journeysMade;
+
     private bool BeginJourney(Engine engine, InputAction a)
     {
         var target = engine.Find(a.Target);

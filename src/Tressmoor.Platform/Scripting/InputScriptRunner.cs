@@ -36,6 +36,7 @@ public sealed partial class InputScriptRunner
 
     public void BeforeFrame(Engine engine)
     {
+        if (!_journeysMade) MakeJourneys(engine);
         var input = engine.Input;
         if (_joystickHeld) input.SetJoystick(_joystick, scripted: true);
         _pad.Apply(input.Pad);

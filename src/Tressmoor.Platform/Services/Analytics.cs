@@ -11,7 +11,9 @@ public sealed class Analytics
     private readonly Log _log;
     private readonly string? _path;
     private readonly List<string> _pending = new();
-    private readonly List<string> _sent = new();
+    private readonly List<string> _sent = new(64);
+    // Each event's log line, made once per name: a day names its events as it opens (see Prepare).
+    private readonly Dictionary<string, string> _lines = new(16, StringComparer.Ordinal);
 
     public Analytics(Log log, string? dataDir)
     {
@@ -27,7 +29,7 @@ public sealed class Analytics
     public void CustomEvent(string name, string scene)
     {
         _sent.Add(name);
-        _log.Info($"analytics: {name}");
+        _log.Info(LineFor(name));
         if (_path is null) return;
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -39,6 +41,15 @@ public sealed class Analytics
             w.WriteEndObject();
         }
         _pending.Add(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    /// <summary>Makes an event's log line ahead of its sending, so sending it in the middle of play makes no string.</summary>
+    public void Prepare(string name) => LineFor(name);
+
+    private string LineFor(string name)
+    {
+        if (!_lines.TryGetValue(name, out var line)) _lines[name] = line = $"analytics: {name}";
+        return line;
     }
 
     /// <summary>The most one run appends to the analytics file.</summary>

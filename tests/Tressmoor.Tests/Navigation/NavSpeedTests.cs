@@ -66,12 +66,13 @@ public class NavSpeedTests
     {
         using var l = new LevelWorld(1);
         l.StartPlaying();
-        // A minute of play with the keyboard's joystick: no grid, no search.
+        // The day made her grid as it opened; then a minute of play with the keyboard's joystick
+        // makes no other and searches nothing.
         l.Engine.Input.SetJoystick(new Vector2(0.3f, 1f), scripted: true);
         l.Seconds(2);
         l.Engine.Input.SetJoystick(Vector2.Zero, scripted: false);
         l.Seconds(1);
-        Assert.Equal((0, 0L), (l.Engine.Ways.GridsMade, l.Engine.Ways.Search.Searches));
+        Assert.Equal((1, 0L), (l.Engine.Ways.GridsMade, l.Engine.Ways.Search.Searches));
 
         var root = l.GM.PlayerRoot!.Transform;
         var agent = NavAgent.Walker(root.gameObject.GetComponent<CharacterMover>());

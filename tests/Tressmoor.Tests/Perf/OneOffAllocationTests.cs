@@ -17,15 +17,24 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         Assert.True(found.Count == 0, $"{what}: {found.Count} frames allocated, the first at frame {(found.Count > 0 ? found[0].Frame : 0)} ({(found.Count > 0 ? found[0].Bytes : 0)} B)");
     }
 
-    [Fact(Skip = "the played day still allocates at its clicks and scenes: each step of the guided tour, the tutorial and the door's and light switch's scenes starts a sequence made anew (40-90 B, a few steps 250-370 B); the start button's analytics and advert (1.7 KB each); the results card at the win (520 B); the scripted walk's first goto makes the scene's walk grid (2 MB)")]
+    [Fact(Skip = "the played day still allocates at: the start button's three interstitial requests with no fill (1.5 KB) and their failures half a second later (1.8 KB); the script's own line saying no advert came (0.8 KB); the door button's press (216 B) and the door's scene showing its set (720 B)")]
     public void The_example_script_plays_day_one_to_its_win_without_allocating_after_the_first_second()
     {
+        // A first play fills what the process keeps once made (shared tables, the runtime's lazily
+        // made comparers); the second is the one that must not allocate, as every later day of play.
+        Play("day-one.txt", 1, new List<(int, long)>());
+        var found = new List<(int, long)>(64);
+        Play("day-one.txt", 1, found);
+        AssertNoneAllocated(found, "day 1 played");
+    }
+
+    private static void Play(string file, int level, List<(int, long)> found)
+    {
         // The script begins with the guided tour, as the first run of the app does.
-        using var l = new LevelWorld(1, firstRun: true);
-        var script = InputScript.ParseFile(Path.Combine(DayScriptTests.FindRepo(), "examples", "day-one.txt"));
+        using var l = new LevelWorld(level, firstRun: true);
+        var script = InputScript.ParseFile(Path.Combine(DayScriptTests.FindRepo(), "examples", file));
         var runner = new InputScriptRunner(script);
         var engine = l.Engine;
-        var found = new List<(int, long)>();
         for (int frame = 1; frame < 60 * 150 && !runner.Finished; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -36,7 +45,6 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         }
         Assert.True(runner.Finished, "the script ran to its end");
         Assert.True(l.W.Shown("winGameImage"), "the day was won");
-        AssertNoneAllocated(found, "day 1 played");
     }
 
     [Theory]

@@ -43,6 +43,7 @@ public static class LevelUi
         coinImg.Outline = Palette.BrassDark;
         coinImg.OutlineWidth = 3;
         gm.ScoreText = UiKit.Label(scoreBar, "ScoreText", "0", 32, Palette.Cream, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(140, 50), bold: true, align: TextAlign.Left);
+        gm.ScoreText.Reserve(11);
         gm.ScoreText.gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
         gm.ScoreBar = scoreBar;
 
@@ -174,6 +175,9 @@ public static class LevelUi
         gm.InfoText = UiKit.Label(onRequest, "InfoText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 150));
         UiKit.Button(onRequest, "InfoOk", "OK", gm.InfoOk, UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 76), Palette.Red, 34);
         onRequest.SetActive(false);
+        // The day's texts come up in the middle of play: their labels have room for them from here.
+        gm.instructionText.Reserve(GameManager.InstructionFor(day, infoPanel: false).Length);
+        gm.InfoText.Reserve(GameManager.InstructionFor(day, infoPanel: true).Length);
         info.SetActive(false);
         gm.info = info;
         gm.instructionOne = start;

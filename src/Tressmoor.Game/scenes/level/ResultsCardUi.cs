@@ -25,6 +25,8 @@ public static class ResultsCardUi
         const float width = 740f / 3f;
         float x = (index - 1) * width;
         UiKit.Label(strip, name + "Caption", caption, 16, Palette.Brass, UiKit.Top, new Vector2(x, 6), new Vector2(width - 20, 22), bold: true);
-        return UiKit.Label(strip, name, "", 28, Palette.Cream, UiKit.Top, new Vector2(x, 28), new Vector2(width - 20, 38), bold: true);
+        var label = UiKit.Label(strip, name, "", 28, Palette.Cream, UiKit.Top, new Vector2(x, 28), new Vector2(width - 20, 38), bold: true);
+        label.Reserve(ResultsCard.LineRoom);
+        return label;
     }
 }

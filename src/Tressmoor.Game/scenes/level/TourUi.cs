@@ -201,6 +201,7 @@ public static class TourUi
         typed.Statement = "Welcome to your barber shop!";
         typed.MyText = title;
         typed.GM = gm;
+        typed.MakeRoom();
 
         var hints = new GameObject[ShopHints.Length + 1];
         for (int i = 0; i < ShopHints.Length; i++)
