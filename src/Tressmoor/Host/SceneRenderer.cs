@@ -16,24 +16,20 @@ namespace Tressmoor.Host;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int CapsuleSteps = 40;
-
     private readonly LitShader _shader;
     private readonly TerrainRenderer _terrain = new();
     private readonly TextureCache _textures;
     private RlMaterial _material;
     private readonly Mesh[] _unitMeshes = new Mesh[6];
     private readonly Dictionary<int, Mesh> _capsuleMeshes = new();
-    private readonly Dictionary<int, MeshData> _capsuleData = new();
-    private readonly MeshData[] _unitData = new MeshData[6];
-    private readonly IndexedShape[] _unitIndexed = new IndexedShape[6];
+    private readonly ShapeLibrary _shapes;
 
-    // Filled by each frame's walk over the shown objects; reused, so a steady frame allocates nothing.
-    private readonly List<MeshRenderer> _dynamic = new();
-    private readonly List<MeshRenderer> _static = new();
-    private readonly List<Light> _lights = new();
-    private int _staticCount;
-    private long _staticHash;
+    // Filled by each frame's walk over the shown objects.
+    private readonly ShownObjects _shown = new();
+    private List<MeshRenderer> _dynamic => _shown.Dynamic;
+
+    /// <summary>A merge of the scenery made ahead (while the window opened), taken if it is still what is shown.</summary>
+    private StaticMerge? _ahead;
 
     private readonly List<StaticBatch> _batches = new();
     private int _builtGeneration = -1;
@@ -54,13 +50,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Radius;
     }
 
-    /// <summary>
-    /// Static scenery is merged per material and per square of the town this wide (metres), so the
-    /// squares behind or beside the camera are skipped whole: under a software renderer the vertex
-    /// work of the whole town every frame is what costs.
-    /// </summary>
-    private const float CellSize = 48f;
-
     // The view cone of this frame, for culling.
     private Vector3 _eye, _forward;
     private float _cosCone, _far;
@@ -78,19 +67,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastVertices { get; private set; }
     private int _draws, _vertices;
 
-    public SceneRenderer(TextureCache textures, Action<string> warn)
+    /// <param name="ahead">The first scene's scenery merged ahead, with the shapes it was merged from; null to merge at the first frame.</param>
+    public SceneRenderer(TextureCache textures, Action<string> warn, (StaticMerge Merge, ShapeLibrary Shapes)? ahead = null)
     {
         _textures = textures;
+        _shapes = ahead?.Shapes ?? new ShapeLibrary();
+        _ahead = ahead?.Merge;
         _shader = new LitShader();
         if (!_shader.Valid) warn("the lighting shader did not build; scenery is drawn unlit");
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
         foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
-        {
-            _unitData[(int)shape] = PrimitiveMeshes.Build(shape);
-            _unitIndexed[(int)shape] = new IndexedShape(_unitData[(int)shape]);
-            _unitMeshes[(int)shape] = UploadUnit(_unitIndexed[(int)shape]);
-        }
+            _unitMeshes[(int)shape] = UploadUnit(_shapes.Unit(shape));
     }
 
     private readonly LightFootprints _footprints = new(LitShader.MaxLights);
@@ -103,13 +91,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lighting = engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
         Raylib.ClearBackground(ToRl(lighting.Sky));
         Recorder?.Clear(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(lighting.Sky));
-        Collect(engine);
-        if (engine.SceneGeneration != _builtGeneration || _staticCount != _builtCount || _staticHash != _builtHash)
+        _shown.Collect(engine);
+        if (engine.SceneGeneration != _builtGeneration || _shown.StaticCount != _builtCount || _shown.StaticHash != _builtHash)
         {
-            RebuildStatic();
+            var ahead = _ahead;
+            _ahead = null;
+            RebuildStatic(ahead is not null && ahead.Matches(engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash)
+                ? ahead
+                : StaticMerge.Of(_shown.Static, _shapes, engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash));
             _builtGeneration = engine.SceneGeneration;
-            _builtCount = _staticCount;
-            _builtHash = _staticHash;
+            _builtCount = _shown.StaticCount;
+            _builtHash = _shown.StaticHash;
         }
         var camera = Camera.Current(engine);
         if (camera is null) return;
@@ -263,54 +255,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, _material, model);
     }
 
-    // ---- what is shown ----
-
-    private void Collect(Engine engine)
-    {
-        _dynamic.Clear();
-        _static.Clear();
-        _lights.Clear();
-        _staticCount = 0;
-        _staticHash = 17;
-        CollectScene(engine.PersistentScene);
-        if (engine.ActiveScene is not null) CollectScene(engine.ActiveScene);
-    }
-
-    private void CollectScene(Scene scene)
-    {
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-    }
-
-    private void Walk(GameObject go)
-    {
-        if (!go.ActiveInHierarchy) return;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.enabled || c.IsDestroyed) continue;
-            if (c is MeshRenderer r)
-            {
-                if (go.IsStatic)
-                {
-                    _static.Add(r);
-                    _staticCount++;
-                    _staticHash = unchecked(_staticHash * 1_000_003 + r.Id);
-                }
-                else _dynamic.Add(r);
-            }
-            else if (c is Light l && l.Kind == LightKind.Point && l.Intensity > 0 && l.Range > 0) _lights.Add(l);
-        }
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).gameObject);
-    }
-
     /// <summary>Keeps the lights that matter most to what the camera sees: of those that reach into the view, the ones around it first, then the nearest bright ones.</summary>
     private int PickLights(Vector3 eye)
     {
         int count = 0;
-        foreach (var l in _lights)
+        foreach (var l in _shown.Lights)
         {
             var p = l.transform.Position;
             // A light whose reach lies wholly outside the view lights nothing on the screen.
@@ -343,51 +292,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- static batches ----
 
-    private void RebuildStatic()
+    private void RebuildStatic(StaticMerge merge)
     {
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
-        if (_static.Count == 0) return;
-        var groups = new Dictionary<(Material, int, int), List<IndexedBatchBuilder>>();
-        var order = new List<(Material, int, int)>();
-        foreach (var r in _static)
+        foreach (var part in merge.Parts)
         {
-            var world = r.transform.WorldMatrix;
-            var at = world.Translation;
-            // Plain looks (a colour, no picture, no glow) share one batch per square, their colour in the corners.
-            bool plain = IsPlain(r.Material);
-            var key = (plain ? _plainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-            if (!groups.TryGetValue(key, out var builders))
-            {
-                groups[key] = builders = new List<IndexedBatchBuilder> { new() };
-                order.Add(key);
-            }
-            var shape = r.Shape == PrimitiveShape.Capsule ? IndexedCapsule(r.transform.LossyScale) : _unitIndexed[(int)r.Shape];
-            if (!builders[^1].Fits(shape)) builders.Add(new IndexedBatchBuilder());
-            builders[^1].Append(shape, world, plain ? r.Material.Color : Color.White);
+            var b = part.Mesh;
+            _batches.Add(new StaticBatch { Material = part.Material, Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors), Center = part.Center, Radius = part.Radius });
         }
-        foreach (var key in order)
-        {
-            foreach (var b in groups[key])
-            {
-                if (b.VertexCount == 0) continue;
-                var (center, radius) = Bounds(b.Positions);
-                _batches.Add(new StaticBatch { Material = key.Item1, Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors), Center = center, Radius = radius });
-            }
-        }
-    }
-
-    private static (Vector3 Center, float Radius) Bounds(List<float> positions)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < positions.Count; i += 3)
-        {
-            var p = new Vector3(positions[i], positions[i + 1], positions[i + 2]);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
     }
 
     private StaticBatch[] _visible = [];
@@ -435,12 +348,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cosAminusR >= _cosCone;
     }
 
-    /// <summary>The stand-in look of merged plain pieces: white, so the corners' colours show as they are.</summary>
-    private readonly Material _plainMaterial = new("plain", Color.White);
-
-    private static bool IsPlain(Material m) =>
-        m.MainTexture is null && !m.Unlit && m.Color.A >= 0.999f && m.Emission.R + m.Emission.G + m.Emission.B <= 0f;
-
     private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords, List<ushort>? indices = null, List<byte>? colors = null)
     {
         int n = positions.Count / 3;
@@ -481,42 +388,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Upload(positions, normals, uvs, new List<ushort>(shape.Indices));
     }
 
-    private readonly Dictionary<int, IndexedShape> _capsuleIndexed = new();
-
-    private IndexedShape IndexedCapsule(Vector3 scale)
-    {
-        int key = CapsuleKey(scale);
-        if (!_capsuleIndexed.TryGetValue(key, out var shape))
-            _capsuleIndexed[key] = shape = new IndexedShape(CapsuleData(scale));
-        return shape;
-    }
-
-    // ---- capsules keep round ends whatever their proportions ----
-
-    private static int CapsuleKey(Vector3 scale)
-    {
-        float across = (MathF.Abs(scale.X) + MathF.Abs(scale.Z)) * 0.5f;
-        float tall = MathF.Max(MathF.Abs(scale.Y), 1e-4f);
-        float cap = Math.Clamp(0.5f * across / tall, 0.025f, 0.5f);
-        return (int)MathF.Round(cap * CapsuleSteps);
-    }
-
-    private MeshData CapsuleData(Vector3 scale)
-    {
-        int key = CapsuleKey(scale);
-        if (!_capsuleData.TryGetValue(key, out var data))
-            _capsuleData[key] = data = PrimitiveMeshes.Capsule(key / (float)CapsuleSteps);
-        return data;
-    }
-
     private Mesh CapsuleMesh(Vector3 scale)
     {
-        int key = CapsuleKey(scale);
+        int key = ShapeLibrary.CapsuleKey(scale);
         if (!_capsuleMeshes.TryGetValue(key, out var mesh))
-        {
-            var data = CapsuleData(scale);
-            _capsuleMeshes[key] = mesh = UploadUnit(IndexedCapsule(scale));
-        }
+            _capsuleMeshes[key] = mesh = UploadUnit(_shapes.Capsule(scale));
         return mesh;
     }
 

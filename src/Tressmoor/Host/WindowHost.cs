@@ -53,11 +53,15 @@ public static class WindowHost
         var settings = HostSettings.Load(options.ConfigDir, log.Warn);
 
         var booting = boot is null ? null : Task.Run(boot);
+        // The first scene's scenery is merged as soon as the scene is built, while the window still
+        // opens: the first frame then only sends the meshes. Nothing else runs the engine meanwhile.
+        var merging = booting?.ContinueWith(built => built.IsCompletedSuccessfully ? MergeAhead(engine) : null, TaskScheduler.Default);
         // The font's glyphs are rasterised meanwhile too: only their pictures need the window.
         var fonts = Task.Run(() => FontSet.Prepare(options.FontPath));
         if (!OpenWindow(settings, log))
         {
             booting?.GetAwaiter().GetResult();
+            merging?.GetAwaiter().GetResult();
             fonts.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine("Tressmoor could not open its window (see the log above); try --headless, or a virtual display such as xvfb-run");
             return 2;
@@ -66,7 +70,8 @@ public static class WindowHost
         try
         {
             booting?.GetAwaiter().GetResult();
-            session = new Session(engine, options, settings, fonts.GetAwaiter().GetResult());
+            var ahead = merging?.GetAwaiter().GetResult();
+            session = new Session(engine, options, settings, fonts.GetAwaiter().GetResult(), ahead);
             session.Loop(driver, screenshotPath);
             session.SaveSettings();
             if (session.DumpFailed) return 1;
@@ -77,6 +82,15 @@ public static class WindowHost
             else Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static (StaticMerge, ShapeLibrary)? MergeAhead(Engine engine)
+    {
+        var shapes = new ShapeLibrary();
+        var merge = StaticMerge.Of(engine, shapes);
+        if (Environment.GetEnvironmentVariable("TRESSMOOR_PROFILE") == "1")
+            engine.Log.Info($"scenery merged ahead ({merge.Parts.Count} meshes), {StartupClock.SinceProcessStartMs():0} ms after the process started");
+        return (merge, shapes);
     }
 
     private static bool OpenWindow(HostSettings settings, Platform.Services.Log log)
@@ -107,7 +121,7 @@ public static class WindowHost
         private int _windowedWidth, _windowedHeight;
         private readonly WindowSettingsApplier _apply;
 
-        public Session(Engine engine, WindowOptions options, HostSettings settings, PreparedFonts fonts)
+        public Session(Engine engine, WindowOptions options, HostSettings settings, PreparedFonts fonts, (StaticMerge, ShapeLibrary)? ahead)
         {
             _engine = engine;
             _options = options;
@@ -116,7 +130,7 @@ public static class WindowHost
             _windowedHeight = settings.Height;
             _textures = new TextureCache();
             _fonts = FontSet.Load(fonts, engine.Log.Info, engine.Log.Warn);
-            _scene = new SceneRenderer(_textures, engine.Log.Warn);
+            _scene = new SceneRenderer(_textures, engine.Log.Warn, ahead);
             _ui = new UiRenderer(_fonts, _textures);
             _audio = new AudioBackend(settings.Volume, engine.Log.Info);
             settings.ApplyTo(engine.Settings);
@@ -130,6 +144,7 @@ public static class WindowHost
         private ClickToWalk? _clickToWalk;
 
         // TRESSMOOR_PROFILE=1 logs where the window's frame time goes, every two seconds.
+        private readonly long _sessionStart = Stopwatch.GetTimestamp();
         private readonly FrameProfile? _profile = Environment.GetEnvironmentVariable("TRESSMOOR_PROFILE") == "1" ? new FrameProfile() : null;
 
         public void Loop(IFrameDriver? driver, string? screenshotPath)
@@ -188,7 +203,15 @@ public static class WindowHost
                 if (dump) WriteFrameDump();
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
-                if (frames == 1) _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
+                if (frames == 1)
+                {
+                    _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
+                    if (_profile is not null)
+                    {
+                        double k = 1000.0 / Stopwatch.Frequency;
+                        _engine.Log.Info($"first frame ms: game {(t1 - t0) * k:0.0}, scene {(t2 - t1) * k:0.0}, interface {(t3 - t2) * k:0.0}, swap {(t4 - t3) * k:0.0}; began {(t0 - _sessionStart) * k:0} ms after the window opened");
+                    }
+                }
                 if (bench is null) _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
                 else bench.EndFrame(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices);
                 _profile?.Add(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Tressmoor.Platform;
+using Color = Tressmoor.Platform.Color;
+using Material = Tressmoor.Platform.Material;
+
+namespace Tressmoor.Host;
+
+/// <summary>
+/// The shown static scenery merged per look and per square of the town, worked out on the processor
+/// alone: the window only has to send the finished meshes. The first scene's merge is made this way
+/// while the window opens, so the first frame does not wait for it.
+/// </summary>
+internal sealed class StaticMerge
+{
+    /// <summary>
+    /// Static scenery is merged per square of the town this wide (metres), so the squares behind or
+    /// beside the camera are skipped whole: under a software renderer the vertex work of the whole
+    /// town every frame is what costs.
+    /// </summary>
+    public const float CellSize = 48f;
+
+    /// <summary>The stand-in look of merged plain pieces: white, so the corners' colours show as they are.</summary>
+    public static readonly Material PlainMaterial = new("plain", Color.White);
+
+    public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Center, float Radius);
+
+    public readonly List<Part> Parts = new();
+
+    /// <summary>What the merge was made of: the scenes' generation, and the count and running hash of the static renderers.</summary>
+    public int Generation { get; private init; }
+    public int Count { get; private init; }
+    public long Hash { get; private init; }
+
+    public bool Matches(int generation, int count, long hash) => generation == Generation && count == Count && hash == Hash;
+
+    /// <summary>Merges the static renderers shown in the engine's scenes now (call it while nothing else runs the engine).</summary>
+    public static StaticMerge Of(Engine engine, ShapeLibrary shapes)
+    {
+        var shown = new ShownObjects();
+        shown.Collect(engine);
+        return Of(shown.Static, shapes, engine.SceneGeneration, shown.StaticCount, shown.StaticHash);
+    }
+
+    public static StaticMerge Of(List<MeshRenderer> statics, ShapeLibrary shapes, int generation, int count, long hash)
+    {
+        var merge = new StaticMerge { Generation = generation, Count = count, Hash = hash };
+        var groups = new Dictionary<(Material, int, int), List<IndexedBatchBuilder>>();
+        var order = new List<(Material, int, int)>();
+        foreach (var r in statics)
+        {
+            var world = r.transform.WorldMatrix;
+            var at = world.Translation;
+            // Plain looks (a colour, no picture, no glow) share one batch per square, their colour in the corners.
+            bool plain = IsPlain(r.Material);
+            var key = (plain ? PlainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            if (!groups.TryGetValue(key, out var builders))
+            {
+                groups[key] = builders = new List<IndexedBatchBuilder> { new() };
+                order.Add(key);
+            }
+            var shape = shapes.For(r.Shape, r.transform.LossyScale);
+            if (!builders[^1].Fits(shape)) builders.Add(new IndexedBatchBuilder());
+            builders[^1].Append(shape, world, plain ? r.Material.Color : Color.White);
+        }
+        foreach (var key in order)
+            foreach (var b in groups[key])
+            {
+                if (b.VertexCount == 0) continue;
+                var (center, radius) = Bounds(b.Positions);
+                merge.Parts.Add(new Part(key.Item1, b, center, radius));
+            }
+        return merge;
+    }
+
+    private static bool IsPlain(Material m) =>
+        m.MainTexture is null && !m.Unlit && m.Color.A >= 0.999f && m.Emission.R + m.Emission.G + m.Emission.B <= 0f;
+
+    private static (Vector3 Center, float Radius) Bounds(List<float> positions)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < positions.Count; i += 3)
+        {
+            var p = new Vector3(positions[i], positions[i + 1], positions[i + 2]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+    }
+}
+
+/// <summary>
+/// One walk over what the scenes show: the moving renderers, the static ones (with a count and a
+/// running hash of them, to tell when the merged scenery is out of date) and the point lights.
+/// Reused frame after frame, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class ShownObjects
+{
+    public readonly List<MeshRenderer> Dynamic = new();
+    public readonly List<MeshRenderer> Static = new();
+    public readonly List<Light> Lights = new();
+    public int StaticCount { get; private set; }
+    public long StaticHash { get; private set; }
+
+    public void Collect(Engine engine)
+    {
+        Dynamic.Clear();
+        Static.Clear();
+        Lights.Clear();
+        StaticCount = 0;
+        StaticHash = 17;
+        CollectScene(engine.PersistentScene);
+        if (engine.ActiveScene is not null) CollectScene(engine.ActiveScene);
+    }
+
+    private void CollectScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    private void Walk(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || c.IsDestroyed) continue;
+            if (c is MeshRenderer r)
+            {
+                if (go.IsStatic)
+                {
+                    Static.Add(r);
+                    StaticCount++;
+                    StaticHash = unchecked(StaticHash * 1_000_003 + r.Id);
+                }
+                else Dynamic.Add(r);
+            }
+            else if (c is Light l && l.Kind == LightKind.Point && l.Intensity > 0 && l.Range > 0) Lights.Add(l);
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).gameObject);
+    }
+}

@@ -1,0 +1,36 @@
+using Tressmoor.Host;
+using Tressmoor.Platform;
+using Tressmoor.Tests.Level;
+
+namespace Tressmoor.Tests.HostTests;
+
+/// <summary>
+/// The scenery merged while the window opens is drawn only while it is still what the scenes show:
+/// a piece shown or hidden in the meantime, or another scene, makes the first frame merge afresh.
+/// </summary>
+public class StaticMergeTests
+{
+    [Fact]
+    public void A_merge_made_ahead_holds_the_shown_scenery_and_goes_stale_when_a_piece_is_hidden_or_the_scene_changes()
+    {
+        using var l = new LevelWorld(2);
+        var ahead = StaticMerge.Of(l.Engine, new ShapeLibrary());
+        var shown = new ShownObjects();
+        shown.Collect(l.Engine);
+        Assert.True(ahead.Matches(l.Engine.SceneGeneration, shown.StaticCount, shown.StaticHash));
+        // Every static corner is in it: the merged meshes hold as many corners as the pieces' shapes.
+        var shapes = new ShapeLibrary();
+        long corners = shown.Static.Sum(r => (long)shapes.For(r.Shape, r.transform.LossyScale).VertexCount);
+        Assert.Equal(corners, ahead.Parts.Sum(p => (long)p.Mesh.VertexCount));
+        Assert.All(ahead.Parts, p => Assert.InRange(p.Mesh.VertexCount, 1, IndexedBatchBuilder.MaxVertices));
+
+        var piece = shown.Static.First(r => r.gameObject.Transform.ChildCount == 0).gameObject;
+        piece.SetActive(false);
+        shown.Collect(l.Engine);
+        Assert.False(ahead.Matches(l.Engine.SceneGeneration, shown.StaticCount, shown.StaticHash), "a hidden piece leaves the merge out of date");
+        piece.SetActive(true);
+        shown.Collect(l.Engine);
+        Assert.True(ahead.Matches(l.Engine.SceneGeneration, shown.StaticCount, shown.StaticHash));
+        Assert.False(ahead.Matches(l.Engine.SceneGeneration + 1, shown.StaticCount, shown.StaticHash), "another scene's merge is never drawn");
+    }
+}
