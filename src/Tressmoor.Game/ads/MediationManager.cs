@@ -86,7 +86,10 @@ public partial class MediationManager : Behaviour
         }
     }
 
-    private static AdRequest CreateAdRequest() => new();
+    // The game adds nothing to a request, so one serves them all.
+    private static readonly AdRequest Request = new();
+
+    private static AdRequest CreateAdRequest() => Request;
 
     // ---- requests ----
 
@@ -126,6 +129,14 @@ public partial class MediationManager : Behaviour
 
     private InterstitialAd NewInterstitial(InterstitialAd? old, string unitId)
     {
+        // Asked again after every showing and every miss: the handle stands for a fresh one of its
+        // unit and keeps its listeners, so a request in the middle of play makes nothing.
+        if (old is { IsDestroyed: false } && old.UnitId == unitId)
+        {
+            old.Renew();
+            old.LoadAd(CreateAdRequest());
+            return old;
+        }
         old?.Destroy();
         var ad = Network.CreateInterstitial(unitId);
         ad.OnAdLoaded += HandleOnAdLoaded;
@@ -223,14 +234,28 @@ public partial class MediationManager : Behaviour
     // ---- banner events ----
 
     public void HandleAdLoaded() => World.Log.Info("HandleAdLoaded event received");
-    public void HandleAdFailedToLoad(AdError error) => World.Log.Info("HandleFailedToReceiveAd event received with message: " + error);
+    public void HandleAdFailedToLoad(AdError error) => World.Log.Info(FailedToReceiveLine(error));
     public void HandleAdOpened() => World.Log.Info("HandleAdOpened event received");
     public void HandleAdClosed() => World.Log.Info("HandleAdClosed event received");
 
     // ---- interstitial events ----
 
     public void HandleOnAdLoaded() => World.Log.Info("HandleAdLoaded event received");
-    public void HandleOnAdFailedToLoad(AdError error) => World.Log.Info("HandleFailedToReceiveAd event received with message: " + error);
+    public void HandleOnAdFailedToLoad(AdError error) => World.Log.Info(FailedToReceiveLine(error));
+
+    private AdError? _lastFailure;
+    private string _lastFailureLine = "";
+
+    /// <summary>The line for a failed load, made once for each error the network gives in a row (it gives the same one each time).</summary>
+    private string FailedToReceiveLine(AdError error)
+    {
+        if (!ReferenceEquals(error, _lastFailure))
+        {
+            _lastFailure = error;
+            _lastFailureLine = "HandleFailedToReceiveAd event received with message: " + error;
+        }
+        return _lastFailureLine;
+    }
     public void HandleOnAdOpened() => World.Log.Info("HandleAdOpened event received");
 
     public void HandleOnAdClosed()

@@ -28,6 +28,9 @@ public class VideoAdsManager : Behaviour, IVideoInitializationListener, IVideoLo
 
     protected override void Awake()
     {
+        // The refusal of each placement is the same line every time: made now, not at the first refusal.
+        _videoNoFill = LoadFailureLine(VideoPlacement, VideoLoadError.NoFill, VideoAdNetwork.NoFillMessage);
+        _rewardedNoFill = LoadFailureLine(RewardedPlacement, VideoLoadError.NoFill, VideoAdNetwork.NoFillMessage);
         if (instance && !ReferenceEquals(instance, this) && ReferenceEquals(instance!.Engine, World)) Destroy(instance.gameObject);
         instance = this;
         if (Network.IsInitialized)
@@ -74,9 +77,17 @@ public class VideoAdsManager : Behaviour, IVideoInitializationListener, IVideoLo
         Network.Show(placementId, this);
     }
 
+    private string _videoNoFill = "", _rewardedNoFill = "";
+
+    private static string LoadFailureLine(string placementId, VideoLoadError error, string message) =>
+        "Error showing Ad Unit " + placementId + ": " + error + " - " + message;
+
     public void OnVideoFailedToLoad(string placementId, VideoLoadError error, string message)
     {
-        World.Log.Info("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+        bool noFill = error == VideoLoadError.NoFill && message == VideoAdNetwork.NoFillMessage;
+        World.Log.Info(noFill && placementId == VideoPlacement ? _videoNoFill
+            : noFill && placementId == RewardedPlacement ? _rewardedNoFill
+            : LoadFailureLine(placementId, error, message));
         if (placementId == RewardedPlacement) MediationManager.ReportRewardedOutcome(false);
     }
 

@@ -35,6 +35,9 @@ public sealed class LevelSounds : Behaviour
         // The day's effects are made now, as the day opens, not the first time each is heard: the win's
         // fanfare or the coins made in the middle of play are a stall and a heap of garbage at once.
         GameSounds.MakeDaySounds();
+        // So is the effects voice that plays them: made at the first effect (the door's), it was an
+        // object and its queue made in the middle of the day.
+        GameSounds.EffectsSource(World);
     }
 
     protected override void Update()

@@ -3,24 +3,49 @@ using System.Numerics;
 namespace Tressmoor.Platform.Ads;
 
 /// <summary>One full-screen advert: an interstitial card, or a video with a countdown.</summary>
-internal sealed class FullScreenAd
+internal sealed class FullScreenAd(string unitId, bool video = false, bool rewarded = false)
 {
     public const float InterstitialCloseDelay = 3f;
     public const float RewardedLength = 10f;
     public const float ShortVideoLength = 5f;
 
-    public string UnitId = "";
-    public bool Video;
-    public bool Rewarded;
+    /// <summary>What an <see cref="Owner"/> is called with as the showing goes, with <see cref="Tag"/>.</summary>
+    public const int ShowOpened = 100, ShowFinished = 101, ShowFailed = 102, ShowClicked = 103,
+        ShowClosedWatched = 104, ShowClosedSkipped = 105;
+
+
+    public string UnitId { get; } = unitId;
+    public bool Video = video;
+    public bool Rewarded = rewarded;
     public float Length = RewardedLength;
     /// <summary>Real seconds after which the player gives up with an error; negative for never.</summary>
     public float FailAfter = -1f;
     public Action? OnOpen, OnFinished, OnFailed, OnClicked;
     /// <summary>Called when the player leaves the advert: true once it was watched to the end.</summary>
     public Action<bool>? OnClosed;
+    /// <summary>An advert handle that reuses this showing is told how it goes through one method, not callbacks made anew.</summary>
+    public IAdCallback? Owner;
+    public int Tag;
 
     public float Elapsed;
     public bool Finished;
+    /// <summary>On the screen or waiting for it: a handle that shows again meanwhile needs another.</summary>
+    public bool InUse;
+
+    // Made with the advert, so showing one builds no text.
+    public string UnitLine { get; } = "test unit " + unitId;
+    public string ShowingLine { get; } = $"test adverts: showing {(rewarded ? "rewarded video" : video ? "video" : "interstitial")} {unitId}";
+
+    public void Opened() { OnOpen?.Invoke(); Owner?.Call(ShowOpened, Tag); }
+    public void FinishedWatching() { OnFinished?.Invoke(); Owner?.Call(ShowFinished, Tag); }
+    public void Failed() { OnFailed?.Invoke(); Owner?.Call(ShowFailed, Tag); }
+    public void Clicked() { OnClicked?.Invoke(); Owner?.Call(ShowClicked, Tag); }
+
+    public void Closed(bool watched)
+    {
+        OnClosed?.Invoke(watched);
+        Owner?.Call(watched ? ShowClosedWatched : ShowClosedSkipped, Tag);
+    }
 }
 
 /// <summary>
@@ -40,12 +65,13 @@ internal sealed class AdOverlay
     private static readonly Color Go = Color.Hex(0x2E8B57);
     private static readonly Color Quiet = Color.Hex(0x4A4E57);
 
-    private static readonly (string Name, string Line, Color Colour)[] Products =
+    // Each product's initial is written out, so showing an advert cuts no string.
+    private static readonly (string Name, string Initial, string Line, Color Colour)[] Products =
     [
-        ("Copperline Hair Tonic", "Shine that lasts all week", Color.Hex(0xB5651D)),
-        ("Kestrel Razors", "Five blades. Not one nick.", Color.Hex(0x3A6EA5)),
-        ("Harbour Lane Shaving Soap", "Lathers like a sea breeze", Color.Hex(0x2A9D8F)),
-        ("Old Mill Pomade", "Holds from first coffee to last call", Color.Hex(0x7B4B2A)),
+        ("Copperline Hair Tonic", "C", "Shine that lasts all week", Color.Hex(0xB5651D)),
+        ("Kestrel Razors", "K", "Five blades. Not one nick.", Color.Hex(0x3A6EA5)),
+        ("Harbour Lane Shaving Soap", "H", "Lathers like a sea breeze", Color.Hex(0x2A9D8F)),
+        ("Old Mill Pomade", "O", "Holds from first coffee to last call", Color.Hex(0x7B4B2A)),
     ];
 
     // Countdown texts made once, so a playing video builds no strings.
@@ -80,7 +106,7 @@ internal sealed class AdOverlay
             view = Box(canvas, "AdMediumRect", Vector2.Zero, offset, new Vector2(216, 180), Card, 14, Vector2.Zero);
             TagLabel(view, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(130, 24), new Vector2(0.5f, 0f));
             var picture = Box(view, "Picture", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(190, 70), product.Colour, 10, new Vector2(0.5f, 0f));
-            Label(picture, "Initial", product.Name[..1], 48, Color.White, Vector2.Zero, new Vector2(190, 70), bold: true);
+            Label(picture, "Initial", product.Initial, 48, Color.White, Vector2.Zero, new Vector2(190, 70), bold: true);
             Label(view, "Product", product.Name, 20, Ink, new Vector2(0, 56), new Vector2(200, 26), bold: true);
             Label(view, "Line", product.Line, 14, Quiet, new Vector2(0, 78), new Vector2(200, 20));
         }
@@ -90,7 +116,7 @@ internal sealed class AdOverlay
             view = Box(canvas, "AdBanner", Vector2.Zero, new Vector2(240, 18), new Vector2(288, 54), Card, 10, Vector2.Zero);
             TagLabel(view, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(92, 24), new Vector2(0f, 0.5f));
             var swatch = Box(view, "Swatch", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(38, 38), product.Colour, 8, new Vector2(1f, 0.5f));
-            Label(swatch, "Initial", product.Name[..1], 24, Color.White, Vector2.Zero, new Vector2(38, 38), bold: true);
+            Label(swatch, "Initial", product.Initial, 24, Color.White, Vector2.Zero, new Vector2(38, 38), bold: true);
             // The words sit between the tag and the swatch.
             Label(view, "Product", product.Name, 17, Ink, new Vector2(29, -9), new Vector2(128, 24), bold: true);
             Label(view, "Line", product.Line, 12, Quiet, new Vector2(29, 11), new Vector2(128, 18));
@@ -110,6 +136,9 @@ internal sealed class AdOverlay
     /// <summary>Shows the advert now, or after the one on screen is closed.</summary>
     public void Open(FullScreenAd ad)
     {
+        ad.InUse = true;
+        ad.Elapsed = 0f;
+        ad.Finished = false;
         if (_current is not null)
         {
             _waiting.Enqueue(ad);
@@ -127,16 +156,16 @@ internal sealed class AdOverlay
         _kind!.text = ad.Rewarded ? "TEST ADVERT - rewarded video" : ad.Video ? "TEST ADVERT - video" : "TEST ADVERT";
         _product!.text = product.Name;
         _line!.text = product.Line;
-        _unit!.text = "test unit " + ad.UnitId;
+        _unit!.text = ad.UnitLine;
         _picture!.GetComponent<Image>()!.Color = product.Colour;
-        _picture.Transform.GetChild(0).gameObject.GetComponent<Text>()!.text = product.Name[..1];
+        _picture.Transform.GetChild(0).gameObject.GetComponent<Text>()!.text = product.Initial;
         _countdown!.gameObject.SetActive(ad.Video);
         _skip!.SetActive(ad.Video);
         _close!.SetActive(false);
         _screen!.SetActive(true);
         _engine.Time.HeldByAdvert = true;
-        _engine.Log.Info($"test adverts: showing {(ad.Rewarded ? "rewarded video" : ad.Video ? "video" : "interstitial")} {ad.UnitId}");
-        ad.OnOpen?.Invoke();
+        _engine.Log.Info(ad.ShowingLine);
+        ad.Opened();
         UpdateCountdown(ad);
     }
 
@@ -154,7 +183,7 @@ internal sealed class AdOverlay
         {
             _engine.Log.Info($"test adverts: video {ad.UnitId} stopped playing");
             End();
-            ad.OnFailed?.Invoke();
+            ad.Failed();
             return;
         }
         if (!ad.Finished && ad.Elapsed >= ad.Length)
@@ -163,7 +192,7 @@ internal sealed class AdOverlay
             _skip!.SetActive(false);
             _close!.SetActive(true);
             _countdown!.text = ad.Rewarded ? "Reward earned" : "Thanks for watching";
-            ad.OnFinished?.Invoke();
+            ad.FinishedWatching();
             return;
         }
         UpdateCountdown(ad);
@@ -183,7 +212,7 @@ internal sealed class AdOverlay
         var ad = _current;
         if (ad is null) return;
         End();
-        ad.OnClosed?.Invoke(ad.Finished || !ad.Video);
+        ad.Closed(ad.Finished || !ad.Video);
     }
 
     private void SkipClicked()
@@ -192,7 +221,7 @@ internal sealed class AdOverlay
         if (ad is null) return;
         _engine.Log.Info($"test adverts: {ad.UnitId} skipped");
         End();
-        ad.OnClosed?.Invoke(false);
+        ad.Closed(false);
     }
 
     private void LearnMoreClicked()
@@ -200,11 +229,12 @@ internal sealed class AdOverlay
         var ad = _current;
         if (ad is null) return;
         _engine.Log.Info($"test adverts: {ad.UnitId} tapped (a real advert would open the advertiser's page)");
-        ad.OnClicked?.Invoke();
+        ad.Clicked();
     }
 
     private void End()
     {
+        if (_current is not null) _current.InUse = false;
         _current = null;
         _screen!.SetActive(false);
         _engine.Time.HeldByAdvert = false;
@@ -246,6 +276,11 @@ internal sealed class AdOverlay
         _product = Label(card, "Product", "", 44, Ink, new Vector2(0, -8), new Vector2(660, 56), bold: true);
         _line = Label(card, "Line", "", 26, Quiet, new Vector2(0, 36), new Vector2(660, 36));
         _unit = Label(card, "AdUnit", "", 16, Quiet, new Vector2(0, 180), new Vector2(660, 22));
+        // Room for every product's words and a unit's name, so showing an advert makes no text buffer.
+        _product.Reserve(64);
+        _line.Reserve(64);
+        _unit.Reserve(96);
+        _kind.Reserve(32);
         _learnMore = MakeButton(card, "AdLearnMore", "Learn more", Go, new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(240, 56), LearnMoreClicked);
 
         _skip = MakeButton(screen, "AdSkip", "Skip video", Quiet, new Vector2(1f, 1f), new Vector2(-28, -28), new Vector2(220, 60), SkipClicked);

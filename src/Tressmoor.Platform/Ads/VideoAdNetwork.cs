@@ -35,10 +35,17 @@ public interface IVideoShowListener
 public sealed class VideoAdNetwork
 {
     private readonly AdNetworks _hub;
+    public const string NoFillMessage = "No fill for this placement.";
+
     private readonly Dictionary<string, int> _ready = new(StringComparer.Ordinal);
     private bool _initialising;
 
-    internal VideoAdNetwork(AdNetworks hub) => _hub = hub;
+    internal VideoAdNetwork(AdNetworks hub)
+    {
+        _hub = hub;
+        // A few loads are ready to go, so the first request in the middle of play makes none.
+        for (int i = 0; i < 4; i++) _freeLoads.Push(new VideoLoad(this));
+    }
 
     public bool IsInitialized { get; private set; }
     public string? GameId { get; private set; }
@@ -70,18 +77,56 @@ public sealed class VideoAdNetwork
         });
     }
 
-    public void Load(string placementId, IVideoLoadListener? listener)
+    public void Load(string placementId, IVideoLoadListener? listener) =>
+        _hub.After(_hub.DelayFor(placementId), TakeLoad(placementId, listener), VideoLoad.Due, 0);
+
+    /// <summary>A load under way: kept for the next once its answer is delivered, so a request makes nothing.</summary>
+    private sealed class VideoLoad(VideoAdNetwork network) : IAdCallback
     {
-        _hub.After(_hub.DelayFor(placementId), () =>
+        public const int Due = 0, Loaded = 1, NoFill = 2;
+        public string PlacementId = "";
+        public IVideoLoadListener? Listener;
+
+        public void Call(int what, int tag)
         {
-            if (_hub.FillFor(placementId) == AdFill.NoFill)
+            var hub = network._hub;
+            switch (what)
             {
-                _hub.Post(() => listener?.OnVideoFailedToLoad(placementId, VideoLoadError.NoFill, "No fill for this placement."));
-                return;
+                case Due:
+                    if (hub.FillFor(PlacementId) == AdFill.NoFill)
+                    {
+                        hub.Post(this, NoFill, 0);
+                        return;
+                    }
+                    network._ready[PlacementId] = network.ReadyCount(PlacementId) + 1;
+                    hub.Post(this, Loaded, 0);
+                    return;
+                default:
+                    // Handed back before the listener is told: a listener that loads again reuses it.
+                    var (placementId, listener) = (PlacementId, Listener);
+                    network.GiveBack(this);
+                    if (what == Loaded) listener?.OnVideoLoaded(placementId);
+                    else listener?.OnVideoFailedToLoad(placementId, VideoLoadError.NoFill, NoFillMessage);
+                    return;
             }
-            _ready[placementId] = ReadyCount(placementId) + 1;
-            _hub.Post(() => listener?.OnVideoLoaded(placementId));
-        });
+        }
+    }
+
+    private readonly Stack<VideoLoad> _freeLoads = new(8);
+
+    private VideoLoad TakeLoad(string placementId, IVideoLoadListener? listener)
+    {
+        var load = _freeLoads.Count > 0 ? _freeLoads.Pop() : new VideoLoad(this);
+        load.PlacementId = placementId;
+        load.Listener = listener;
+        return load;
+    }
+
+    private void GiveBack(VideoLoad load)
+    {
+        load.PlacementId = "";
+        load.Listener = null;
+        _freeLoads.Push(load);
     }
 
     public void Show(string placementId, IVideoShowListener? listener)
@@ -96,11 +141,8 @@ public sealed class VideoAdNetwork
         bool rewarded = IsRewardedPlacement(placementId);
         // A failing show gets as far as starting, then its player gives up a second in.
         bool fails = _hub.FillFor(placementId) == AdFill.Fail;
-        _hub.Overlay.Open(new FullScreenAd
+        _hub.Overlay.Open(new FullScreenAd(placementId, video: true, rewarded)
         {
-            UnitId = placementId,
-            Video = true,
-            Rewarded = rewarded,
             Length = rewarded ? FullScreenAd.RewardedLength : FullScreenAd.ShortVideoLength,
             FailAfter = fails ? 1f : -1f,
             OnOpen = () => _hub.Post(() => listener?.OnVideoShowStart(placementId)),

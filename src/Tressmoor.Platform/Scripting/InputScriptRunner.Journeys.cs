@@ -20,14 +20,23 @@ public sealed partial class InputScriptRunner
     private void MakeJourneys(Engine engine)
     {
         _journeysMade = true;
-        foreach (var a in _actions)
+        _reachedLines = new string?[_actions.Count];
+        for (int i = 0; i < _actions.Count; i++)
         {
+            var a = _actions[i];
             if (a.Kind == InputActionKind.Goto) _walk ??= new WalkJourney(engine);
             else if (a.Kind == InputActionKind.DriveTo) _drive ??= new DriveJourney(engine);
+            else continue;
+            // So is the line each says on arriving.
+            _reachedLines[i] = ReachedLine(a);
         }
     }
 
     private bool _journeysMade;
+    private string?[] _reachedLines = [];
+    private int _journeyIndex = -1;
+
+    private static string ReachedLine(InputAction a) => $"reached {a.Target} (script line {a.Where})";
 
     private bool BeginJourney(Engine engine, InputAction a)
     {
@@ -41,6 +50,7 @@ public sealed partial class InputScriptRunner
         _joystickHeld = false;
         _journey = a.Kind == InputActionKind.Goto ? _walk ??= new WalkJourney(engine) : _drive ??= new DriveJourney(engine);
         _journeyAction = a;
+        _journeyIndex = _next - 1;
         _journey.Begin(target, a.Amount);
         return true;
     }
@@ -51,7 +61,11 @@ public sealed partial class InputScriptRunner
         var j = _journey!;
         var state = j.Step();
         if (state == JourneyState.GaveUp) Problem(engine, _journeyAction!, j.Why);
-        else if (state == JourneyState.Arrived) engine.Log.Info($"reached {_journeyAction!.Target} (script line {_journeyAction.Where})");
+        else if (state == JourneyState.Arrived)
+        {
+            int i = _journeyIndex;
+            engine.Log.Info(i >= 0 && i < _reachedLines.Length && _reachedLines[i] is { } line ? line : ReachedLine(_journeyAction!));
+        }
         return !j.Active;
     }
 }

@@ -13,7 +13,8 @@ public sealed class Log : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
     private string? _filePath;
-    private readonly List<string> _recent = new();
+    // Full size from the start: growing it as lines come would make garbage in the middle of play.
+    private readonly List<string> _recent = new(RecentCapacity);
 
     /// <summary>Write lines to standard error as well.</summary>
     public bool Console { get; set; }

@@ -22,7 +22,8 @@ public sealed class UiFocus
 
     private readonly Engine _engine;
     private readonly UiSystem _ui;
-    private readonly List<Entry> _entries = new();
+    // Room for more buttons than any screen shows: growing it when a busier panel comes up is garbage.
+    private readonly List<Entry> _entries = new(64);
     private readonly List<Behaviour> _steering = new();
     // Starts above the stamp a new button carries, so everything shown on the first pass counts as new.
     private int _stamp = 1;

@@ -1,3 +1,4 @@
+using Tressmoor.Platform.Ads;
 using Tressmoor.Platform.Scripting;
 using Tressmoor.Tests.Level;
 using Xunit.Abstractions;
@@ -17,7 +18,7 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         Assert.True(found.Count == 0, $"{what}: {found.Count} frames allocated, the first at frame {(found.Count > 0 ? found[0].Frame : 0)} ({(found.Count > 0 ? found[0].Bytes : 0)} B)");
     }
 
-    [Fact(Skip = "the played day still allocates at: the start button's three interstitial requests with no fill (1.5 KB) and their failures half a second later (1.8 KB); the script's own line saying no advert came (0.8 KB); the door button's press (216 B) and the door's scene showing its set (720 B)")]
+    [Fact]
     public void The_example_script_plays_day_one_to_its_win_without_allocating_after_the_first_second()
     {
         // A first play fills what the process keeps once made (shared tables, the runtime's lazily
@@ -31,7 +32,8 @@ public class OneOffAllocationTests(ITestOutputHelper output)
     private static void Play(string file, int level, List<(int, long)> found)
     {
         // The script begins with the guided tour, as the first run of the app does.
-        using var l = new LevelWorld(level, firstRun: true);
+        // The adverts fill, as they do unless told otherwise: the start button's advert shows and is closed.
+        using var l = new LevelWorld(level, firstRun: true, ads: AdFill.Fill);
         var script = InputScript.ParseFile(Path.Combine(DayScriptTests.FindRepo(), "examples", file));
         var runner = new InputScriptRunner(script);
         var engine = l.Engine;
@@ -44,7 +46,44 @@ public class OneOffAllocationTests(ITestOutputHelper output)
             if (frame > 60 && bytes > 0) found.Add((frame, bytes));
         }
         Assert.True(runner.Finished, "the script ran to its end");
+        Assert.Empty(runner.Problems);
         Assert.True(l.W.Shown("winGameImage"), "the day was won");
+    }
+
+    [Fact]
+    public void With_no_advert_to_be_had_the_start_button_and_the_refusals_after_it_allocate_nothing()
+    {
+        // No fill: the start button asks each interstitial unit and the video network again, and
+        // every one of them is refused three quarters of a second later.
+        for (int run = 0; run < 2; run++)
+        {
+            using var l = new LevelWorld(1, ads: AdFill.NoFill);
+            l.Until(() => l.W.Shown("startOk"), "the instruction panel", 900);
+            l.Seconds(2);
+            var found = new List<(int, long)>(16);
+            l.Engine.Input.PulsePointer(LocateStart(l));
+            for (int frame = 1; frame <= 120; frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                l.W.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0) found.Add((frame, bytes));
+            }
+            Assert.False(l.W.Shown("startOk"));
+            Assert.True(l.W.Log.Saw("Error showing Ad Unit video: NoFill - No fill for this placement."));
+            int refusals = 0;
+            foreach (var line in l.W.Log.Recent)
+                if (line == "HandleFailedToReceiveAd event received with message: Code: 3, Message: No fill.") refusals++;
+            // Three interstitials and three banners as the day opened, the three interstitials again now.
+            Assert.Equal(9, refusals);
+            if (run == 1) AssertNoneAllocated(found, "the start button with no fill");
+        }
+    }
+
+    private static System.Numerics.Vector2 LocateStart(LevelWorld l)
+    {
+        Assert.True(l.Engine.Ui.TryLocateButton("startOk", out var point, out var problem), problem);
+        return point;
     }
 
     [Theory]
