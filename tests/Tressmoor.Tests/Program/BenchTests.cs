@@ -62,6 +62,20 @@ public class BenchTests
     }
 
     [WindowFact]
+    public void Inside_the_lit_shop_every_shading_version_compiles()
+    {
+        // Versions are built on first use, one for each number of the shop's lamps that reach a mesh.
+        // A version that does not build falls back quietly to the plainest, so only the renderer's own
+        // complaint shows it.
+        var dir = TempDir();
+        var script = Path.Combine(Level.DayScriptTests.FindRepo(), "examples", "bench-walking.txt");
+        var (code, output) = WindowTests.RunGame(dir, "--fixed-step", "--level", "2", "--input", script, "--frames", "400");
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("Failed to compile", output);
+        Assert.DoesNotContain("did not build", output);
+    }
+
+    [WindowFact]
     public void A_window_bench_reports_the_frame_and_its_parts_and_dumps_the_last_frame()
     {
         var dir = TempDir();

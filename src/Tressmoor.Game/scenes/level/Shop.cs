@@ -98,10 +98,12 @@ public static class Shop
         // One brick picture for the three walls: the 12 m sides show their bricks a little narrower, which nobody sees.
         var sideBrick = Props.Mat("brick-14x5.6", Color.White, SideBricks);
         var backBrick = sideBrick;
-        Span(scene, t, "WestWall", new(X0, 0, Z0), new(InX0, WallHeight, Z1), sideBrick, solid: true);
-        Span(scene, t, "EastWall", new(InX1, 0, Z0), new(X1, WallHeight, Z1), sideBrick, solid: true);
+        // The side walls start behind the front wall and the roof sits inside the walls: no two faces
+        // share a plane, so none flickers through another.
+        Span(scene, t, "WestWall", new(X0, 0, InZ0), new(InX0, WallHeight, Z1), sideBrick, solid: true);
+        Span(scene, t, "EastWall", new(InX1, 0, InZ0), new(X1, WallHeight, Z1), sideBrick, solid: true);
         Span(scene, t, "BackWall", new(InX0, 0, InZ1), new(InX1, WallHeight, Z1), backBrick, solid: true);
-        Span(scene, t, "Roof", new(X0, WallHeight - 0.1f, Z0), new(X1, WallHeight + 0.05f, Z1), Town.Slate);
+        Span(scene, t, "Roof", new(InX0, WallHeight - 0.1f, InZ0), new(InX1, WallHeight + 0.05f, InZ1), Town.Slate);
         Span(scene, t, "Cornice", new(X0 - 0.2f, WallHeight, Z0 - 0.25f), new(X1 + 0.2f, WallHeight + 0.35f, Z1 + 0.2f), Trim);
     }
 
