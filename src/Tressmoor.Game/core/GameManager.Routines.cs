@@ -81,10 +81,7 @@ public partial class GameManager
         switch (stage)
         {
             case 0:
-                Hide(JoyStick); Hide(RunFast);
-                Flag("walk", false); Flag("run", false);
-                VCam?.AngleChange();
-                wait = Wait.Seconds(1f);
+                wait = ControlsGoAndTheCameraTurns();
                 return 1;
             case 1: return 2;
             case 2: SetMaterial(BackWallmesh, BackWallMat, 1); return 3;
@@ -92,6 +89,15 @@ public partial class GameManager
             case 4: Show(Lights); return 5;
             default: LampsTo(1); return -1;
         }
+    }
+
+    /// <summary>At the switch, either way: the walking controls go, she stops, and the camera turns to the shop.</summary>
+    private Wait ControlsGoAndTheCameraTurns()
+    {
+        Hide(JoyStick); Hide(RunFast);
+        Flag("walk", false); Flag("run", false);
+        VCam?.AngleChange();
+        return Wait.Seconds(1f);
     }
 
     /// <summary>The last day's switch: she picks up the phone and the shop goes dark.</summary>
@@ -113,10 +119,7 @@ public partial class GameManager
         switch (stage)
         {
             case 0:
-                Hide(JoyStick); Hide(RunFast);
-                Flag("walk", false); Flag("run", false);
-                VCam?.AngleChange();
-                wait = Wait.Seconds(1f);
+                wait = ControlsGoAndTheCameraTurns();
                 return 1;
             case 1: wait = Wait.Seconds(0.25f); return 2;
             case 2: Hide(Lights); wait = Wait.Seconds(0.1f); return 3;
