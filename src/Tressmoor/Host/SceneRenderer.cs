@@ -26,7 +26,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Filled by each frame's walk over the shown objects.
     private readonly ShownObjects _shown = new();
-    private List<MeshRenderer> _dynamic => _shown.Dynamic;
 
     /// <summary>A merge of the scenery made ahead (while the window opened), taken if it is still what is shown.</summary>
     private StaticMerge? _ahead;
@@ -170,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawDynamic(bool seeThrough)
     {
-        foreach (var r in _dynamic)
+        foreach (var r in _shown.Dynamic)
         {
             if (IsSeeThrough(r.Material) != seeThrough) continue;
             var world = r.transform.WorldMatrix;
