@@ -20,14 +20,8 @@ public static class TrafficModels
 
     private static GameObject Root(Scene scene, Transform? parent, string name, Vector3 size, string tag)
     {
-        var go = scene.CreateObject(name, parent);
+        var go = Vehicles.Root(scene, name, size, parent);
         go.Tag = tag;
-        var body = go.AddComponent<Rigidbody>();
-        body.Drag = 0.6f;
-        body.UseGravity = false;
-        var box = go.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 0.05f + size.Y / 2, 0);
-        box.Size = size;
         go.AddComponent<VehicleController>();
         return go;
     }

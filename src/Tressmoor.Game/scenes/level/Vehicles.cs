@@ -44,9 +44,10 @@ public static class Vehicles
     private static Material Trim => Props.Mat("car-trim", Palette.Ink);
 
     /// <summary>The vehicle root: a body that drifts to a stop (drag 0.6), no gravity, a collider lifted just off the road.</summary>
-    private static GameObject Root(Scene scene, string name, Vector3 size)
+    /// <summary>A vehicle's root: a body that drives on the ground (no gravity, a little drag) and a box just above it.</summary>
+    internal static GameObject Root(Scene scene, string name, Vector3 size, Transform? parent = null)
     {
-        var go = scene.CreateObject(name);
+        var go = scene.CreateObject(name, parent);
         var body = go.AddComponent<Rigidbody>();
         body.Drag = 0.6f;
         body.UseGravity = false;
