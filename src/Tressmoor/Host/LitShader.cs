@@ -3,6 +3,9 @@ using Raylib_cs;
 
 namespace Tressmoor.Host;
 
+/// <summary>How a draw's fog is worked out: none (the mesh lies nearer than the fog), per corner, or per pixel.</summary>
+internal enum FogMode { None, Corner, Pixel }
+
 /// <summary>
 /// The shading every mesh is drawn with: a sun with wrapped diffuse (so the shaded side is never
 /// flat black), an ambient term, up to <see cref="MaxLights"/> point lights that fade smoothly to
@@ -11,10 +14,11 @@ namespace Tressmoor.Host;
 /// <para>
 /// A software renderer pays for every pixel's work, and it runs a loop or a branch in a shader in
 /// full whatever the uniforms say. So the sun and the ambient light are worked out per corner (they
-/// vary slowly over a surface), and the shader comes in versions built for a fixed number of point
-/// lights and with or without fog: each draw takes the smallest version that holds the lights
-/// within reach of its mesh, and fog only where the mesh reaches into it. Most draws then cost a
-/// texture look-up and a few multiplications a pixel. The versions are built on first use.
+/// vary slowly over a surface), and the shader comes in versions: for a fixed number of point
+/// lights, for fog per corner, per pixel or none, for plain surfaces (no picture: their whole colour
+/// is the corners'), and for scenery whose lamps were worked out ahead into a lamp map (see
+/// <see cref="LampMap"/>). Each draw takes the cheapest version that draws it right, so most
+/// pixels cost a blend of their corners' colours and little more. The versions are built on first use.
 /// </para>
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -37,72 +41,142 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform float unlit;
+        #if PLAIN
+        uniform vec4 colDiffuse;
+        #if !LAMPMAP
+        uniform vec3 emission;
+        #endif
+        #else
         out vec2 fragTexCoord;
+        #endif
+        #if FOG == 1
+        uniform vec3 viewPos;
+        out float fragDistance;
+        #endif
         out vec4 fragColor;
         // A mesh lit in two passes must land on exactly the same depths in both versions.
         invariant gl_Position;
-        #if LIGHTS > 0
+        #if LIGHTS > 0 || LAMPMAP
         out vec3 fragLight;
+        #endif
+        #if LIGHTS > 0
         out vec3 fragNormal;
         #endif
-        #if LIGHTS > 0 || FOG
+        #if LIGHTS > 0 || FOG == 2
         out vec3 fragPosition;
         #endif
+        #if LAMPMAP
+        // Where this corner's triangle reads the lamp map, and the box of its chart there.
+        in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
+        out vec2 fragLampCoord;
+        flat out vec4 fragLampChart;
+        #endif
+
+        SHOULDER
+
         void main()
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
             vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * sun;
-        #if LIGHTS > 0
-            fragColor = vertexColor;
+        #if LIGHTS > 0 || LAMPMAP
             fragLight = light;
-            fragNormal = n;
+        #if PLAIN
+            fragColor = vertexColor * colDiffuse;
+        #else
+            fragColor = vertexColor;
+        #endif
+        #elif PLAIN
+            // No picture and no point light: the whole colour is the corners'. Over a flat face the
+            // light does not change, and over a round one the corners lie close, so the pixels only
+            // blend what the corners worked out.
+            vec3 lit = vertexColor.rgb * colDiffuse.rgb * light;
+            fragColor = vec4((unlit > 0.5 ? lit : shoulder(lit)) + emission, vertexColor.a * colDiffuse.a);
         #else
             // Without point lights the light is a factor of the colour, which the pixel multiplies in anyway.
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
         #endif
-        #if LIGHTS > 0 || FOG
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #if LIGHTS > 0
+            fragNormal = n;
         #endif
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+        #if LIGHTS > 0 || FOG == 2
+            fragPosition = world;
+        #endif
+        #if FOG == 1
+            // Only on meshes whose triangles are small beside the fog's distance: there the distance
+            // blended between the corners is the distance.
+            fragDistance = length(viewPos - world);
+        #endif
+        #if !PLAIN
             fragTexCoord = vertexTexCoord * texScale;
+        #endif
+        #if LAMPMAP
+            fragLampCoord = vertexTexCoord2;
+            fragLampChart = vertexTangent;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        #if LIGHTS > 0
+        #if !PLAIN
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        #endif
+        #if !PLAIN || LAMPMAP
+        uniform vec3 emission;
+        uniform float unlit;
+        #endif
+        #if LIGHTS > 0 || LAMPMAP
         in vec3 fragLight;
+        #endif
+        #if LIGHTS > 0
         in vec3 fragNormal;
         uniform vec3 lightPos[LIGHTS];
         uniform vec3 lightColor[LIGHTS];
         uniform float lightInvRange2[LIGHTS];
         #endif
-        #if LIGHTS > 0 || FOG
+        #if LIGHTS > 0 || FOG == 2
         in vec3 fragPosition;
         #endif
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float unlit;
+        #if FOG == 1
+        in float fragDistance;
+        #endif
+        #if FOG == 2
         uniform vec3 viewPos;
+        #endif
+        #if LAMPMAP
+        in vec2 fragLampCoord;
+        flat in vec4 fragLampChart;
+        uniform sampler2D texture1;
+        #endif
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
 
-        // Above 0.8 each channel bends smoothly towards 1 instead of clipping, so sunlit pale walls keep their shape.
-        vec3 shoulder(vec3 c)
-        {
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + 0.2 * (1.0 - exp2(over * -7.2134752));
-        }
+        SHOULDER
 
         void main()
         {
+        #if PLAIN && !LAMPMAP
+            vec3 color = fragColor.rgb;
+            float alpha = fragColor.a;
+        #else
+        #if PLAIN
+            vec4 albedo = fragColor;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 lit = albedo.rgb;
-        #if LIGHTS > 0
+            float alpha = albedo.a;
+        #if LAMPMAP
+            // The chart's edge holds what lies just beyond it, so a pixel past the edge reads that.
+            lit *= fragLight + texture(texture1, clamp(fragLampCoord, fragLampChart.xy, fragLampChart.zw)).rgb;
+        #elif LIGHTS > 0
             vec3 light = fragLight;
             vec3 n = normalize(fragNormal);
             for (int i = 0; i < LIGHTS; i++)
@@ -118,12 +192,27 @@ internal sealed unsafe class LitShader : IDisposable
             lit *= light;
         #endif
             vec3 color = (unlit > 0.5 ? lit : shoulder(lit)) + emission;
+        #endif
         #if FOG
+        #if FOG == 1
+            float distance = fragDistance;
+        #else
+            float distance = length(viewPos - fragPosition);
+        #endif
             // fogRange: where the fog starts, and one over the distance it takes to close in.
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            float fog = clamp((distance - fogRange.x) * fogRange.y, 0.0, 1.0);
             color = mix(color, fogColor, fog * fog);
         #endif
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(color, alpha);
+        }
+        """;
+
+    // Above 0.8 each channel bends smoothly towards 1 instead of clipping, so sunlit pale walls keep their shape.
+    private const string ShoulderSource = """
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp2(over * -7.2134752));
         }
         """;
 
@@ -139,8 +228,9 @@ internal sealed unsafe class LitShader : IDisposable
         public Vector2 SurfaceTexScale = new(float.NaN);
     }
 
-    private readonly Variant?[] _variants = new Variant?[s_lightSteps.Length * 2];
+    private readonly Variant?[] _variants = new Variant?[s_lightSteps.Length * 3 * 2 * 2];
     private Variant _current;
+    private readonly Variant _fallback;
 
     // This frame's values, handed to each version when it is first used in the frame.
     private int _frame;
@@ -158,7 +248,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        _current = Build(0, fog: true);
+        // The most general version without point lights: every other falls back to it.
+        _fallback = _current = Build(0, FogMode.Pixel, plain: false, lampMap: false);
         Valid = _current.Shader.Id != 0;
     }
 
@@ -205,16 +296,19 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// Chooses the version for the next draw: the frame's lights whose bits are set (a light beyond
-    /// a mesh adds nothing to it), and fog or none; returns its shader.
+    /// a mesh adds nothing to it), the fog's way, whether the surface is plain (no picture: then,
+    /// without point lights, its colour is worked out per corner), and whether its lamps come from
+    /// a lamp map instead (then no light is passed); returns its shader.
     /// </summary>
-    public Shader Use(int mask, bool fog)
+    public Shader Use(int mask, FogMode fog, bool plain, bool lampMap = false)
     {
-        int count = System.Numerics.BitOperations.PopCount((uint)mask);
+        int count = lampMap ? 0 : System.Numerics.BitOperations.PopCount((uint)mask);
         int step = 0;
         while (s_lightSteps[step] < count) step++;
-        int slot = step * 2 + (fog ? 1 : 0);
-        var v = _variants[slot] ?? Build(s_lightSteps[step], fog);
-        if (v.Shader.Id == 0) v = _variants[1]!; // a version that did not build falls back to the plainest with fog
+        Normalise(s_lightSteps[step], ref fog, ref plain, ref lampMap);
+        int slot = SlotOf(s_lightSteps[step], fog, plain, lampMap);
+        var v = _variants[slot] ?? Build(s_lightSteps[step], fog, plain, lampMap);
+        if (v.Shader.Id == 0) v = _fallback; // a version that did not build falls back to the most general one
         _current = v;
         if (v.Frame != _frame)
         {
@@ -275,17 +369,44 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    private Variant Build(int lights, bool fog)
+    /// <summary>A lit pixel has its position at hand, so its fog is worked out there; plain means nothing without point lights.</summary>
+    private static void Normalise(int lights, ref FogMode fog, ref bool plain, ref bool lampMap)
     {
-        string head = $"#version 330\n#define LIGHTS {lights}\n#define FOG {(fog ? 1 : 0)}\n";
+        if (lights == 0) return;
+        plain = false;
+        lampMap = false;
+        if (fog == FogMode.Corner) fog = FogMode.Pixel;
+    }
 
-        var shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
+    /// <summary>Builds every version now (a check that each compiles); false if any did not.</summary>
+    public bool BuildAll()
+    {
+        bool all = true;
+        foreach (int lights in s_lightSteps)
+            foreach (var fog in Enum.GetValues<FogMode>())
+                for (int flags = 0; flags < 4; flags++)
+                {
+                    var (f, p, m) = (fog, (flags & 1) != 0, (flags & 2) != 0);
+                    Normalise(lights, ref f, ref p, ref m);
+                    var v = _variants[SlotOf(lights, f, p, m)] ?? Build(lights, f, p, m);
+                    all &= v.Shader.Id != 0;
+                }
+        return all;
+    }
+
+    private Variant Build(int lights, FogMode fog, bool plain, bool lampMap)
+    {
+        string head = $"#version 330\n#define LIGHTS {lights}\n#define FOG {(int)fog}\n#define PLAIN {(plain ? 1 : 0)}\n#define LAMPMAP {(lampMap ? 1 : 0)}\n";
+
+        var shader = Raylib.LoadShaderFromMemory(
+            head + VertexSource.Replace("SHOULDER", ShoulderSource),
+            head + FragmentSource.Replace("SHOULDER", ShoulderSource));
         var v = new Variant { Lights = lights };
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             // Nothing of the library's own shader is ours to unload.
             v.Shader = default;
-            _variants[SlotOf(lights, fog)] = v;
+            _variants[SlotOf(lights, fog, plain, lampMap)] = v;
             return v;
         }
         v.Shader = shader;
@@ -304,11 +425,12 @@ internal sealed unsafe class LitShader : IDisposable
         v.ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         v.FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         v.FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _variants[SlotOf(lights, fog)] = v;
+        _variants[SlotOf(lights, fog, plain, lampMap)] = v;
         return v;
     }
 
-    private static int SlotOf(int lights, bool fog) => Array.IndexOf(s_lightSteps, lights) * 2 + (fog ? 1 : 0);
+    private static int SlotOf(int lights, FogMode fog, bool plain, bool lampMap) =>
+        ((Array.IndexOf(s_lightSteps, lights) * 3 + (int)fog) * 2 + (plain ? 1 : 0)) * 2 + (lampMap ? 1 : 0);
 
     private static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
     private void Vec3(int loc, Vector3 v) => Vec3(_current.Shader, loc, v);

@@ -79,17 +79,33 @@ internal sealed class IndexedBatchBuilder
     public readonly List<ushort> Indices = new();
     /// <summary>Per-corner colour (RGBA bytes): plain-coloured pieces of many looks share one batch.</summary>
     public readonly List<byte> Colors = new();
+    /// <summary>Where each corner reads the lamp map, and the box of its chart there (four per corner); empty unless lamp-mapped.</summary>
+    public readonly List<float> LampCoords = new();
+    public readonly List<float> LampCharts = new();
 
     public int VertexCount => Positions.Count / 3;
 
     public bool Fits(IndexedShape unit) => VertexCount + unit.VertexCount <= MaxVertices;
 
+    /// <summary>Copies corner <paramref name="v"/> of another batch to the end of this one; returns its index here.</summary>
+    public int CopyCorner(IndexedBatchBuilder from, int v)
+    {
+        int at = VertexCount;
+        for (int k = 0; k < 3; k++) Positions.Add(from.Positions[3 * v + k]);
+        for (int k = 0; k < 3; k++) Normals.Add(from.Normals[3 * v + k]);
+        for (int k = 0; k < 2; k++) TexCoords.Add(from.TexCoords[2 * v + k]);
+        if (from.Colors.Count == from.VertexCount * 4)
+            for (int k = 0; k < 4; k++) Colors.Add(from.Colors[4 * v + k]);
+        return at;
+    }
+
     public void Append(IndexedShape unit, Matrix4x4 world, Tressmoor.Platform.Color tint)
     {
+        var toRender = world * RenderSpace.Mirror;
+        // A piece scaled flat to nothing adds nothing, not even colours the batch has no corners for.
+        if (!Matrix4x4.Invert(toRender, out var inverse)) return;
         byte r = tint.R8, g = tint.G8, b = tint.B8, a = tint.A8;
         for (int i = 0; i < unit.VertexCount; i++) { Colors.Add(r); Colors.Add(g); Colors.Add(b); Colors.Add(a); }
-        var toRender = world * RenderSpace.Mirror;
-        if (!Matrix4x4.Invert(toRender, out var inverse)) return;
         var normalMatrix = Matrix4x4.Transpose(inverse);
         bool rewind = RenderSpace.TurnsInsideOut(world);
         int first = VertexCount;

@@ -47,7 +47,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Bounding sphere in render space, for culling what the camera cannot see.</summary>
         public Vector3 Center;
         public float Radius;
+        public float LongestEdge;
+        /// <summary>The merge's lights that reach it (see <see cref="_mergedLights"/>).</summary>
+        public ulong Touching;
+        public bool Wide;
+        /// <summary>Its corners have their places in the lamp map: its lamps can come from there.</summary>
+        public bool LampMapped;
     }
+
+    /// <summary>
+    /// Whether merged scenery takes its lamps from the lamp map; <c>TRESSMOOR_LAMP_MAP=0</c> works them
+    /// out per pixel instead (the picture should not change: a way to check it).
+    /// </summary>
+    private readonly bool _lampMaps = Environment.GetEnvironmentVariable("TRESSMOOR_LAMP_MAP") != "0";
+
+    /// <summary>The merge's lamp map on the graphics card (id 0: none).</summary>
+    private Texture2D _lampTexture;
+    /// <summary>This frame: the merged lights that are shown and still stand, reach and shine as they did (a bit each).</summary>
+    private ulong _mergedValid;
+
+    /// <summary>The lights the scenery merge split its meshes by, as they stood then.</summary>
+    private MergedLight[] _mergedLights = [];
+    /// <summary>For each of this frame's lights, its place among the merged ones, or -1 if the merge did not see it where it stands now.</summary>
+    private readonly int[] _lightMerged = new int[LitShader.MaxLights];
+    private readonly Light[] _lightObject = new Light[LitShader.MaxLights];
 
     // The view cone of this frame, for culling.
     private Vector3 _eye, _forward;
@@ -97,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ahead = null;
             RebuildStatic(ahead is not null && ahead.Matches(engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash)
                 ? ahead
-                : StaticMerge.Of(_shown.Static, _shapes, engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash));
+                : StaticMerge.Of(_shown.Static, _shown.Lights, _shapes, engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash));
             _builtGeneration = engine.SceneGeneration;
             _builtCount = _shown.StaticCount;
             _builtHash = _shown.StaticHash;
@@ -155,12 +178,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // test before any lighting is done. See-through surfaces follow, over them.
         DrawDynamic(seeThrough: false);
         SortVisibleBatches();
-        for (int i = 0; i < _visibleCount; i++)
-            DrawMesh(_visible[i].Mesh, _visible[i].Material, Matrix4x4.Identity, insideOut: false, _visible[i].Center, _visible[i].Radius);
+        for (int i = 0; i < _visibleCount; i++) DrawBatch(_visible[i]);
+        foreach (var batch in _batches)
+            if (batch.Wide && !IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius)) DrawBatch(batch);
         _terrain.Draw(engine, lighting, _eye, _forward, _cosCone, _far);
         foreach (var batch in _batches)
-            if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius))
-                DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity, insideOut: false, batch.Center, batch.Radius);
+            if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius)) DrawBatch(batch);
         DrawDynamic(seeThrough: true);
         Raylib.EndMode3D();
         LastDraws = _draws;
@@ -178,13 +201,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!InView(center, radius)) continue;
             var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(scale) : _unitMeshes[(int)r.Shape];
-            DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), center, radius);
+            // No side of a unit shape's triangles is longer than its bounding sphere is wide.
+            DrawMesh(mesh, r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), center, radius, 2 * radius, merged: false, 0);
         }
     }
 
     private static bool IsSeeThrough(Material m) => m.Color.A < 0.999f;
 
-    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius)
+    private void DrawBatch(StaticBatch b)
+    {
+        if (b.LampMapped && !b.Material.Unlit && LampMapHolds(b)) DrawLampMapped(b);
+        else DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, insideOut: false, b.Center, b.Radius, b.LongestEdge, merged: true, b.Touching);
+    }
+
+    /// <summary>
+    /// Whether the lamp map still tells a batch's lamps: every light it was worked out with is shown
+    /// and unchanged, and no other light of the frame reaches the batch.
+    /// </summary>
+    private bool LampMapHolds(StaticBatch b)
+    {
+        if ((b.Touching & ~_mergedValid) != 0) return false;
+        int reaching = _shader.LightsReaching(b.Center, b.Radius);
+        for (int rest = reaching; rest != 0; rest &= rest - 1)
+            if (_lightMerged[System.Numerics.BitOperations.TrailingZeroCount(rest)] < 0) return false;
+        return true;
+    }
+
+    private void DrawLampMapped(StaticBatch b)
+    {
+        var look = b.Material;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = ToRl(look.Color);
+        map->Texture = _textures.Get(look.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _lampTexture;
+        _material.Shader = _shader.Use(0, FogFor(b.Center, b.Radius, b.LongestEdge), look.MainTexture is null, lampMap: true);
+        _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
+        Submit(b.Mesh, Matrix4x4.Identity);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        Recorder?.Mesh(b.Mesh, look.MainTexture, map->Color, Matrix4x4.Identity, false);
+    }
+
+    /// <summary>The frame's lights that reach a mesh: by its sphere, and for merged scenery also by the merge's own look at its triangles.</summary>
+    private int LightsFor(Vector3 center, float radius, bool merged, ulong touching)
+    {
+        int mask = _shader.LightsReaching(center, radius);
+        if (!merged) return mask;
+        for (int rest = mask; rest != 0; rest &= rest - 1)
+        {
+            int i = System.Numerics.BitOperations.TrailingZeroCount(rest);
+            int k = _lightMerged[i];
+            if (k >= 0 && (touching & (1UL << k)) == 0) mask &= ~(1 << i);
+        }
+        return mask;
+    }
+
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius, float longestEdge, bool merged, ulong touching)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(look.Color);
@@ -193,9 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_shader.Valid) Submit(mesh, model);
         else
         {
-            int lights = look.Unlit ? 0 : _shader.LightsReaching(center, radius);
-            // No fog where the mesh lies wholly nearer than where it starts.
-            bool fog = Vector3.Distance(center, _eye) + radius > _shader.FogStart;
+            int lights = look.Unlit ? 0 : LightsFor(center, radius, merged, touching);
+            var fog = FogFor(center, radius, longestEdge);
             if (lights != 0 && !IsSeeThrough(look) && LitArea(lights, out bool apart) < _viewWidth * _viewHeight / 2)
             {
                 // The lights reach only part of the screen: the mesh without them everywhere, then
@@ -240,9 +310,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return area;
     }
 
-    private void Pass(Mesh mesh, Material look, Matrix4x4 model, int lights, bool fog)
+    /// <summary>
+    /// No fog where the mesh lies wholly nearer than where it starts. Elsewhere the distance blended
+    /// between a triangle's corners stands for the distance when the triangle is small beside the
+    /// fog's start (a quarter of it: then it errs by under a hundredth of that start), so the fog is
+    /// worked out per corner; the town's long roads and wide fields are fogged per pixel.
+    /// </summary>
+    private FogMode FogFor(Vector3 center, float radius, float longestEdge)
     {
-        _material.Shader = _shader.Use(lights, fog);
+        float start = _shader.FogStart;
+        if (Vector3.Distance(center, _eye) + radius <= start) return FogMode.None;
+        return longestEdge <= start * 0.25f ? FogMode.Corner : FogMode.Pixel;
+    }
+
+    private void Pass(Mesh mesh, Material look, Matrix4x4 model, int lights, FogMode fog)
+    {
+        _material.Shader = _shader.Use(lights, fog, look.MainTexture is null);
         _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
         Submit(mesh, model);
     }
@@ -279,13 +362,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _lightPos[slot] = _lightPos[slot - 1];
                 _lightColor[slot] = _lightColor[slot - 1];
                 _lightRange[slot] = _lightRange[slot - 1];
+                _lightObject[slot] = _lightObject[slot - 1];
                 slot--;
             }
             _lightScore[slot] = score;
             _lightPos[slot] = RenderSpace.Point(p);
-            _lightColor[slot] = ToVec3(l.Color) * l.Intensity;
+            _lightColor[slot] = MergedLight.ColorOf(l);
             _lightRange[slot] = l.Range;
+            _lightObject[slot] = l;
         }
+        // Where the merge saw each light: only a light still as it was then may go by the merge's split and lamp map.
+        for (int i = 0; i < count; i++)
+        {
+            _lightMerged[i] = -1;
+            for (int k = 0; k < _mergedLights.Length; k++)
+            {
+                ref readonly var m = ref _mergedLights[k];
+                if (ReferenceEquals(m.Light, _lightObject[i]) && m.Matches(_lightPos[i], _lightRange[i], _lightColor[i])) { _lightMerged[i] = k; break; }
+            }
+        }
+        _mergedValid = 0;
+        foreach (var l in _shown.Lights)
+            for (int k = 0; k < _mergedLights.Length; k++)
+                if (ReferenceEquals(_mergedLights[k].Light, l))
+                {
+                    if (_mergedLights[k].Matches(RenderSpace.Point(l.transform.Position), l.Range, MergedLight.ColorOf(l))) _mergedValid |= 1UL << k;
+                    break;
+                }
         return count;
     }
 
@@ -295,10 +398,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
+        _mergedLights = merge.Lights;
+        if (_lampTexture.Id != 0) Raylib.UnloadTexture(_lampTexture);
+        _lampTexture = merge.Lamps.IsEmpty ? default : UploadLampMap(merge.Lamps);
         foreach (var part in merge.Parts)
         {
             var b = part.Mesh;
-            _batches.Add(new StaticBatch { Material = part.Material, Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors), Center = part.Center, Radius = part.Radius });
+            bool mapped = part.LampMapped && _lampTexture.Id != 0 && _lampMaps;
+            _batches.Add(new StaticBatch
+            {
+                Material = part.Material,
+                Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors, mapped ? b.LampCoords : null, mapped ? b.LampCharts : null),
+                Center = part.Center, Radius = part.Radius, LongestEdge = part.LongestEdge, Touching = part.Touching, Wide = part.Wide,
+                LampMapped = mapped,
+            });
         }
     }
 
@@ -317,7 +430,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _visibleCount = 0;
         foreach (var batch in _batches)
         {
-            if (IsSeeThrough(batch.Material) || !InView(batch.Center, batch.Radius)) continue;
+            if (batch.Wide || IsSeeThrough(batch.Material) || !InView(batch.Center, batch.Radius)) continue;
             float d = MathF.Max(0, Vector3.Distance(batch.Center, _eye) - batch.Radius);
             int j = _visibleCount++;
             while (j > 0 && _visibleDistance[j - 1] > d)
@@ -332,22 +445,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether a sphere in render space can be inside this frame's view cone.</summary>
-    private bool InView(Vector3 center, float radius)
+    private bool InView(Vector3 center, float radius) => ConeSees(_eye, _forward, _cosCone, _far, center, radius);
+
+    /// <summary>
+    /// Whether a sphere can be inside the view cone from <paramref name="eye"/> along the unit
+    /// <paramref name="forward"/> (half angle's cosine <paramref name="cosCone"/>, as deep as <paramref name="far"/>).
+    /// </summary>
+    internal static bool ConeSees(Vector3 eye, Vector3 forward, float cosCone, float far, Vector3 center, float radius)
     {
-        var to = center - _eye;
+        var to = center - eye;
         float d = to.Length();
         if (d <= radius) return true;
-        if (d - radius > _far) return false;
+        if (d - radius > far) return false;
         // Angle from the view axis, less the sphere's own angular size, against the cone's half angle.
-        float cosA = Vector3.Dot(to, _forward) / d;
+        float cosA = Vector3.Dot(to, forward) / d;
         float sinA = MathF.Sqrt(MathF.Max(0, 1 - cosA * cosA));
         float sinR = radius / d, cosR = MathF.Sqrt(MathF.Max(0, 1 - sinR * sinR));
+        // The view axis passes through the sphere: nearer the axis than the sphere is wide.
+        if (cosA >= cosR) return true;
         // cos(a - r) = cos a cos r + sin a sin r
         float cosAminusR = cosA * cosR + sinA * sinR;
-        return cosAminusR >= _cosCone;
+        return cosAminusR >= cosCone;
     }
 
-    private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords, List<ushort>? indices = null, List<byte>? colors = null)
+    private static Texture2D UploadLampMap(LampMap map)
+    {
+        fixed (float* rgb = map.Rgb)
+        {
+            var image = new Raylib_cs.Image { Data = rgb, Width = LampMap.Width, Height = map.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    private static Mesh Upload(List<float> positions, List<float> normals, List<float> texCoords, List<ushort>? indices = null, List<byte>? colors = null,
+        List<float>? lampCoords = null, List<float>? lampCharts = null)
     {
         int n = positions.Count / 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = (indices?.Count ?? n) / 3 };
@@ -361,6 +495,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)colors.Count);
             CollectionsMarshal.AsSpan(colors).CopyTo(new Span<byte>(mesh.Colors, colors.Count));
+        }
+        if (lampCoords is not null && lampCharts is not null && lampCoords.Count == n * 2 && lampCharts.Count == n * 4)
+        {
+            // The second texture place and the tangents carry where each corner reads the lamp map and its chart's box there.
+            mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+            CollectionsMarshal.AsSpan(lampCoords).CopyTo(new Span<float>(mesh.TexCoords2, n * 2));
+            CollectionsMarshal.AsSpan(lampCharts).CopyTo(new Span<float>(mesh.Tangents, n * 4));
         }
         if (indices is not null)
         {
@@ -411,6 +553,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _capsuleMeshes.Clear();
         // The material's maps point at textures the cache owns; free only the map array itself.
         Raylib.MemFree(_material.Maps);
+        if (_lampTexture.Id != 0) Raylib.UnloadTexture(_lampTexture);
         _shader.Dispose();
     }
 }

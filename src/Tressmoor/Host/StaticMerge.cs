@@ -22,9 +22,19 @@ internal sealed class StaticMerge
     /// <summary>The stand-in look of merged plain pieces: white, so the corners' colours show as they are.</summary>
     public static readonly Material PlainMaterial = new("plain", Color.White);
 
-    public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Center, float Radius);
+    /// <param name="LongestEdge">The longest side of any of its triangles (render space): it tells whether the fog may be worked out per corner.</param>
+    /// <param name="Touching">The merge's lights that reach any of its triangles, a bit each (see <see cref="Lights"/>).</param>
+    /// <param name="Wide">Made of pieces wider than a square (the fields, the long roads): drawn after the rest, so what stands on them hides their pixels first.</param>
+    /// <param name="LampMapped">Its lamps' light is in <see cref="Lamps"/> (every corner has its place there).</param>
+    public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Center, float Radius, float LongestEdge, ulong Touching, bool Wide, bool LampMapped);
 
     public readonly List<Part> Parts = new();
+
+    /// <summary>The point lights shown when the merge was made, as they stood then; a part's <see cref="Part.Touching"/> counts in this order.</summary>
+    public MergedLight[] Lights { get; private init; } = [];
+
+    /// <summary>The lamps' light on the flat faces near them, worked out ahead.</summary>
+    public LampMap Lamps { get; private init; } = new([]);
 
     /// <summary>What the merge was made of: the scenes' generation, and the count and running hash of the static renderers.</summary>
     public int Generation { get; private init; }
@@ -38,21 +48,27 @@ internal sealed class StaticMerge
     {
         var shown = new ShownObjects();
         shown.Collect(engine);
-        return Of(shown.Static, shapes, engine.SceneGeneration, shown.StaticCount, shown.StaticHash);
+        return Of(shown.Static, shown.Lights, shapes, engine.SceneGeneration, shown.StaticCount, shown.StaticHash);
     }
 
-    public static StaticMerge Of(List<MeshRenderer> statics, ShapeLibrary shapes, int generation, int count, long hash)
+    public static StaticMerge Of(List<MeshRenderer> statics, List<Light> lights, ShapeLibrary shapes, int generation, int count, long hash)
     {
-        var merge = new StaticMerge { Generation = generation, Count = count, Hash = hash };
-        var groups = new Dictionary<(Material, int, int), List<IndexedBatchBuilder>>();
-        var order = new List<(Material, int, int)>();
+        var merged = new MergedLight[Math.Min(lights.Count, 64)];
+        for (int i = 0; i < merged.Length; i++)
+            merged[i] = MergedLight.Of(lights[i]);
+        var lamps = new LampMap(merged);
+        var merge = new StaticMerge { Generation = generation, Count = count, Hash = hash, Lights = merged, Lamps = lamps };
+        var groups = new Dictionary<(Material, int, int, bool), List<IndexedBatchBuilder>>();
+        var order = new List<(Material, int, int, bool)>();
         foreach (var r in statics)
         {
             var world = r.transform.WorldMatrix;
             var at = world.Translation;
             // Plain looks (a colour, no picture, no glow) share one batch per square, their colour in the corners.
             bool plain = IsPlain(r.Material);
-            var key = (plain ? PlainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            var size = r.transform.LossyScale;
+            bool wide = MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) > CellSize;
+            var key = (plain ? PlainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), wide);
             if (!groups.TryGetValue(key, out var builders))
             {
                 groups[key] = builders = new List<IndexedBatchBuilder> { new() };
@@ -62,18 +78,49 @@ internal sealed class StaticMerge
             if (!builders[^1].Fits(shape)) builders.Add(new IndexedBatchBuilder());
             builders[^1].Append(shape, world, plain ? r.Material.Color : Color.White);
         }
+        var pieces = new List<(Material Material, IndexedBatchBuilder Mesh, ulong Touching, bool Wide)>();
         foreach (var key in order)
             foreach (var b in groups[key])
             {
                 if (b.VertexCount == 0) continue;
-                var (center, radius) = Bounds(b.Positions);
-                merge.Parts.Add(new Part(key.Item1, b, center, radius));
+                foreach (var (mesh, touching) in LightSplit.Split(b, merged))
+                {
+                    if (touching == 0)
+                    {
+                        pieces.Add((key.Item1, mesh, 0, key.Item4));
+                        continue;
+                    }
+                    var (charted, rest) = lamps.Take(mesh, touching);
+                    if (charted is not null) pieces.Add((key.Item1, charted, touching, key.Item4));
+                    if (rest is not null) pieces.Add((key.Item1, rest, touching, key.Item4));
+                }
             }
+        lamps.Bake();
+        foreach (var (material, mesh, touching, wide) in pieces)
+        {
+            var (center, radius) = Bounds(mesh.Positions);
+            merge.Parts.Add(new Part(material, mesh, center, radius, LongestEdge(mesh), touching, wide, mesh.LampCoords.Count > 0));
+        }
         return merge;
     }
 
     private static bool IsPlain(Material m) =>
         m.MainTexture is null && !m.Unlit && m.Color.A >= 0.999f && m.Emission.R + m.Emission.G + m.Emission.B <= 0f;
+
+    private static float LongestEdge(IndexedBatchBuilder b)
+    {
+        var p = b.Positions;
+        var ix = b.Indices;
+        float longest = 0;
+        for (int t = 0; t + 2 < ix.Count; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                int i = ix[t + e] * 3, j = ix[t + (e + 1) % 3] * 3;
+                float dx = p[i] - p[j], dy = p[i + 1] - p[j + 1], dz = p[i + 2] - p[j + 2];
+                longest = MathF.Max(longest, dx * dx + dy * dy + dz * dz);
+            }
+        return MathF.Sqrt(longest);
+    }
 
     private static (Vector3 Center, float Radius) Bounds(List<float> positions)
     {

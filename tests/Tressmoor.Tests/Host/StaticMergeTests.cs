@@ -18,10 +18,10 @@ public class StaticMergeTests
         var shown = new ShownObjects();
         shown.Collect(l.Engine);
         Assert.True(ahead.Matches(l.Engine.SceneGeneration, shown.StaticCount, shown.StaticHash));
-        // Every static corner is in it: the merged meshes hold as many corners as the pieces' shapes.
+        // Every static triangle is in it once (split by the lamps that reach it, a corner may be in two meshes).
         var shapes = new ShapeLibrary();
-        long corners = shown.Static.Sum(r => (long)shapes.For(r.Shape, r.transform.LossyScale).VertexCount);
-        Assert.Equal(corners, ahead.Parts.Sum(p => (long)p.Mesh.VertexCount));
+        long triangles = shown.Static.Sum(r => (long)shapes.For(r.Shape, r.transform.LossyScale).Indices.Length);
+        Assert.Equal(triangles, ahead.Parts.Sum(p => (long)p.Mesh.Indices.Count));
         Assert.All(ahead.Parts, p => Assert.InRange(p.Mesh.VertexCount, 1, IndexedBatchBuilder.MaxVertices));
 
         var piece = shown.Static.First(r => r.gameObject.Transform.ChildCount == 0).gameObject;

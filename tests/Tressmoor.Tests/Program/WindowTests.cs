@@ -18,7 +18,10 @@ public sealed class WindowFactAttribute : FactAttribute
 public class WindowTests
 {
     /// <summary>Runs the game as a player starts it, in its own process, and returns its exit code and output.</summary>
-    internal static (int Code, string Output) RunGame(string dataDir, params string[] args)
+    internal static (int Code, string Output) RunGame(string dataDir, params string[] args) => RunGame(dataDir, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="RunGame(string, string[])"/>, with these environment variables set for the game.</summary>
+    internal static (int Code, string Output) RunGame(string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Tressmoor.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -28,6 +31,7 @@ public class WindowTests
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Keep the player's own window settings out of it.
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(dataDir, "config");
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
