@@ -1,15 +1,34 @@
 using System.Numerics;
+using Tressmoor.Platform;
 
 namespace Tressmoor.Host;
+
+/// <summary>The sun and the ambient light as the shading takes them (render space; colours times brightness).</summary>
+internal readonly record struct SunLight(Vector3 Towards, Vector3 Color, Vector3 Ambient)
+{
+    public static SunLight Of(SceneLighting l) => new(
+        Vector3.Normalize(RenderSpace.Direction(-l.SunDirection)),
+        new Vector3(l.SunColor.R, l.SunColor.G, l.SunColor.B) * l.SunIntensity,
+        new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B));
+
+    /// <summary>The light on a surface facing <paramref name="n"/>: wrapped, so the shaded side is never black.</summary>
+    public Vector3 On(Vector3 n) => Ambient + Color * MathF.Max((Vector3.Dot(n, Towards) + 0.35f) / 1.35f, 0f);
+}
 
 /// <summary>
 /// The light that the town's fixed lamps throw on the flat faces of the merged scenery, worked out
 /// once into a picture (the lamp map) instead of per pixel every frame. Each flat face near a lamp
 /// gets a chart of its own in the map, a texel every <see cref="Texel"/> metres over the part of it
-/// the lamps reach, plus one texel of margin all round; a pixel then reads its lamps' light with one
-/// look-up and adds it to the sun's. The lamps' light varies slowly over a face, so the blend of the
-/// four nearest texels stands for it; round pieces (posts, bulbs), whose normals turn from corner to
-/// corner, keep their lamps per pixel.
+/// the lamps reach, plus one texel of margin all round; a pixel reads its chart clamped to the
+/// chart's box, so beyond the lamps' reach it reads the margin, where they add nothing. The lamps'
+/// light varies slowly over a face, so the blend of the four nearest texels stands for it; round
+/// pieces (posts, bulbs), whose normals turn from corner to corner, keep their lamps per pixel.
+/// <para>
+/// A face with a picture gets the lamps' light (over <see cref="LitShader.LampMapScale"/>, a byte a
+/// channel), which its pixels add to the sun's and multiply into the picture. A plain face (one
+/// colour, no picture) gets its finished colour: the sun, the ambient light, the lamps, the colour
+/// and the bright-colour shoulder, so its pixels only read it and fog it.
+/// </para>
 /// </summary>
 internal sealed class LampMap
 {
@@ -22,9 +41,12 @@ internal sealed class LampMap
     /// <summary>The most texels along a chart's side: a bigger face is charted more coarsely.</summary>
     private const int MaxChart = 512;
 
-    /// <summary>Red, green and blue of each texel, row by row from the top.</summary>
-    public float[] Rgb { get; private set; } = [];
+    /// <summary>Red, green, blue and alpha bytes of each texel, row by row from the top.</summary>
+    public byte[] Rgba { get; private set; } = [];
     public int Height { get; private set; }
+
+    /// <summary>What a plain face is coloured with: its look's colour and glow as they were when the map was made.</summary>
+    public readonly record struct Surface(Color Color, Color Emission);
 
     private sealed class Chart
     {
@@ -35,8 +57,11 @@ internal sealed class LampMap
         public int Nx, Ny, Ox, Oy;
         public ulong Lights;
         public bool Placed;
-        /// <summary>No lamp adds anything to the face: it reads the map's dark corner.</summary>
+        /// <summary>No lamp adds anything to the face: with a picture it reads the map's dark corner.</summary>
         public bool Dark;
+        /// <summary>A plain face: its texels hold its finished colour (this, times the light, through the shoulder, plus the glow).</summary>
+        public Vector4? Albedo;
+        public Vector3 Emission;
     }
 
     /// <summary>Texels kept black at the map's top left for faces that no lamp lights after all.</summary>
@@ -44,8 +69,16 @@ internal sealed class LampMap
 
     private readonly List<Chart> _charts = new();
     private readonly MergedLight[] _lights;
+    private readonly SunLight _sun;
 
-    public LampMap(MergedLight[] lights) => _lights = lights;
+    public LampMap(MergedLight[] lights, SunLight sun)
+    {
+        _lights = lights;
+        _sun = sun;
+    }
+
+    /// <summary>The sun the plain faces' colours were worked out under.</summary>
+    public SunLight Sun => _sun;
 
     /// <summary>True when no face was charted: nothing to upload or draw with.</summary>
     public bool IsEmpty => Height == 0;
@@ -53,9 +86,10 @@ internal sealed class LampMap
     /// <summary>
     /// Splits a merged part reached by <paramref name="touching"/> lights into the flat faces that can
     /// be charted and the rest (round pieces, which keep per-pixel lamps). The charted mesh's corners
-    /// get their places in the map once <see cref="Bake"/> has laid the charts out.
+    /// get their places in the map once <see cref="Bake"/> has laid the charts out. With a
+    /// <paramref name="plain"/> surface the charts hold the faces' finished colours.
     /// </summary>
-    public (IndexedBatchBuilder? Charted, IndexedBatchBuilder? Others) Take(IndexedBatchBuilder mesh, ulong touching)
+    public (IndexedBatchBuilder? Charted, IndexedBatchBuilder? Others) Take(IndexedBatchBuilder mesh, ulong touching, Surface? plain = null)
     {
         var faces = Faces(mesh);
         var charted = new IndexedBatchBuilder();
@@ -66,7 +100,7 @@ internal sealed class LampMap
         Array.Fill(toRest, -1);
         foreach (var face in faces)
         {
-            var chart = Plan(mesh, face, touching);
+            var chart = Plan(mesh, face, touching, plain);
             var into = chart is null ? rest : charted;
             var map = chart is null ? toRest : toCharted;
             var corners = new List<int>();
@@ -90,18 +124,20 @@ internal sealed class LampMap
     }
 
     /// <summary>
-    /// Lays the charts out in the map (tallest first, in rows), works out every texel's lamp light
-    /// and gives each charted corner its place in the map. Charts that do not fit are left out: their
-    /// meshes report it through <see cref="IndexedBatchBuilder.LampCoords"/> staying empty.
+    /// Lays the charts out in the map (tallest first, in rows) and gives each charted corner its
+    /// place in it, then works out the texels on worker threads: the returned task ends when
+    /// <see cref="Rgba"/> is complete (until then the scenery draws its lamps per pixel). Charts that
+    /// do not fit are left out: their meshes report it through <see cref="IndexedBatchBuilder.LampCoords"/>
+    /// staying empty.
     /// </summary>
-    public void Bake()
+    public Task Bake()
     {
         _charts.Sort((a, b) => b.Ny.CompareTo(a.Ny));
         int x = DarkSize, y = 0, row = DarkSize;
         var placed = new List<Chart>();
         foreach (var c in _charts)
         {
-            if (c.Dark)
+            if (c.Dark && c.Albedo is null)
             {
                 // The dark corner's middle texel, every corner of the face at it.
                 (c.Ox, c.Oy, c.Nx, c.Ny, c.X0, c.Y0, c.Placed) = (1, 1, 1, 1, float.NaN, float.NaN, true);
@@ -117,17 +153,12 @@ internal sealed class LampMap
             row = Math.Max(row, c.Ny);
             placed.Add(c);
         }
-        if (placed.Count == 0) return;
+        if (placed.Count == 0) return Task.CompletedTask;
         Height = y + row;
-        Rgb = new float[Width * Height * 3];
+        Rgba = new byte[Width * Height * 4];
         var meshesLeftOut = new HashSet<IndexedBatchBuilder>();
         foreach (var c in _charts)
             if (!c.Placed) meshesLeftOut.Add(c.Mesh);
-        foreach (var c in placed)
-        {
-            if (meshesLeftOut.Contains(c.Mesh) || c.Dark) continue;
-            Fill(c);
-        }
         // A mesh is drawn with the map only if every one of its charts found room.
         foreach (var c in placed)
         {
@@ -143,6 +174,7 @@ internal sealed class LampMap
             foreach (int v in c.Corners)
             {
                 var p = new Vector3(m.Positions[3 * v], m.Positions[3 * v + 1], m.Positions[3 * v + 2]) - c.Origin;
+                // A face no lamp reaches is one colour: every corner reads its chart's middle.
                 float px = c.Dark ? 0 : (Vector3.Dot(p, c.U) - c.X0) / c.Step, py = c.Dark ? 0 : (Vector3.Dot(p, c.V) - c.Y0) / c.Step;
                 m.LampCoords[2 * v] = (c.Ox + 0.5f + px) / Width;
                 m.LampCoords[2 * v + 1] = (c.Oy + 0.5f + py) / Height;
@@ -152,6 +184,9 @@ internal sealed class LampMap
                 m.LampCharts[4 * v + 3] = y1;
             }
         }
+        // The charts cover apart parts of the map, so they fill side by side, off the thread that draws.
+        var filling = placed.Where(c => !meshesLeftOut.Contains(c.Mesh) && !(c.Dark && c.Albedo is null)).ToArray();
+        return Task.Run(() => Parallel.ForEach(filling, Fill));
     }
 
     /// <summary>The light the lamps throw at a point of a surface facing <paramref name="n"/>, as the per-pixel shading works it out.</summary>
@@ -173,23 +208,39 @@ internal sealed class LampMap
 
     private void Fill(Chart c)
     {
+        var sun = _sun.On(c.Normal);
         for (int j = 0; j < c.Ny; j++)
             for (int i = 0; i < c.Nx; i++)
             {
                 var at = c.Origin + c.U * (c.X0 + i * c.Step) + c.V * (c.Y0 + j * c.Step);
-                var light = LampLight(at, c.Normal, _lights, c.Lights);
-                int o = ((c.Oy + j) * Width + c.Ox + i) * 3;
-                Rgb[o] = light.X;
-                Rgb[o + 1] = light.Y;
-                Rgb[o + 2] = light.Z;
+                var lamps = c.Lights == 0 ? Vector3.Zero : LampLight(at, c.Normal, _lights, c.Lights);
+                Vector4 texel;
+                if (c.Albedo is { } albedo)
+                {
+                    var lit = new Vector3(albedo.X, albedo.Y, albedo.Z) * (sun + lamps);
+                    texel = new Vector4(Shoulder(lit) + c.Emission, albedo.W);
+                }
+                else texel = new Vector4(lamps / LitShader.LampMapScale, 1f);
+                int o = ((c.Oy + j) * Width + c.Ox + i) * 4;
+                Rgba[o] = Byte(texel.X);
+                Rgba[o + 1] = Byte(texel.Y);
+                Rgba[o + 2] = Byte(texel.Z);
+                Rgba[o + 3] = Byte(texel.W);
             }
     }
+
+    private static byte Byte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
+
+    /// <summary>Above 0.8 each channel bends smoothly towards 1 instead of clipping, as the shading does.</summary>
+    public static Vector3 Shoulder(Vector3 c) => new(Shoulder(c.X), Shoulder(c.Y), Shoulder(c.Z));
+
+    private static float Shoulder(float c) => MathF.Min(c, 0.8f) + 0.2f * (1f - MathF.Pow(2f, MathF.Max(c - 0.8f, 0f) * -7.2134752f));
 
     /// <summary>
     /// A chart for one face, or null when the face is not flat (its normals or corners leave its
     /// plane) or no lamp reaches into it after all.
     /// </summary>
-    private Chart? Plan(IndexedBatchBuilder mesh, List<int> face, ulong touching)
+    private Chart? Plan(IndexedBatchBuilder mesh, List<int> face, ulong touching, Surface? plain)
     {
         var p = mesh.Positions;
         var nn = mesh.Normals;
@@ -232,9 +283,28 @@ internal sealed class LampMap
         }
         x0 = MathF.Max(x0, lx0); x1 = MathF.Min(x1, lx1);
         y0 = MathF.Max(y0, ly0); y1 = MathF.Min(y1, ly1);
-        // No lamp adds to the face after all: it reads the map's dark corner.
+        Vector4? albedo = null;
+        if (plain is { } look)
+        {
+            // The face's one colour: the look's times its corners' (a merged plain piece carries its colour in them).
+            var c = mesh.Colors.Count == mesh.VertexCount * 4
+                ? new Vector4(mesh.Colors[4 * first], mesh.Colors[4 * first + 1], mesh.Colors[4 * first + 2], mesh.Colors[4 * first + 3]) / 255f
+                : Vector4.One;
+            albedo = new Vector4(look.Color.R, look.Color.G, look.Color.B, look.Color.A) * c;
+        }
+        var emission = plain is { } glow ? new Vector3(glow.Emission.R, glow.Emission.G, glow.Emission.B) : Vector3.Zero;
         if (lights == 0 || x0 > x1 || y0 > y1)
-            return new Chart { Mesh = mesh, Corners = [], Origin = origin, U = u, V = v, Normal = normal, Step = 1, Dark = true };
+        {
+            // No lamp adds to the face after all: with a picture it reads the map's dark corner, a
+            // plain face a small chart of its own colour.
+            if (albedo is null)
+                return new Chart { Mesh = mesh, Corners = [], Origin = origin, U = u, V = v, Normal = normal, Step = 1, Dark = true };
+            return new Chart
+            {
+                Mesh = mesh, Corners = [], Origin = origin, U = u, V = v, Normal = normal,
+                Step = 1, X0 = 0, Y0 = 0, Nx = 1, Ny = 1, Dark = true, Albedo = albedo, Emission = emission,
+            };
+        }
         float step = MathF.Max(Texel, MathF.Max(x1 - x0, y1 - y0) / (MaxChart - 3));
         // One texel of margin each side: a pixel at the face's very edge blends texels on both sides of it.
         x0 -= step; y0 -= step;
@@ -242,7 +312,7 @@ internal sealed class LampMap
         return new Chart
         {
             Mesh = mesh, Corners = [], Origin = origin, U = u, V = v, Normal = normal,
-            X0 = x0, Y0 = y0, Step = step, Nx = nx, Ny = ny, Lights = lights,
+            X0 = x0, Y0 = y0, Step = step, Nx = nx, Ny = ny, Lights = lights, Albedo = albedo, Emission = emission,
         };
     }
 

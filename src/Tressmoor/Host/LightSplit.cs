@@ -36,9 +36,26 @@ internal static class LightSplit
             groups.Add((mesh, 0));
             return groups;
         }
-        var p = mesh.Positions;
-        var ix = mesh.Indices;
-        var masks = new ulong[ix.Count / 3];
+        var p = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.Positions);
+        var ix = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.Indices);
+        // Most of the town lies beyond every lamp: a look at the mesh's box settles it whole.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i + 2 < p.Length; i += 3)
+        {
+            var c = new Vector3(p[i], p[i + 1], p[i + 2]);
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+        }
+        ulong near = 0;
+        for (int l = 0; l < count; l++)
+            if (BoxReaches(min, max, lights[l].Position, lights[l].Range)) near |= 1UL << l;
+        if (near == 0)
+        {
+            groups.Add((mesh, 0));
+            return groups;
+        }
+        var masks = new ulong[ix.Length / 3];
         var distinct = new List<ulong>();
         for (int t = 0; t < masks.Length; t++)
         {
@@ -46,11 +63,14 @@ internal static class LightSplit
             var b = Corner(p, ix[3 * t + 1]);
             var c = Corner(p, ix[3 * t + 2]);
             ulong m = 0;
+            var lo = Vector3.Min(a, Vector3.Min(b, c));
+            var hi = Vector3.Max(a, Vector3.Max(b, c));
             for (int l = 0; l < count; l++)
             {
+                if ((near & (1UL << l)) == 0) continue;
                 var at = lights[l].Position;
                 float r = lights[l].Range;
-                if (Vector3.DistanceSquared(ClosestOnTriangle(at, a, b, c), at) < r * r) m |= 1UL << l;
+                if (BoxReaches(lo, hi, at, r) && Vector3.DistanceSquared(ClosestOnTriangle(at, a, b, c), at) < r * r) m |= 1UL << l;
             }
             masks[t] = m;
             if (!distinct.Contains(m)) distinct.Add(m);
@@ -80,7 +100,11 @@ internal static class LightSplit
         return groups;
     }
 
-    private static Vector3 Corner(List<float> p, int v) => new(p[3 * v], p[3 * v + 1], p[3 * v + 2]);
+    /// <summary>Whether a sphere reaches into a box (the box's nearest point lies within it).</summary>
+    private static bool BoxReaches(Vector3 min, Vector3 max, Vector3 center, float radius) =>
+        Vector3.DistanceSquared(Vector3.Clamp(center, min, max), center) < radius * radius;
+
+    private static Vector3 Corner(ReadOnlySpan<float> p, int v) => new(p[3 * v], p[3 * v + 1], p[3 * v + 2]);
 
     /// <summary>The point of triangle abc nearest to q (by regions of the triangle's corners, sides and face).</summary>
     public static Vector3 ClosestOnTriangle(Vector3 q, Vector3 a, Vector3 b, Vector3 c)

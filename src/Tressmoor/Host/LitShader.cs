@@ -6,6 +6,9 @@ namespace Tressmoor.Host;
 /// <summary>How a draw's fog is worked out: none (the mesh lies nearer than the fog), per corner, or per pixel.</summary>
 internal enum FogMode { None, Corner, Pixel }
 
+/// <summary>What a draw reads from the lamp map: nothing, the lamps' light, or the finished colour.</summary>
+internal enum LampMapMode { None, Light, Colour }
+
 /// <summary>
 /// The shading every mesh is drawn with: a sun with wrapped diffuse (so the shaded side is never
 /// flat black), an ambient term, up to <see cref="MaxLights"/> point lights that fade smoothly to
@@ -24,6 +27,9 @@ internal enum FogMode { None, Corner, Pixel }
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 8;
+
+    /// <summary>The lamp map holds a lamp's light over this, so it fits in a byte a channel.</summary>
+    public const float LampMapScale = 2f;
 
     /// <summary>The light counts the versions are built for; a draw's lights are padded up to the next.</summary>
     private static readonly int[] s_lightSteps = [0, 1, 2, 3, 4, 5, 6, 7, 8];
@@ -56,7 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         // A mesh lit in two passes must land on exactly the same depths in both versions.
         invariant gl_Position;
-        #if LIGHTS > 0 || LAMPMAP
+        #if LIGHTS > 0 || LAMPMAP == 1
         out vec3 fragLight;
         #endif
         #if LIGHTS > 0
@@ -80,7 +86,9 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
             vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * sun;
-        #if LIGHTS > 0 || LAMPMAP
+        #if LAMPMAP == 2
+            // The finished colour is the map's: nothing to pass but where to read it.
+        #elif LIGHTS > 0 || LAMPMAP
             fragLight = light;
         #if PLAIN
             fragColor = vertexColor * colDiffuse;
@@ -127,11 +135,11 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         #endif
-        #if !PLAIN || LAMPMAP
+        #if !PLAIN || LAMPMAP == 1
         uniform vec3 emission;
         uniform float unlit;
         #endif
-        #if LIGHTS > 0 || LAMPMAP
+        #if LIGHTS > 0 || LAMPMAP == 1
         in vec3 fragLight;
         #endif
         #if LIGHTS > 0
@@ -162,7 +170,11 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-        #if PLAIN && !LAMPMAP
+        #if LAMPMAP == 2
+            vec4 baked = texture(texture1, clamp(fragLampCoord, fragLampChart.xy, fragLampChart.zw));
+            vec3 color = baked.rgb;
+            float alpha = baked.a;
+        #elif PLAIN && !LAMPMAP
             vec3 color = fragColor.rgb;
             float alpha = fragColor.a;
         #else
@@ -175,7 +187,7 @@ internal sealed unsafe class LitShader : IDisposable
             float alpha = albedo.a;
         #if LAMPMAP
             // The chart's edge holds what lies just beyond it, so a pixel past the edge reads that.
-            lit *= fragLight + texture(texture1, clamp(fragLampCoord, fragLampChart.xy, fragLampChart.zw)).rgb;
+            lit *= fragLight + texture(texture1, clamp(fragLampCoord, fragLampChart.xy, fragLampChart.zw)).rgb * LAMPSCALE;
         #elif LIGHTS > 0
             vec3 light = fragLight;
             vec3 n = normalize(fragNormal);
@@ -228,7 +240,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Vector2 SurfaceTexScale = new(float.NaN);
     }
 
-    private readonly Variant?[] _variants = new Variant?[s_lightSteps.Length * 3 * 2 * 2];
+    private readonly Variant?[] _variants = new Variant?[s_lightSteps.Length * 3 * 2 * 3];
     private Variant _current;
     private readonly Variant _fallback;
 
@@ -249,7 +261,7 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         // The most general version without point lights: every other falls back to it.
-        _fallback = _current = Build(0, FogMode.Pixel, plain: false, lampMap: false);
+        _fallback = _current = Build(0, FogMode.Pixel, plain: false, LampMapMode.None);
         Valid = _current.Shader.Id != 0;
     }
 
@@ -300,9 +312,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// without point lights, its colour is worked out per corner), and whether its lamps come from
     /// a lamp map instead (then no light is passed); returns its shader.
     /// </summary>
-    public Shader Use(int mask, FogMode fog, bool plain, bool lampMap = false)
+    public Shader Use(int mask, FogMode fog, bool plain, LampMapMode lampMap = LampMapMode.None)
     {
-        int count = lampMap ? 0 : System.Numerics.BitOperations.PopCount((uint)mask);
+        int count = lampMap != LampMapMode.None ? 0 : System.Numerics.BitOperations.PopCount((uint)mask);
         int step = 0;
         while (s_lightSteps[step] < count) step++;
         Normalise(s_lightSteps[step], ref fog, ref plain, ref lampMap);
@@ -370,11 +382,13 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>A lit pixel has its position at hand, so its fog is worked out there; plain means nothing without point lights.</summary>
-    private static void Normalise(int lights, ref FogMode fog, ref bool plain, ref bool lampMap)
+    private static void Normalise(int lights, ref FogMode fog, ref bool plain, ref LampMapMode lampMap)
     {
+        // A finished colour is the same whatever the surface.
+        if (lampMap == LampMapMode.Colour) plain = true;
         if (lights == 0) return;
         plain = false;
-        lampMap = false;
+        lampMap = LampMapMode.None;
         if (fog == FogMode.Corner) fog = FogMode.Pixel;
     }
 
@@ -384,9 +398,9 @@ internal sealed unsafe class LitShader : IDisposable
         bool all = true;
         foreach (int lights in s_lightSteps)
             foreach (var fog in Enum.GetValues<FogMode>())
-                for (int flags = 0; flags < 4; flags++)
+                for (int flags = 0; flags < 6; flags++)
                 {
-                    var (f, p, m) = (fog, (flags & 1) != 0, (flags & 2) != 0);
+                    var (f, p, m) = (fog, (flags & 1) != 0, (LampMapMode)(flags >> 1));
                     Normalise(lights, ref f, ref p, ref m);
                     var v = _variants[SlotOf(lights, f, p, m)] ?? Build(lights, f, p, m);
                     all &= v.Shader.Id != 0;
@@ -394,9 +408,9 @@ internal sealed unsafe class LitShader : IDisposable
         return all;
     }
 
-    private Variant Build(int lights, FogMode fog, bool plain, bool lampMap)
+    private Variant Build(int lights, FogMode fog, bool plain, LampMapMode lampMap)
     {
-        string head = $"#version 330\n#define LIGHTS {lights}\n#define FOG {(int)fog}\n#define PLAIN {(plain ? 1 : 0)}\n#define LAMPMAP {(lampMap ? 1 : 0)}\n";
+        string head = $"#version 330\n#define LIGHTS {lights}\n#define FOG {(int)fog}\n#define PLAIN {(plain ? 1 : 0)}\n#define LAMPMAP {(int)lampMap}\n#define LAMPSCALE {LampMapScale.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)}\n";
 
         var shader = Raylib.LoadShaderFromMemory(
             head + VertexSource.Replace("SHOULDER", ShoulderSource),
@@ -429,8 +443,8 @@ internal sealed unsafe class LitShader : IDisposable
         return v;
     }
 
-    private static int SlotOf(int lights, FogMode fog, bool plain, bool lampMap) =>
-        ((Array.IndexOf(s_lightSteps, lights) * 3 + (int)fog) * 2 + (plain ? 1 : 0)) * 2 + (lampMap ? 1 : 0);
+    private static int SlotOf(int lights, FogMode fog, bool plain, LampMapMode lampMap) =>
+        ((Array.IndexOf(s_lightSteps, lights) * 3 + (int)fog) * 2 + (plain ? 1 : 0)) * 3 + (int)lampMap;
 
     private static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
     private void Vec3(int loc, Vector3 v) => Vec3(_current.Shader, loc, v);

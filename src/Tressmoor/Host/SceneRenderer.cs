@@ -51,9 +51,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The merge's lights that reach it (see <see cref="_mergedLights"/>).</summary>
         public ulong Touching;
         public bool Wide;
-        /// <summary>Its corners have their places in the lamp map: its lamps can come from there.</summary>
-        public bool LampMapped;
+        /// <summary>What its corners read in the lamp map, if they have their places there.</summary>
+        public LampMapMode LampMap;
+        /// <summary>For finished colours: the look's colour and glow they were worked out with.</summary>
+        public LampMap.Surface Baked;
     }
+
+    /// <summary>This frame's sun and ambient light, and those the lamp map's finished colours were worked out under.</summary>
+    private SunLight _sun, _mapSun;
 
     /// <summary>
     /// Whether merged scenery takes its lamps from the lamp map; <c>TRESSMOOR_LAMP_MAP=0</c> works them
@@ -61,8 +66,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private readonly bool _lampMaps = Environment.GetEnvironmentVariable("TRESSMOOR_LAMP_MAP") != "0";
 
-    /// <summary>The merge's lamp map on the graphics card (id 0: none).</summary>
+    /// <summary>The merge's lamp map on the graphics card (id 0: none, or not worked out yet).</summary>
     private Texture2D _lampTexture;
+    /// <summary>The merge whose lamp map is still being worked out, to be sent once it is.</summary>
+    private StaticMerge? _lampsFilling;
+
+    /// <summary>Sends the lamp map to the graphics card once its texels are done; until then lamps are shaded per pixel.</summary>
+    private void TakeLampMap()
+    {
+        if (_lampsFilling is not { } merge || !merge.LampsFilled.IsCompleted) return;
+        _lampsFilling = null;
+        if (merge.LampsFilled.IsCompletedSuccessfully) _lampTexture = UploadLampMap(merge.Lamps);
+    }
     /// <summary>This frame: the merged lights that are shown and still stand, reach and shine as they did (a bit each).</summary>
     private ulong _mergedValid;
 
@@ -110,7 +125,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <param name="width">The size of the picture drawn into (0: the window's).</param>
     public void Draw(Engine engine, int width = 0, int height = 0)
     {
-        var lighting = engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
+        var lighting = StaticMerge.LightingOf(engine);
+        _sun = SunLight.Of(lighting);
         Raylib.ClearBackground(ToRl(lighting.Sky));
         Recorder?.Clear(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(lighting.Sky));
         _shown.Collect(engine);
@@ -120,11 +136,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ahead = null;
             RebuildStatic(ahead is not null && ahead.Matches(engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash)
                 ? ahead
-                : StaticMerge.Of(_shown.Static, _shown.Lights, _shapes, engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash));
+                : StaticMerge.Of(_shown.Static, _shown.Lights, _sun, _shapes, engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash));
             _builtGeneration = engine.SceneGeneration;
             _builtCount = _shown.StaticCount;
             _builtHash = _shown.StaticHash;
         }
+        if (_lampsFilling is not null) TakeLampMap();
         var camera = Camera.Current(engine);
         if (camera is null) return;
 
@@ -144,9 +161,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
 
         _shader.SetFrame(
-            Vector3.Normalize(RenderSpace.Direction(-lighting.SunDirection)),
-            ToVec3(lighting.SunColor) * lighting.SunIntensity,
-            ToVec3(lighting.Ambient),
+            _sun.Towards,
+            _sun.Color,
+            _sun.Ambient,
             RenderSpace.Point(eye),
             ToVec3(lighting.Sky),
             new Vector2(far * 0.3f, far));
@@ -210,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(StaticBatch b)
     {
-        if (b.LampMapped && !b.Material.Unlit && LampMapHolds(b)) DrawLampMapped(b);
+        if (b.LampMap != LampMapMode.None && _lampTexture.Id != 0 && !b.Material.Unlit && LampMapHolds(b)) DrawLampMapped(b);
         else DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, insideOut: false, b.Center, b.Radius, b.LongestEdge, merged: true, b.Touching);
     }
 
@@ -221,6 +238,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool LampMapHolds(StaticBatch b)
     {
         if ((b.Touching & ~_mergedValid) != 0) return false;
+        // Finished colours hold only under the sun and in the look they were worked out with.
+        if (b.LampMap == LampMapMode.Colour &&
+            (!Same(b.Material.Color, b.Baked.Color) || !Same(b.Material.Emission, b.Baked.Emission) || !Same(_sun, _mapSun)))
+            return false;
         int reaching = _shader.LightsReaching(b.Center, b.Radius);
         for (int rest = reaching; rest != 0; rest &= rest - 1)
             if (_lightMerged[System.Numerics.BitOperations.TrailingZeroCount(rest)] < 0) return false;
@@ -234,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Color = ToRl(look.Color);
         map->Texture = _textures.Get(look.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _lampTexture;
-        _material.Shader = _shader.Use(0, FogFor(b.Center, b.Radius, b.LongestEdge), look.MainTexture is null, lampMap: true);
+        _material.Shader = _shader.Use(0, FogFor(b.Center, b.Radius, b.LongestEdge), look.MainTexture is null, b.LampMap);
         _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
         Submit(b.Mesh, Matrix4x4.Identity);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
@@ -400,17 +421,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batches.Clear();
         _mergedLights = merge.Lights;
         if (_lampTexture.Id != 0) Raylib.UnloadTexture(_lampTexture);
-        _lampTexture = merge.Lamps.IsEmpty ? default : UploadLampMap(merge.Lamps);
+        _lampTexture = default;
+        bool hasMap = !merge.Lamps.IsEmpty && _lampMaps;
+        _lampsFilling = hasMap ? merge : null;
+        TakeLampMap();
+        _mapSun = merge.Lamps.Sun;
         foreach (var part in merge.Parts)
         {
             var b = part.Mesh;
-            bool mapped = part.LampMapped && _lampTexture.Id != 0 && _lampMaps;
+            bool mapped = part.LampMapped && hasMap;
             _batches.Add(new StaticBatch
             {
                 Material = part.Material,
                 Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors, mapped ? b.LampCoords : null, mapped ? b.LampCharts : null),
                 Center = part.Center, Radius = part.Radius, LongestEdge = part.LongestEdge, Touching = part.Touching, Wide = part.Wide,
-                LampMapped = mapped,
+                LampMap = !mapped ? LampMapMode.None : part.Baked is null ? LampMapMode.Light : LampMapMode.Colour,
+                Baked = part.Baked ?? default,
             });
         }
     }
@@ -468,11 +494,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cosAminusR >= cosCone;
     }
 
+    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private static bool Same(in SunLight a, in SunLight b) => a.Towards == b.Towards && a.Color == b.Color && a.Ambient == b.Ambient;
+
     private static Texture2D UploadLampMap(LampMap map)
     {
-        fixed (float* rgb = map.Rgb)
+        fixed (byte* rgba = map.Rgba)
         {
-            var image = new Raylib_cs.Image { Data = rgb, Width = LampMap.Width, Height = map.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32 };
+            var image = new Raylib_cs.Image { Data = rgba, Width = LampMap.Width, Height = map.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

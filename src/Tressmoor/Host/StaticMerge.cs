@@ -26,7 +26,9 @@ internal sealed class StaticMerge
     /// <param name="Touching">The merge's lights that reach any of its triangles, a bit each (see <see cref="Lights"/>).</param>
     /// <param name="Wide">Made of pieces wider than a square (the fields, the long roads): drawn after the rest, so what stands on them hides their pixels first.</param>
     /// <param name="LampMapped">Its lamps' light is in <see cref="Lamps"/> (every corner has its place there).</param>
-    public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Center, float Radius, float LongestEdge, ulong Touching, bool Wide, bool LampMapped);
+    /// <param name="Baked">For a plain look, the colour and glow its finished colours in the map were worked out with.</param>
+    public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Center, float Radius, float LongestEdge, ulong Touching, bool Wide,
+        bool LampMapped, LampMap.Surface? Baked);
 
     public readonly List<Part> Parts = new();
 
@@ -34,7 +36,10 @@ internal sealed class StaticMerge
     public MergedLight[] Lights { get; private init; } = [];
 
     /// <summary>The lamps' light on the flat faces near them, worked out ahead.</summary>
-    public LampMap Lamps { get; private init; } = new([]);
+    public LampMap Lamps { get; private init; } = new([], default);
+
+    /// <summary>Ends when the lamp map's texels are worked out (they are filled off the drawing thread).</summary>
+    public Task LampsFilled { get; private set; } = Task.CompletedTask;
 
     /// <summary>What the merge was made of: the scenes' generation, and the count and running hash of the static renderers.</summary>
     public int Generation { get; private init; }
@@ -48,15 +53,18 @@ internal sealed class StaticMerge
     {
         var shown = new ShownObjects();
         shown.Collect(engine);
-        return Of(shown.Static, shown.Lights, shapes, engine.SceneGeneration, shown.StaticCount, shown.StaticHash);
+        return Of(shown.Static, shown.Lights, SunLight.Of(LightingOf(engine)), shapes, engine.SceneGeneration, shown.StaticCount, shown.StaticHash);
     }
 
-    public static StaticMerge Of(List<MeshRenderer> statics, List<Light> lights, ShapeLibrary shapes, int generation, int count, long hash)
+    /// <summary>The light the scenes are drawn under: the active scene's, or the one that stays loaded.</summary>
+    public static SceneLighting LightingOf(Engine engine) => engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
+
+    public static StaticMerge Of(List<MeshRenderer> statics, List<Light> lights, SunLight sun, ShapeLibrary shapes, int generation, int count, long hash)
     {
         var merged = new MergedLight[Math.Min(lights.Count, 64)];
         for (int i = 0; i < merged.Length; i++)
             merged[i] = MergedLight.Of(lights[i]);
-        var lamps = new LampMap(merged);
+        var lamps = new LampMap(merged, sun);
         var merge = new StaticMerge { Generation = generation, Count = count, Hash = hash, Lights = merged, Lamps = lamps };
         var groups = new Dictionary<(Material, int, int, bool), List<IndexedBatchBuilder>>();
         var order = new List<(Material, int, int, bool)>();
@@ -78,7 +86,7 @@ internal sealed class StaticMerge
             if (!builders[^1].Fits(shape)) builders.Add(new IndexedBatchBuilder());
             builders[^1].Append(shape, world, plain ? r.Material.Color : Color.White);
         }
-        var pieces = new List<(Material Material, IndexedBatchBuilder Mesh, ulong Touching, bool Wide)>();
+        var pieces = new List<(Material Material, IndexedBatchBuilder Mesh, ulong Touching, bool Wide, LampMap.Surface? Baked)>();
         foreach (var key in order)
             foreach (var b in groups[key])
             {
@@ -87,19 +95,22 @@ internal sealed class StaticMerge
                 {
                     if (touching == 0)
                     {
-                        pieces.Add((key.Item1, mesh, 0, key.Item4));
+                        pieces.Add((key.Item1, mesh, 0, key.Item4, null));
                         continue;
                     }
-                    var (charted, rest) = lamps.Take(mesh, touching);
-                    if (charted is not null) pieces.Add((key.Item1, charted, touching, key.Item4));
-                    if (rest is not null) pieces.Add((key.Item1, rest, touching, key.Item4));
+                    var m = key.Item1;
+                    LampMap.Surface? plain = m.MainTexture is null && !m.Unlit ? new LampMap.Surface(m.Color, m.Emission) : null;
+                    var (charted, rest) = lamps.Take(mesh, touching, plain);
+                    if (charted is not null) pieces.Add((m, charted, touching, key.Item4, plain));
+                    if (rest is not null) pieces.Add((m, rest, touching, key.Item4, null));
                 }
             }
-        lamps.Bake();
-        foreach (var (material, mesh, touching, wide) in pieces)
+        merge.LampsFilled = lamps.Bake();
+        foreach (var (material, mesh, touching, wide, baked) in pieces)
         {
             var (center, radius) = Bounds(mesh.Positions);
-            merge.Parts.Add(new Part(material, mesh, center, radius, LongestEdge(mesh), touching, wide, mesh.LampCoords.Count > 0));
+            bool mapped = mesh.LampCoords.Count > 0;
+            merge.Parts.Add(new Part(material, mesh, center, radius, LongestEdge(mesh), touching, wide, mapped, mapped ? baked : null));
         }
         return merge;
     }

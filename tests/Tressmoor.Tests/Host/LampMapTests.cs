@@ -11,6 +11,7 @@ namespace Tressmoor.Tests.Host;
 public sealed class LampMapTests
 {
     private static readonly ShapeLibrary Shapes = new();
+    private static readonly SunLight Sun = new(Vector3.Normalize(new Vector3(0.4f, 1f, -0.5f)), new Vector3(0.95f, 0.9f, 0.8f), new Vector3(0.5f, 0.49f, 0.5f));
 
     private static MergedLight Lamp(Vector3 at, float range, float brightness = 0.8f) =>
         new(new Light(), at, range, new Vector3(1f, 0.9f, 0.7f) * brightness);
@@ -69,9 +70,9 @@ public sealed class LampMapTests
         var mesh = new IndexedBatchBuilder();
         Box(mesh, new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40));
         MergedLight[] lights = [Lamp(new Vector3(-6, 3.7f, 2), 10), Lamp(new Vector3(9, 4f, -5), 8, 1.2f)];
-        var map = new LampMap(lights);
+        var map = new LampMap(lights, Sun);
         var (charted, others) = map.Take(mesh, 0b11);
-        map.Bake();
+        map.Bake().Wait();
 
         Assert.Null(others);
         Assert.NotNull(charted);
@@ -82,7 +83,8 @@ public sealed class LampMapTests
         for (int n = 0; n < 400; n++)
         {
             float s = random.NextSingle(), t = random.NextSingle() * (1 - s);
-            var (at, normal, read) = ReadAt(map, charted, top, s, t);
+            var (at, normal, texel) = ReadAt(map, charted, top, s, t);
+            var read = new Vector3(texel.X, texel.Y, texel.Z) * LitShader.LampMapScale;
             var exact = LampMap.LampLight(at, normal, lights, 0b11);
             worst = MathF.Max(worst, (read - exact).Length());
             // A texel and a half past their reach the blend of the texels round a pixel holds nothing.
@@ -103,10 +105,10 @@ public sealed class LampMapTests
         // A thin wall across z = 0, the lamp 4 m off its face turned to render space's −z.
         Box(wall, new Vector3(0, 1.5f, 0), new Vector3(6, 3, 0.01f));
         MergedLight[] lights = [Lamp(new Vector3(0, 1.5f, -4), 10)];
-        var map = new LampMap(lights);
+        var map = new LampMap(lights, Sun);
         var (roundCharted, roundOthers) = map.Take(round, 1);
         var (wallCharted, _) = map.Take(wall, 1);
-        map.Bake();
+        map.Bake().Wait();
 
         Assert.Null(roundCharted);
         Assert.NotNull(roundOthers);
@@ -114,8 +116,38 @@ public sealed class LampMapTests
         // The face turned from the lamp reads black; the one turned to it does not.
         var away = Face(wallCharted, new Vector3(0, 0, 1));
         var toward = Face(wallCharted, new Vector3(0, 0, -1));
-        Assert.Equal(Vector3.Zero, ReadAt(map, wallCharted, away, 0.3f, 0.3f).Read);
+        var dark = ReadAt(map, wallCharted, away, 0.3f, 0.3f).Read;
+        Assert.Equal(Vector3.Zero, new Vector3(dark.X, dark.Y, dark.Z));
         Assert.True(ReadAt(map, wallCharted, toward, 0.3f, 0.3f).Read.X > 0.05f);
+    }
+
+    [Fact]
+    public void A_plain_face_reads_its_finished_colour_from_the_map()
+    {
+        // The square again, one colour, with a glow: its texels hold what its pixels would have worked out.
+        var mesh = new IndexedBatchBuilder();
+        mesh.Append(Shapes.Unit(PrimitiveShape.Box), Matrix4x4.CreateScale(40, 0.1f, 40) * Matrix4x4.CreateTranslation(0, -0.05f, 0), new Color(0.9f, 0.6f, 0.3f, 1f));
+        MergedLight[] lights = [Lamp(new Vector3(-6, 3.7f, 2), 10)];
+        var look = new LampMap.Surface(new Color(0.95f, 0.9f, 1f, 1f), new Color(0.02f, 0.01f, 0f));
+        var map = new LampMap(lights, Sun);
+        var (charted, _) = map.Take(mesh, 1, look);
+        map.Bake().Wait();
+
+        Assert.NotNull(charted);
+        var albedo = new Vector3(0.9f * 0.95f, 0.6f * 0.9f, 0.3f);
+        var glow = new Vector3(0.02f, 0.01f, 0f);
+        var random = new Random(5);
+        float worst = 0;
+        foreach (int face in new[] { TopFace(charted), Face(charted, -Vector3.UnitY), Face(charted, Vector3.UnitX) })
+            for (int n = 0; n < 100; n++)
+            {
+                float s = random.NextSingle(), t = random.NextSingle() * (1 - s);
+                var (at, normal, texel) = ReadAt(map, charted, face, s, t);
+                var exact = LampMap.Shoulder(albedo * (Sun.On(normal) + LampMap.LampLight(at, normal, lights, 1))) + glow;
+                worst = MathF.Max(worst, (new Vector3(texel.X, texel.Y, texel.Z) - exact).Length());
+                Assert.Equal(1f, texel.W);
+            }
+        Assert.True(worst < 2.5f / 255, $"the finished colour strays {worst * 255:0.0} colour steps");
     }
 
     private static int TopFace(IndexedBatchBuilder m) => Face(m, Vector3.UnitY);
@@ -132,7 +164,7 @@ public sealed class LampMapTests
     }
 
     /// <summary>What a pixel at barycentric place (s, t) of triangle <paramref name="tri"/> reads from the map, as the shader does.</summary>
-    private static (Vector3 At, Vector3 Normal, Vector3 Read) ReadAt(LampMap map, IndexedBatchBuilder m, int tri, float s, float t)
+    private static (Vector3 At, Vector3 Normal, Vector4 Read) ReadAt(LampMap map, IndexedBatchBuilder m, int tri, float s, float t)
     {
         int a = m.Indices[3 * tri], b = m.Indices[3 * tri + 1], c = m.Indices[3 * tri + 2];
         Vector3 P(int v) => new(m.Positions[3 * v], m.Positions[3 * v + 1], m.Positions[3 * v + 2]);
@@ -145,18 +177,19 @@ public sealed class LampMapTests
         return (at, normal, Bilinear(map, uv));
     }
 
-    private static Vector3 Bilinear(LampMap map, Vector2 uv)
+    /// <summary>The map's texels blended as the window library filters them, as 0..1 a channel.</summary>
+    private static Vector4 Bilinear(LampMap map, Vector2 uv)
     {
         float x = uv.X * LampMap.Width - 0.5f, y = uv.Y * map.Height - 0.5f;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
-        Vector3 Texel(int i, int j)
+        Vector4 Texel(int i, int j)
         {
             i = Math.Clamp(i, 0, LampMap.Width - 1);
             j = Math.Clamp(j, 0, map.Height - 1);
-            int o = (j * LampMap.Width + i) * 3;
-            return new Vector3(map.Rgb[o], map.Rgb[o + 1], map.Rgb[o + 2]);
+            int o = (j * LampMap.Width + i) * 4;
+            return new Vector4(map.Rgba[o], map.Rgba[o + 1], map.Rgba[o + 2], map.Rgba[o + 3]) / 255f;
         }
-        return Vector3.Lerp(Vector3.Lerp(Texel(x0, y0), Texel(x0 + 1, y0), fx), Vector3.Lerp(Texel(x0, y0 + 1), Texel(x0 + 1, y0 + 1), fx), fy);
+        return Vector4.Lerp(Vector4.Lerp(Texel(x0, y0), Texel(x0 + 1, y0), fx), Vector4.Lerp(Texel(x0, y0 + 1), Texel(x0 + 1, y0 + 1), fx), fy);
     }
 }
