@@ -64,7 +64,7 @@ public sealed class LampMapTests
     }
 
     [Fact]
-    public void The_lamp_map_reads_back_the_lamps_light_over_a_face_and_nothing_beyond_their_reach()
+    public async Task The_lamp_map_reads_back_the_lamps_light_over_a_face_and_nothing_beyond_their_reach()
     {
         // A paved square 40 m across with two lamps over it, and a wall one lamp stands behind.
         var mesh = new IndexedBatchBuilder();
@@ -72,7 +72,7 @@ public sealed class LampMapTests
         MergedLight[] lights = [Lamp(new Vector3(-6, 3.7f, 2), 10), Lamp(new Vector3(9, 4f, -5), 8, 1.2f)];
         var map = new LampMap(lights, Sun);
         var (charted, others) = map.Take(mesh, 0b11);
-        map.Bake().Wait();
+        await map.Bake();
 
         Assert.Null(others);
         Assert.NotNull(charted);
@@ -97,7 +97,7 @@ public sealed class LampMapTests
     }
 
     [Fact]
-    public void Round_pieces_keep_their_lamps_per_pixel_and_a_face_the_lamps_stand_behind_reads_dark()
+    public async Task Round_pieces_keep_their_lamps_per_pixel_and_a_face_the_lamps_stand_behind_reads_dark()
     {
         var round = new IndexedBatchBuilder();
         round.Append(Shapes.Unit(PrimitiveShape.Sphere), Matrix4x4.CreateTranslation(0, 1, 0), Color.White);
@@ -108,7 +108,7 @@ public sealed class LampMapTests
         var map = new LampMap(lights, Sun);
         var (roundCharted, roundOthers) = map.Take(round, 1);
         var (wallCharted, _) = map.Take(wall, 1);
-        map.Bake().Wait();
+        await map.Bake();
 
         Assert.Null(roundCharted);
         Assert.NotNull(roundOthers);
@@ -122,7 +122,7 @@ public sealed class LampMapTests
     }
 
     [Fact]
-    public void A_plain_face_reads_its_finished_colour_from_the_map()
+    public async Task A_plain_face_reads_its_finished_colour_from_the_map()
     {
         // The square again, one colour, with a glow: its texels hold what its pixels would have worked out.
         var mesh = new IndexedBatchBuilder();
@@ -131,7 +131,7 @@ public sealed class LampMapTests
         var look = new LampMap.Surface(new Color(0.95f, 0.9f, 1f, 1f), new Color(0.02f, 0.01f, 0f));
         var map = new LampMap(lights, Sun);
         var (charted, _) = map.Take(mesh, 1, look);
-        map.Bake().Wait();
+        await map.Bake();
 
         Assert.NotNull(charted);
         var albedo = new Vector3(0.9f * 0.95f, 0.6f * 0.9f, 0.3f);
