@@ -248,12 +248,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawLampMapped(StaticBatch b)
+    /// <summary>The look's colour and picture on the material every draw goes through; returns its map.</summary>
+    private MaterialMap* SetLook(Material look)
     {
-        var look = b.Material;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(look.Color);
         map->Texture = _textures.Get(look.MainTexture);
+        return map;
+    }
+
+    private void DrawLampMapped(StaticBatch b)
+    {
+        var look = b.Material;
+        var map = SetLook(look);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _lampTexture;
         _material.Shader = _shader.Use(0, FogFor(b.Center, b.Radius, b.LongestEdge), look.MainTexture is null, b.LampMap);
         _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
@@ -278,9 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius, float longestEdge, bool merged, ulong touching)
     {
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ToRl(look.Color);
-        map->Texture = _textures.Get(look.MainTexture);
+        var map = SetLook(look);
         if (insideOut) Rlgl.SetCullFace(0);
         if (!_shader.Valid) Submit(mesh, model);
         else
@@ -393,24 +398,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightObject[slot] = l;
         }
         // Where the merge saw each light: only a light still as it was then may go by the merge's split and lamp map.
-        for (int i = 0; i < count; i++)
-        {
-            _lightMerged[i] = -1;
-            for (int k = 0; k < _mergedLights.Length; k++)
-            {
-                ref readonly var m = ref _mergedLights[k];
-                if (ReferenceEquals(m.Light, _lightObject[i]) && m.Matches(_lightPos[i], _lightRange[i], _lightColor[i])) { _lightMerged[i] = k; break; }
-            }
-        }
+        for (int i = 0; i < count; i++) _lightMerged[i] = MergedIndexOf(_lightObject[i]);
         _mergedValid = 0;
         foreach (var l in _shown.Lights)
-            for (int k = 0; k < _mergedLights.Length; k++)
-                if (ReferenceEquals(_mergedLights[k].Light, l))
-                {
-                    if (_mergedLights[k].Matches(RenderSpace.Point(l.transform.Position), l.Range, MergedLight.ColorOf(l))) _mergedValid |= 1UL << k;
-                    break;
-                }
+            if (MergedIndexOf(l) is int k and >= 0) _mergedValid |= 1UL << k;
         return count;
+    }
+
+    /// <summary>The light's place among the merged ones, if the merge saw it standing, reaching and shining as it does now; else -1.</summary>
+    private int MergedIndexOf(Light l)
+    {
+        for (int k = 0; k < _mergedLights.Length; k++)
+            if (ReferenceEquals(_mergedLights[k].Light, l))
+                return _mergedLights[k].Matches(RenderSpace.Point(l.transform.Position), l.Range, MergedLight.ColorOf(l)) ? k : -1;
+        return -1;
     }
 
     // ---- static batches ----
