@@ -58,8 +58,8 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
         Raylib.MemFree(pixel);
     }
 
-    /// <summary>The frame's timestamps: start, after the logic, after the 3D view, after the interface, after the swap.</summary>
-    public void EndFrame(long t0, long t1, long t2, long t3, long t4, int draws, int vertices)
+    /// <summary>The frame's parts, and when it was shown (the frame time runs from one showing to the next).</summary>
+    public void EndFrame(FrameParts parts, long t4, int draws, int vertices)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
         long last = _lastEnd;
@@ -83,7 +83,7 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
         }
         double k = 1000.0 / Stopwatch.Frequency;
         _frames.Add((t4 - last) * k);
-        _logic += (t1 - t0) * k; _scene += (t2 - t1) * k; _ui += (t3 - t2) * k; _swap += (t4 - t3) * k;
+        _logic += parts.Logic * k; _scene += parts.Scene * k; _ui += parts.Interface * k; _swap += parts.Swap * k;
         _draws += draws;
         _vertices += vertices;
         _allocated += bytes;

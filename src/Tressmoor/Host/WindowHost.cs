@@ -147,83 +147,138 @@ public static class WindowHost
         private readonly long _sessionStart = Stopwatch.GetTimestamp();
         private readonly FrameProfile? _profile = Environment.GetEnvironmentVariable("TRESSMOOR_PROFILE") == "1" ? new FrameProfile() : null;
 
+        /// <summary>
+        /// Runs the frames. A frame is drawn, handed to the renderer, and while the renderer's
+        /// threads fill in its pixels the next frame's input is read and its logic run on this
+        /// one; then the picture is shown. A software renderer (and a graphics card) works on the
+        /// picture by itself once it has it, so the logic costs the frame nothing it did not
+        /// already wait for. The input is read just before the logic, as always, so a key pressed
+        /// is seen as soon as before; the picture is shown that much later.
+        /// </summary>
         public void Loop(IFrameDriver? driver, string? screenshotPath)
         {
-            var input = _engine.Input;
             var clock = Stopwatch.StartNew();
-            int frames = 0;
             var bench = _options.Bench is null ? null : new WindowBench(_options.Bench);
             _resolution.HoldFullSize = bench is not null;
+            _lastStep = 0;
+            var flush = RendererFlush.Find(_engine.Log.Info);
+            long swapped = Stopwatch.GetTimestamp();
+            bench?.BeginFrame();
+            Raylib.PollInputEvents();
+            var step = Step(driver, bench, clock, screenshotPath);
+            AfterStep(step);
             while (true)
             {
-                bench?.BeginFrame();
-                // ---- input: the window's, then the script's on top ----
-                RememberWindowedSize();
-                _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                KeyMap.Poll(input);
-                _pad.Poll(input.Pad, _engine.Log.Info);
-                float scale = _engine.Ui.Scale;
-                var mouse = Raylib.GetMousePosition();
-                input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
-                // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
-                (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
-                driver?.BeforeFrame(_engine);
-
-                long t0 = Stopwatch.GetTimestamp();
-                _engine.RunFrame(_options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
-                frames++;
-                _audio.Update(_engine);
-                // Read from the engine's input, so a scripted press works the same as the real key.
-                if (input.GetKeyDown(Key.F11)) _engine.Settings.Fullscreen = !_engine.Settings.Fullscreen;
-                _apply.Step(_resolution, ToggleFullscreen);
-                bool capture = input.GetKeyDown(Key.F12);
-
-                bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
-                    || (_options.MaxFrames is { } maxFrames && frames >= maxFrames)
-                    || (_options.MaxSeconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds)
-                    || (driver?.Finished ?? false)
-                    || (bench?.Done ?? false);
-
                 // ---- draw ----
-                long t1 = Stopwatch.GetTimestamp();
-                bool dump = last && _options.DumpFramePath is not null;
+                long t0 = Stopwatch.GetTimestamp();
+                bool dump = step.Last && _options.DumpFramePath is not null;
                 if (dump) _scene.Recorder = _ui.Recorder = new FrameRecorder();
-                _resolution.Render3D(_scene, _engine, fullSize: capture || dump || (last && screenshotPath is not null));
+                _resolution.Render3D(_scene, _engine, fullSize: step.Capture || dump || step.Screenshot);
                 Raylib.BeginDrawing();
                 _resolution.Present(_scene, _engine);
                 bench?.WaitForRenderer();
-                long t2 = Stopwatch.GetTimestamp();
+                long t1 = Stopwatch.GetTimestamp();
                 _ui.Draw(_engine);
                 FocusRing.Draw(_engine);
                 bench?.WaitForRenderer();
-                long t3 = Stopwatch.GetTimestamp();
+                long t2 = Stopwatch.GetTimestamp();
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
-                if (capture) SaveScreen(F12Path());
-                if (last && screenshotPath is not null) SaveScreen(screenshotPath);
+                if (step.Capture) SaveScreen(F12Path());
+                if (step.Screenshot) SaveScreen(screenshotPath!);
                 if (dump) WriteFrameDump();
-                Raylib.EndDrawing();
+                Rlgl.DrawRenderBatchActive();
+                var parts = new FrameParts(step.Logic, t1 - t0, t2 - t1);
+
+                // ---- the next frame's logic while the renderer works (from the second frame: the first is shown at once) ----
+                bool first = _frames == 1;
+                bool last = step.Last;
+                if (!last && !first)
+                {
+                    flush.Start();
+                    Raylib.PollInputEvents();
+                    step = Step(driver, bench, clock, screenshotPath);
+                }
+                long t3 = Stopwatch.GetTimestamp();
+                Raylib.SwapScreenBuffer();
                 long t4 = Stopwatch.GetTimestamp();
-                if (frames == 1)
+                parts = parts with { Swap = t4 - t3 };
+                if (first)
                 {
                     _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
                     if (_profile is not null)
                     {
                         double k = 1000.0 / Stopwatch.Frequency;
-                        _engine.Log.Info($"first frame ms: game {(t1 - t0) * k:0.0}, scene {(t2 - t1) * k:0.0}, interface {(t3 - t2) * k:0.0}, swap {(t4 - t3) * k:0.0}; began {(t0 - _sessionStart) * k:0} ms after the window opened");
+                        _engine.Log.Info($"first frame ms: game {parts.Logic * k:0.0}, scene {parts.Scene * k:0.0}, interface {parts.Interface * k:0.0}, swap {parts.Swap * k:0.0}; began {(t0 - parts.Logic - _sessionStart) * k:0} ms after the window opened");
                     }
                 }
-                if (bench is null) _resolution.Adapt((t4 - t0) * 1000.0 / Stopwatch.Frequency);
-                else bench.EndFrame(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices);
-                _profile?.Add(t0, t1, t2, t3, t4, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
+                double periodMs = (t4 - swapped) * 1000.0 / Stopwatch.Frequency;
+                swapped = t4;
+                if (bench is null) _resolution.Adapt(periodMs);
+                else bench.EndFrame(parts, t4, _scene.LastDraws, _scene.LastVertices);
+                _profile?.Add(parts, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
                 if (last) break;
+                bench?.BeginFrame();
+                if (first)
+                {
+                    Raylib.PollInputEvents();
+                    step = Step(driver, bench, clock, screenshotPath);
+                }
+                // What changes the window waits until its picture is shown.
+                AfterStep(step);
             }
             if (bench is not null) Console.WriteLine(bench.Report(_engine.ActiveScene?.Name));
         }
 
+        private int _frames;
+        private long _lastStep;
+
+        /// <summary>What a frame's logic decided for the drawing and the window.</summary>
+        private readonly record struct StepResult(bool Last, bool Capture, bool Screenshot, bool ToggleFullscreen, long Logic);
+
+        /// <summary>One frame's input and logic: the window's input, the script's on top, the engine's frame, the sound.</summary>
+        private StepResult Step(IFrameDriver? driver, WindowBench? bench, Stopwatch clock, string? screenshotPath)
+        {
+            var input = _engine.Input;
+            RememberWindowedSize();
+            _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            KeyMap.Poll(input);
+            _pad.Poll(input.Pad, _engine.Log.Info);
+            float scale = _engine.Ui.Scale;
+            var mouse = Raylib.GetMousePosition();
+            input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
+            (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
+            driver?.BeforeFrame(_engine);
+
+            long t0 = Stopwatch.GetTimestamp();
+            // The time since the last frame's logic: one frame of the pipeline.
+            float dt = _lastStep == 0 ? 0f : (float)((t0 - _lastStep) / (double)Stopwatch.Frequency);
+            _lastStep = t0;
+            _engine.RunFrame(_options.FixedStep ? 1f / 60f : dt);
+            _frames++;
+            _audio.Update(_engine);
+            // Read from the engine's input, so a scripted press works the same as the real key.
+            bool toggle = input.GetKeyDown(Key.F11);
+            bool capture = input.GetKeyDown(Key.F12);
+            bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
+                || (_options.MaxFrames is { } maxFrames && _frames >= maxFrames)
+                || (_options.MaxSeconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds)
+                || (driver?.Finished ?? false)
+                || (bench?.Done ?? false);
+            return new StepResult(last, capture, last && screenshotPath is not null, toggle, Stopwatch.GetTimestamp() - t0);
+        }
+
+        /// <summary>The window's own changes a frame's logic asked for, made between pictures.</summary>
+        private void AfterStep(StepResult step)
+        {
+            if (step.ToggleFullscreen) _engine.Settings.Fullscreen = !_engine.Settings.Fullscreen;
+            _apply.Step(_resolution, ToggleFullscreen);
+        }
+
         /// <summary>
-        /// F12 writes into the data folder. The window library has its own F12 capture that writes
-        /// into the working folder; it is compiled into the library and cannot be switched off here,
-        /// so do not rely on it (or be surprised by its files).
+        /// F12 writes into the data folder. (The window library's own F12 capture, into the working
+        /// folder, sits in its end-of-frame call, which this loop does not use: it shows the picture
+        /// and reads the input itself.)
         /// </summary>
         private string F12Path()
         {
@@ -321,12 +376,12 @@ internal sealed class FrameProfile
 
     private long _draws, _vertices;
 
-    public void Add(long t0, long t1, long t2, long t3, long t4, int draws, int vertices, float scale, Tressmoor.Platform.Services.Log log)
+    public void Add(FrameParts parts, int draws, int vertices, float scale, Tressmoor.Platform.Services.Log log)
     {
         _draws += draws;
         _vertices += vertices;
         double k = 1000.0 / Stopwatch.Frequency;
-        _game += (t1 - t0) * k; _scene += (t2 - t1) * k; _ui += (t3 - t2) * k; _swap += (t4 - t3) * k;
+        _game += parts.Logic * k; _scene += parts.Scene * k; _ui += parts.Interface * k; _swap += parts.Swap * k;
         if (++_n < 120) return;
         log.Info($"frame ms: game {_game / _n:0.00}, scene {_scene / _n:0.00}, interface {_ui / _n:0.00}, swap {_swap / _n:0.00}, total {(_game + _scene + _ui + _swap) / _n:0.00}; draws {_draws / _n}, vertices {_vertices / _n}, 3D resolution {scale:0.00}");
         _game = _scene = _ui = _swap = 0;
@@ -334,3 +389,10 @@ internal sealed class FrameProfile
         _n = 0;
     }
 }
+
+/// <summary>
+/// Where a window frame's time went, in stopwatch ticks: the game's logic, handing over the 3D view,
+/// the interface, and the swap (the wait for the renderer to finish the picture, and showing it).
+/// The logic is the frame's own, though it ran while the frame before was being finished.
+/// </summary>
+internal readonly record struct FrameParts(long Logic, long Scene, long Interface, long Swap = 0);
