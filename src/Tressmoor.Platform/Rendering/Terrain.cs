@@ -21,6 +21,32 @@ public sealed class TerrainData
         Size = size;
         Heights = new float[heightResolution * heightResolution];
         _alpha = new float[alphamapResolution * alphamapResolution * layers];
+        _holes = new bool[(heightResolution - 1) * (heightResolution - 1)];
+    }
+
+    private readonly bool[] _holes;
+
+    /// <summary>Raised each time a cell is opened or closed; the renderer rebuilds its meshes when it moves on.</summary>
+    public int HolesVersion { get; private set; }
+
+    /// <summary>Whether the grid cell whose lower corner is height (x, z) is left out of the surface (nothing of it is drawn).</summary>
+    public bool IsHole(int x, int z) => _holes[CellIndex(x, z)];
+
+    /// <summary>Leaves the cell whose lower corner is height (x, z) out of the surface, or puts it back.</summary>
+    public void SetHole(int x, int z, bool hole)
+    {
+        int i = CellIndex(x, z);
+        if (_holes[i] == hole) return;
+        _holes[i] = hole;
+        HolesVersion++;
+    }
+
+    private int CellIndex(int x, int z)
+    {
+        int cells = HeightResolution - 1;
+        if ((uint)x >= (uint)cells || (uint)z >= (uint)cells)
+            throw new ArgumentOutOfRangeException(x < 0 || x >= cells ? nameof(x) : nameof(z), $"the grid has {cells}×{cells} cells");
+        return z * cells + x;
     }
 
     /// <summary>Heights per side; the grid spans <see cref="Size"/> x by z.</summary>

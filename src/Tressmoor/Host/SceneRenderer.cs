@@ -198,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _visibleCount; i++) DrawBatch(_visible[i]);
         foreach (var batch in _batches)
             if (batch.Wide && !IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius)) DrawBatch(batch);
-        _terrain.Draw(engine, lighting, _eye, _forward, _cosCone, _far);
+        _terrain.Draw(engine, lighting, _eye, _frustum, _far);
         foreach (var batch in _batches)
             if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius)) DrawBatch(batch);
         DrawDynamic(seeThrough: true);

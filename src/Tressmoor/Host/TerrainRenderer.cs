@@ -13,8 +13,10 @@ namespace Tressmoor.Host;
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
+    // Two versions: FOG_CORNER works the fog's distance out per corner, for a view whose fog starts
+    // far beyond the cells' size (then the distance blended between corners errs by under a
+    // hundredth of that start), and per pixel otherwise.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -23,12 +25,19 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        #if FOG_CORNER
+        uniform vec3 viewPos;
+        out float fragDistance;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #if FOG_CORNER
+            fragDistance = length(viewPos - fragPosition);
+        #endif
             fragTexCoord = vertexTexCoord;
             // The sun per corner, as for the rest of the scene: it varies slowly over the ground.
             vec3 n = normalize(vertexNormal);
@@ -39,16 +48,19 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragLight;
+        #if FOG_CORNER
+        in float fragDistance;
+        #else
+        uniform vec3 viewPos;
+        #endif
         uniform sampler2D texture0;
         uniform vec3 layer0;
         uniform vec3 layer1;
         uniform vec3 layer2;
         uniform vec3 layer3;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -69,21 +81,57 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             vec3 r = layer3 * (0.85 + 0.25 * grain(p * 2.0));
             vec3 albedo = (g * w.r + s * w.g + d * w.b + r * w.a) / total;
             vec3 color = albedo * fragLight;
+        #if FOG_CORNER
+            float dist = fragDistance;
+        #else
             float dist = length(viewPos - fragPosition);
+        #endif
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog), 1.0);
         }
         """;
 
-    private Shader _shader;
+    /// <summary>One build of the shader and where its settings go.</summary>
+    private sealed class Version
+    {
+        public Shader Shader;
+        public bool Valid;
+        public int Layer0, Layer1, Layer2, Layer3, SunDir, SunColor, Ambient, ViewPos, FogColor, FogRange;
+
+        public Version(bool fogPerCorner)
+        {
+            string head = $"#version 330\n#define FOG_CORNER {(fogPerCorner ? 1 : 0)}\n";
+            Shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
+            Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+            if (!Valid) return;
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Layer0 = Raylib.GetShaderLocation(Shader, "layer0");
+            Layer1 = Raylib.GetShaderLocation(Shader, "layer1");
+            Layer2 = Raylib.GetShaderLocation(Shader, "layer2");
+            Layer3 = Raylib.GetShaderLocation(Shader, "layer3");
+            SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        }
+    }
+
+    private readonly Version _perPixel;
+    private Version? _perCorner;
     private RlMaterial _material;
     private readonly bool _valid;
-    private readonly int _layer0, _layer1, _layer2, _layer3, _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange;
 
     private Terrain? _terrain;
     private TerrainData? _built;
     private int _sceneGeneration = -1;
     private readonly List<(Mesh Mesh, Vector3 Center, float Radius)> _chunks = new();
+    private float _longestEdge;
+    private int _builtHoles = -1;
+    // The chunks in view this frame, nearest first, and how far each is.
+    private int[] _order = [];
+    private float[] _distance = [];
     private Texture2D _alpha;
     private int _uploadedVersion = -1;
     private byte[] _pixels = [];
@@ -97,25 +145,13 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     public TerrainRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (_valid) _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
+        _perPixel = new Version(fogPerCorner: false);
+        _valid = _perPixel.Valid;
         _material = Raylib.LoadMaterialDefault();
-        if (_valid) _material.Shader = _shader;
-        _layer0 = Raylib.GetShaderLocation(_shader, "layer0");
-        _layer1 = Raylib.GetShaderLocation(_shader, "layer1");
-        _layer2 = Raylib.GetShaderLocation(_shader, "layer2");
-        _layer3 = Raylib.GetShaderLocation(_shader, "layer3");
-        _sunDir = Raylib.GetShaderLocation(_shader, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
     }
 
-    /// <summary>Inside the 3D pass: the terrain, if the scene has a shown one.</summary>
-    public void Draw(Engine engine, SceneLighting lighting, Vector3 eye, Vector3 forward, float cosCone, float far)
+    /// <summary>Inside the 3D pass: the terrain, if the scene has a shown one, its chunks in view nearest first.</summary>
+    public void Draw(Engine engine, SceneLighting lighting, Vector3 eye, Frustum frustum, float far)
     {
         LastDraws = 0;
         if (!_valid) return;
@@ -128,40 +164,67 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         if (terrain is null || terrain.IsDestroyed || !terrain.enabled || !terrain.gameObject.ActiveInHierarchy) return;
         var data = terrain.terrainData;
         if (data is null) return;
-        if (!ReferenceEquals(data, _built)) Rebuild(terrain, data);
+        if (!ReferenceEquals(data, _built) || data.HolesVersion != _builtHoles) Rebuild(terrain, data);
         if (data.AlphamapVersion != _uploadedVersion) UploadAlpha(data);
 
-        SetVec3(_layer0, terrain.LayerColors, 0);
-        SetVec3(_layer1, terrain.LayerColors, 1);
-        SetVec3(_layer2, terrain.LayerColors, 2);
-        SetVec3(_layer3, terrain.LayerColors, 3);
-        Set(_sunDir, Vector3.Normalize(RenderSpace.Direction(-lighting.SunDirection)));
-        Set(_sunColor, new Vector3(lighting.SunColor.R, lighting.SunColor.G, lighting.SunColor.B) * lighting.SunIntensity);
-        Set(_ambient, new Vector3(lighting.Ambient.R, lighting.Ambient.G, lighting.Ambient.B));
-        Set(_viewPos, eye);
-        Set(_fogColor, new Vector3(lighting.Sky.R, lighting.Sky.G, lighting.Sky.B));
-        var fog = new Vector2(far * 0.3f, far);
-        Raylib.SetShaderValue(_shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
+        int count = 0;
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            var (_, center, radius) = _chunks[i];
+            float dist = Vector3.Distance(center, eye);
+            if (dist - radius > far || !frustum.Touches(center, radius)) continue;
+            // Nearest first, so the hills behind a nearer one fail the depth test before they are shaded.
+            int at = count++;
+            while (at > 0 && _distance[at - 1] > dist)
+            {
+                _distance[at] = _distance[at - 1];
+                _order[at] = _order[at - 1];
+                at--;
+            }
+            _distance[at] = dist;
+            _order[at] = i;
+        }
+        if (count == 0) return;
 
+        float fogStart = far * 0.3f;
+        var version = _longestEdge <= fogStart * 0.25f ? (_perCorner ??= PerCorner()) : _perPixel;
+        var shader = version.Shader;
+        SetVec3(shader, version.Layer0, terrain.LayerColors, 0);
+        SetVec3(shader, version.Layer1, terrain.LayerColors, 1);
+        SetVec3(shader, version.Layer2, terrain.LayerColors, 2);
+        SetVec3(shader, version.Layer3, terrain.LayerColors, 3);
+        Set(shader, version.SunDir, Vector3.Normalize(RenderSpace.Direction(-lighting.SunDirection)));
+        Set(shader, version.SunColor, new Vector3(lighting.SunColor.R, lighting.SunColor.G, lighting.SunColor.B) * lighting.SunIntensity);
+        Set(shader, version.Ambient, new Vector3(lighting.Ambient.R, lighting.Ambient.G, lighting.Ambient.B));
+        Set(shader, version.ViewPos, eye);
+        Set(shader, version.FogColor, new Vector3(lighting.Sky.R, lighting.Sky.G, lighting.Sky.B));
+        var fog = new Vector2(fogStart, far);
+        Raylib.SetShaderValue(shader, version.FogRange, &fog, ShaderUniformDataType.Vec2);
+
+        _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _alpha;
         var model = Matrix4x4.Identity;
-        Rlgl.DisableBackfaceCulling();
-        foreach (var (mesh, center, radius) in _chunks)
+        // The chunks' triangles face up, so the back of a hill is left out before it is rasterised.
+        for (int k = 0; k < count; k++)
         {
-            var to = center - eye;
-            float dist = to.Length();
-            if (dist - radius > far) continue;
-            if (dist > radius && Vector3.Dot(to / dist, forward) < cosCone - radius / dist) continue;
+            var mesh = _chunks[_order[k]].Mesh;
             Raylib.DrawMesh(mesh, _material, model);
             Recorder?.Mesh(mesh, null, Raylib_cs.Color.White, model, insideOut: false);
             LastDraws++;
         }
-        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Built on first use: the menus and the showroom have no terrain.</summary>
+    private Version PerCorner()
+    {
+        var v = new Version(fogPerCorner: true);
+        return v.Valid ? v : _perPixel;
     }
 
     private void Rebuild(Terrain terrain, TerrainData data)
     {
         FreeChunks();
+        _longestEdge = 0;
         foreach (var c in TerrainMesh.Build(data, terrain.transform.Position))
         {
             int n = c.VertexCount;
@@ -176,7 +239,11 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             c.Indices.CopyTo(new Span<ushort>(mesh.Indices, c.Indices.Length));
             Raylib.UploadMesh(&mesh, false);
             _chunks.Add((mesh, c.Center, c.Radius));
+            _longestEdge = MathF.Max(_longestEdge, c.LongestEdge);
         }
+        _order = new int[_chunks.Count];
+        _distance = new float[_chunks.Count];
+        _builtHoles = data.HolesVersion;
         int res = data.AlphamapResolution;
         _pixels = new byte[res * res * 4];
         if (_alpha.Id != 0) Raylib.UnloadTexture(_alpha);
@@ -201,13 +268,13 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Uploads++;
     }
 
-    private void SetVec3(int loc, Platform.Color[] colors, int i)
+    private static void SetVec3(Shader shader, int loc, Platform.Color[] colors, int i)
     {
         var c = i < colors.Length ? colors[i] : Platform.Color.White;
-        Set(loc, new Vector3(c.R, c.G, c.B));
+        Set(shader, loc, new Vector3(c.R, c.G, c.B));
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
+    private static void Set(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
 
     private void FreeChunks()
     {
@@ -219,7 +286,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         FreeChunks();
         if (_alpha.Id != 0) Raylib.UnloadTexture(_alpha);
-        if (_valid) Raylib.UnloadShader(_shader);
+        if (_perCorner is { Valid: true } corner && corner != _perPixel) Raylib.UnloadShader(corner.Shader);
+        if (_valid) Raylib.UnloadShader(_perPixel.Shader);
         // The map array is ours; the texture in it was freed above.
         Raylib.MemFree(_material.Maps);
     }

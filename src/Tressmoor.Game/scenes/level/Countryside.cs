@@ -28,6 +28,12 @@ public static class Countryside
                 var p = Corner + new Vector3(x * Size.X / (Heights - 1), 0, z * Size.Z / (Heights - 1));
                 data.Heights[z * Heights + x] = HeightAt(p.X, p.Z);
             }
+        // Where the ground stays under the town's grass (all of it inside the hedge and a little
+        // beyond) nothing of the terrain can show, so those cells are left out: drawn, they would
+        // only cost the renderer its depth test over half the screen.
+        for (int z = 0; z < Heights - 1; z++)
+            for (int x = 0; x < Heights - 1; x++)
+                if (UnderGrass(data, x, z)) data.SetHole(x, z, true);
         var map = new float[data.AlphamapLength];
         for (int y = 0; y < Paint; y++)
             for (int x = 0; x < Paint; x++)
@@ -50,6 +56,15 @@ public static class Countryside
         terrain.terrainData = data;
         go.AddComponent<TerrainTextureChanger>().terrain = terrain;
         return terrain;
+    }
+
+    /// <summary>Whether a cell lies wholly below the grass, which covers the terrain's whole extent.</summary>
+    internal static bool UnderGrass(TerrainData data, int x, int z)
+    {
+        float top = MathF.Max(
+            MathF.Max(data.Heights[z * Heights + x], data.Heights[z * Heights + x + 1]),
+            MathF.Max(data.Heights[(z + 1) * Heights + x], data.Heights[(z + 1) * Heights + x + 1]));
+        return Corner.Y + top < Town.GrassTop;
     }
 
     /// <summary>Flat inside the hedge ring, hills rising outside it.</summary>

@@ -103,11 +103,15 @@ public static class Town
 
     // ---- ground ----
 
+    /// <summary>The top of the grass that runs under the whole town and the country round it, its centre (x, z) and its side.</summary>
+    internal const float GrassTop = -0.02f, GrassSide = 640;
+    internal static readonly Vector2 GrassCentre = new(0, -24);
+
     private static void Ground(Scene scene, Transform root)
     {
         // The grass sits a little below y = 0 so the roads and lawns on it never fight it for depth;
         // the walkable surface is a separate collider whose top is exactly y = 0.
-        Props.Box(scene, root, "Grass", new Vector3(0, -0.52f, -24), new Vector3(640, 1, 640), Grass);
+        Props.Box(scene, root, "Grass", new Vector3(GrassCentre.X, GrassTop - 0.5f, GrassCentre.Y), new Vector3(GrassSide, 1, GrassSide), Grass);
         var ground = scene.CreateObject("Ground", root);
         ground.IsStatic = true;
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, -24);
