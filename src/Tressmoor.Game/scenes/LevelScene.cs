@@ -117,8 +117,10 @@ public static class LevelScene
         leaf.Center = c.DoorModel1.Transform.InverseTransformPoint(doorway + new Vector3(Shop.DoorHalfWidth, Shop.DoorHeight / 2, 0.6f));
         leaf.Size = new Vector3(0.1f, Shop.DoorHeight, 0.95f);
         gm.Fit(c.Fittings, door: c.DoorModel1);
-        // The shop starts dark; the days that open with the lights on switch them at the start.
-        gm.LightsOff();
+        // The shop starts dark, but for the days that open with the lights on: their set-up switches
+        // them on at the start anyway, and switched on here the scenery is merged with its lamps lit.
+        if (Days.For(engine.Store.GetInt(SaveKeys.Quest) + 1) is { LightsOn: true }) gm.LightsOn();
+        else gm.LightsOff();
 
         gm.ServeMe = scene.CreateObject("ServeMe");
         var serveBox = gm.ServeMe.AddComponent<BoxCollider>();

@@ -33,4 +33,27 @@ public class StaticMergeTests
         Assert.True(ahead.Matches(l.Engine.SceneGeneration, shown.StaticCount, shown.StaticHash));
         Assert.False(ahead.Matches(l.Engine.SceneGeneration + 1, shown.StaticCount, shown.StaticHash), "another scene's merge is never drawn");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void The_merge_made_ahead_already_sees_every_lamp_the_day_opens_with(int day)
+    {
+        // The window merges the scenery as soon as the scene is built, before the first frame runs
+        // the day's set-up; a lamp the set-up switched on only then would be shaded per pixel all day.
+        using var w = new TestWorld(withGame: true, ads: Platform.Ads.AdFill.NoFill);
+        Tressmoor.Game.gameplay.count = 0;
+        w.Store.SetInt("Quest", day - 1);
+        Tressmoor.Game.GameManager.tutorialSeen = true;
+        w.BootGame(Tressmoor.Game.SceneNames.Level);
+        var ahead = StaticMerge.Of(w.Engine, new ShapeLibrary());
+        w.Step();
+        var shown = new ShownObjects();
+        shown.Collect(w.Engine);
+        Assert.NotEmpty(shown.Lights);
+        foreach (var light in shown.Lights)
+            Assert.Contains(ahead.Lights, m => ReferenceEquals(m.Light, light));
+    }
 }
