@@ -459,15 +459,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (batch.Wide || IsSeeThrough(batch.Material) || !InView(batch.Center, batch.Radius)) continue;
             float d = MathF.Max(0, Vector3.Distance(batch.Center, _eye) - batch.Radius);
-            int j = _visibleCount++;
-            while (j > 0 && _visibleDistance[j - 1] > d)
-            {
-                _visible[j] = _visible[j - 1];
-                _visibleDistance[j] = _visibleDistance[j - 1];
-                j--;
-            }
-            _visible[j] = batch;
-            _visibleDistance[j] = d;
+            _visibleCount = NearestFirst.Insert(_visible, _visibleDistance, _visibleCount, batch, d);
         }
     }
 

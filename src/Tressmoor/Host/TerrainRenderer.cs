@@ -174,15 +174,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             float dist = Vector3.Distance(center, eye);
             if (dist - radius > far || !frustum.Touches(center, radius)) continue;
             // Nearest first, so the hills behind a nearer one fail the depth test before they are shaded.
-            int at = count++;
-            while (at > 0 && _distance[at - 1] > dist)
-            {
-                _distance[at] = _distance[at - 1];
-                _order[at] = _order[at - 1];
-                at--;
-            }
-            _distance[at] = dist;
-            _order[at] = i;
+            count = NearestFirst.Insert(_order, _distance, count, i, dist);
         }
         if (count == 0) return;
 
