@@ -27,8 +27,6 @@ internal sealed unsafe class RendererFlush
         return new RendererFlush((delegate* unmanaged<void>)pointer);
     }
 
-    public bool Available => _glFlush != null;
-
     /// <summary>Everything drawn so far goes to the renderer; returns at once.</summary>
     public void Start()
     {

@@ -162,10 +162,14 @@ public static class WindowHost
             _resolution.HoldFullSize = bench is not null;
             _lastStep = 0;
             var flush = RendererFlush.Find(_engine.Log.Info);
+            StepResult Next()
+            {
+                Raylib.PollInputEvents();
+                return Step(driver, bench, clock, screenshotPath);
+            }
             long swapped = Stopwatch.GetTimestamp();
             bench?.BeginFrame();
-            Raylib.PollInputEvents();
-            var step = Step(driver, bench, clock, screenshotPath);
+            var step = Next();
             AfterStep(step);
             while (true)
             {
@@ -192,11 +196,11 @@ public static class WindowHost
                 // ---- the next frame's logic while the renderer works (from the second frame: the first is shown at once) ----
                 bool first = _frames == 1;
                 bool last = step.Last;
-                if (!last && !first)
+                bool overlap = !last && !first;
+                if (overlap)
                 {
                     flush.Start();
-                    Raylib.PollInputEvents();
-                    step = Step(driver, bench, clock, screenshotPath);
+                    step = Next();
                 }
                 long t3 = Stopwatch.GetTimestamp();
                 Raylib.SwapScreenBuffer();
@@ -218,11 +222,7 @@ public static class WindowHost
                 _profile?.Add(parts, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
                 if (last) break;
                 bench?.BeginFrame();
-                if (first)
-                {
-                    Raylib.PollInputEvents();
-                    step = Step(driver, bench, clock, screenshotPath);
-                }
+                if (!overlap) step = Next();
                 // What changes the window waits until its picture is shown.
                 AfterStep(step);
             }

@@ -114,8 +114,8 @@ public static class Town
         Props.Box(scene, root, "Grass", new Vector3(GrassCentre.X, GrassTop - 0.5f, GrassCentre.Y), new Vector3(GrassSide, 1, GrassSide), Grass);
         var ground = scene.CreateObject("Ground", root);
         ground.IsStatic = true;
-        ground.Transform.LocalPosition = new Vector3(0, -0.5f, -24);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(640, 1, 640);
+        ground.Transform.LocalPosition = new Vector3(GrassCentre.X, -0.5f, GrassCentre.Y);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(GrassSide, 1, GrassSide);
 
         // A hedge rings the town so nobody walks or drives off into the fields.
         const float x0 = -79, x1 = 79, z0 = -77, z1 = 29;
