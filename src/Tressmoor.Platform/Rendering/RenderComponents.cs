@@ -72,3 +72,21 @@ public sealed class Camera : Component
         }
     }
 }
+
+/// <summary>A flat opening in a room's wall (a window, a doorway): a corner and its two sides, in the room's space.</summary>
+public readonly record struct RoomOpening(Vector3 Corner, Vector3 SideA, Vector3 SideB);
+
+/// <summary>
+/// A room whose walls hide what lies outside: while the camera is inside <see cref="Inside"/>, what
+/// lies wholly outside it is drawn only where it can be seen through one of the <see cref="Openings"/>.
+/// Both are in the object's space. It only leaves out what the walls would hide anyway, so the walls
+/// must be solid everywhere but at the openings.
+/// </summary>
+public sealed class OcclusionRoom : Component
+{
+    public Bounds Inside;
+    public RoomOpening[] Openings = [];
+
+    /// <summary>The inside in the world: the box that holds it as the object stands now.</summary>
+    public Bounds WorldInside => Bounds.FromBox(transform.WorldMatrix, Inside.Center, Inside.Size);
+}

@@ -105,7 +105,7 @@ internal sealed class LightFootprints
     }
 }
 
-/// <summary>The six planes of a view's frustum, for telling whether a sphere can be seen at all.</summary>
+/// <summary>The six planes of a view's frustum, for telling whether a sphere or a box can be seen at all.</summary>
 internal sealed class Frustum
 {
     private readonly Vector4[] _planes = new Vector4[6];
@@ -136,6 +136,17 @@ internal sealed class Frustum
     {
         foreach (var p in _planes)
             if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
+        return true;
+    }
+
+    /// <summary>False only when the box lies wholly outside one of the planes (its corner farthest along the plane's normal does).</summary>
+    public bool Touches(Vector3 min, Vector3 max)
+    {
+        foreach (var p in _planes)
+        {
+            float x = p.X >= 0 ? max.X : min.X, y = p.Y >= 0 ? max.Y : min.Y, z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
+        }
         return true;
     }
 }

@@ -47,6 +47,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Bounding sphere in render space, for culling what the camera cannot see.</summary>
         public Vector3 Center;
         public float Radius;
+        /// <summary>The box that holds it in render space: the walls of a room can hide it when the sphere would not.</summary>
+        public Vector3 Min, Max;
         public float LongestEdge;
         /// <summary>The merge's lights that reach it (see <see cref="_mergedLights"/>).</summary>
         public ulong Touching;
@@ -120,6 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LightFootprints _footprints = new(LitShader.MaxLights);
     private readonly Frustum _frustum = new();
+    private readonly RoomView _room = new();
     private int _viewWidth, _viewHeight;
 
     /// <param name="width">The size of the picture drawn into (0: the window's).</param>
@@ -136,7 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ahead = null;
             RebuildStatic(ahead is not null && ahead.Matches(engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash)
                 ? ahead
-                : StaticMerge.Of(_shown.Static, _shown.Lights, _sun, _shapes, engine.SceneGeneration, _shown.StaticCount, _shown.StaticHash));
+                : StaticMerge.Of(_shown, _sun, _shapes, engine.SceneGeneration));
             _builtGeneration = engine.SceneGeneration;
             _builtCount = _shown.StaticCount;
             _builtHash = _shown.StaticHash;
@@ -173,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathUtil.Deg2Rad, _viewWidth / (float)Math.Max(1, _viewHeight), near, far);
         var viewProjection = viewMatrix * projection;
         _frustum.Set(viewProjection);
+        _room.Set(_shown.Rooms, eye);
         int lightCount = PickLights(eye);
         _shader.SetLights(_lightPos.AsSpan(0, lightCount), _lightColor.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
         _footprints.Set(viewProjection, _viewWidth, _viewHeight, _lightPos.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
@@ -197,10 +201,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++) DrawBatch(_visible[i]);
         foreach (var batch in _batches)
-            if (batch.Wide && !IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius)) DrawBatch(batch);
-        _terrain.Draw(engine, lighting, _eye, _frustum, _far);
+            if (batch.Wide && !IsSeeThrough(batch.Material) && InView(batch)) DrawBatch(batch);
+        _terrain.Draw(engine, lighting, _eye, _frustum, _far, _room);
         foreach (var batch in _batches)
-            if (IsSeeThrough(batch.Material) && InView(batch.Center, batch.Radius)) DrawBatch(batch);
+            if (IsSeeThrough(batch.Material) && InView(batch)) DrawBatch(batch);
         DrawDynamic(seeThrough: true);
         Raylib.EndMode3D();
         LastDraws = _draws;
@@ -435,7 +439,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Material = part.Material,
                 Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors, mapped ? b.LampCoords : null, mapped ? b.LampCharts : null),
-                Center = part.Center, Radius = part.Radius, LongestEdge = part.LongestEdge, Touching = part.Touching, Wide = part.Wide,
+                Center = part.Center, Radius = part.Radius, Min = part.Min, Max = part.Max, LongestEdge = part.LongestEdge, Touching = part.Touching, Wide = part.Wide,
                 LampMap = !mapped ? LampMapMode.None : part.Baked is null ? LampMapMode.Light : LampMapMode.Colour,
                 Baked = part.Baked ?? default,
             });
@@ -457,14 +461,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _visibleCount = 0;
         foreach (var batch in _batches)
         {
-            if (batch.Wide || IsSeeThrough(batch.Material) || !InView(batch.Center, batch.Radius)) continue;
+            if (batch.Wide || IsSeeThrough(batch.Material) || !InView(batch)) continue;
             float d = MathF.Max(0, Vector3.Distance(batch.Center, _eye) - batch.Radius);
             _visibleCount = NearestFirst.Insert(_visible, _visibleDistance, _visibleCount, batch, d);
         }
     }
 
-    /// <summary>Whether a sphere in render space can be inside this frame's view cone.</summary>
-    private bool InView(Vector3 center, float radius) => ConeSees(_eye, _forward, _cosCone, _far, center, radius);
+    /// <summary>Whether a sphere in render space can be inside this frame's view cone and not behind the walls of the room the eye is in.</summary>
+    private bool InView(Vector3 center, float radius) => ConeSees(_eye, _forward, _cosCone, _far, center, radius) && !_room.Hides(center, radius);
+
+    /// <summary>The same for merged scenery, whose box is often much tighter than its sphere (a long row of houses).</summary>
+    private bool InView(StaticBatch b) =>
+        ConeSees(_eye, _forward, _cosCone, _far, b.Center, b.Radius) && _frustum.Touches(b.Min, b.Max) && !_room.Hides(b.Min, b.Max);
 
     /// <summary>
     /// Whether a sphere can be inside the view cone from <paramref name="eye"/> along the unit

@@ -19,6 +19,9 @@ internal sealed class StaticMerge
     /// </summary>
     public const float CellSize = 48f;
 
+    /// <summary>A piece whose middle lies this near a room's inside (metres) is merged with the room: its walls, say.</summary>
+    public const float RoomMargin = 0.5f;
+
     /// <summary>The stand-in look of merged plain pieces: white, so the corners' colours show as they are.</summary>
     public static readonly Material PlainMaterial = new("plain", Color.White);
 
@@ -27,8 +30,13 @@ internal sealed class StaticMerge
     /// <param name="Wide">Made of pieces wider than a square (the fields, the long roads): drawn after the rest, so what stands on them hides their pixels first.</param>
     /// <param name="LampMapped">Its lamps' light is in <see cref="Lamps"/> (every corner has its place there).</param>
     /// <param name="Baked">For a plain look, the colour and glow its finished colours in the map were worked out with.</param>
-    public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Center, float Radius, float LongestEdge, ulong Touching, bool Wide,
-        bool LampMapped, LampMap.Surface? Baked);
+    /// <param name="Min">With <paramref name="Max"/>, the box that holds its corners (render space).</param>
+    public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Min, Vector3 Max, float LongestEdge, ulong Touching, bool Wide,
+        bool LampMapped, LampMap.Surface? Baked)
+    {
+        public Vector3 Center => (Min + Max) * 0.5f;
+        public float Radius => Vector3.Distance(Min, Max) * 0.5f;
+    }
 
     public readonly List<Part> Parts = new();
 
@@ -53,21 +61,35 @@ internal sealed class StaticMerge
     {
         var shown = new ShownObjects();
         shown.Collect(engine);
-        return Of(shown.Static, shown.Lights, SunLight.Of(LightingOf(engine)), shapes, engine.SceneGeneration, shown.StaticCount, shown.StaticHash);
+        return Of(shown, SunLight.Of(LightingOf(engine)), shapes, engine.SceneGeneration);
     }
 
     /// <summary>The light the scenes are drawn under: the active scene's, or the one that stays loaded.</summary>
     public static SceneLighting LightingOf(Engine engine) => engine.ActiveScene?.Lighting ?? engine.PersistentScene.Lighting;
 
-    public static StaticMerge Of(List<MeshRenderer> statics, List<Light> lights, SunLight sun, ShapeLibrary shapes, int generation, int count, long hash)
+    /// <summary>Merges what <paramref name="shown"/> holds; <paramref name="generation"/> is the scenes' generation it was collected in.</summary>
+    public static StaticMerge Of(ShownObjects shown, SunLight sun, ShapeLibrary shapes, int generation)
     {
+        var statics = shown.Static;
+        var lights = shown.Lights;
+        int count = shown.StaticCount;
+        long hash = shown.StaticHash;
+        // A room's pieces are merged apart from the rest of their square, so from inside the room
+        // the square's other pieces can be left out whole, and from outside the room's.
+        var rooms = new Bounds[shown.Rooms.Count];
+        for (int i = 0; i < rooms.Length; i++)
+        {
+            var inside = shown.Rooms[i].WorldInside;
+            rooms[i] = new Bounds(inside.Min - new Vector3(RoomMargin), inside.Max + new Vector3(RoomMargin));
+        }
+        var (facing, front) = shown.Rooms.Count > 0 ? Facing(shown.Rooms[0]) : (Vector3.Zero, 0f);
         var merged = new MergedLight[Math.Min(lights.Count, 64)];
         for (int i = 0; i < merged.Length; i++)
             merged[i] = MergedLight.Of(lights[i]);
         var lamps = new LampMap(merged, sun);
         var merge = new StaticMerge { Generation = generation, Count = count, Hash = hash, Lights = merged, Lamps = lamps };
-        var groups = new Dictionary<(Material, int, int, bool), List<IndexedBatchBuilder>>();
-        var order = new List<(Material, int, int, bool)>();
+        var groups = new Dictionary<(Material, int, int, bool, int), List<IndexedBatchBuilder>>();
+        var order = new List<(Material, int, int, bool, int)>();
         foreach (var r in statics)
         {
             var world = r.transform.WorldMatrix;
@@ -76,7 +98,8 @@ internal sealed class StaticMerge
             bool plain = IsPlain(r.Material);
             var size = r.transform.LossyScale;
             bool wide = MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) > CellSize;
-            var key = (plain ? PlainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), wide);
+            var key = (plain ? PlainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), wide,
+                RoomPlace(rooms, facing, front, at, Platform.Bounds.FromBox(world, Vector3.Zero, Vector3.One)));
             if (!groups.TryGetValue(key, out var builders))
             {
                 groups[key] = builders = new List<IndexedBatchBuilder> { new() };
@@ -108,11 +131,51 @@ internal sealed class StaticMerge
         merge.LampsFilled = lamps.Bake();
         foreach (var (material, mesh, touching, wide, baked) in pieces)
         {
-            var (center, radius) = Bounds(mesh.Positions);
+            var (min, max) = Bounds(mesh.Positions);
             bool mapped = mesh.LampCoords.Count > 0;
-            merge.Parts.Add(new Part(material, mesh, center, radius, LongestEdge(mesh), touching, wide, mapped, mapped ? baked : null));
+            merge.Parts.Add(new Part(material, mesh, min, max, LongestEdge(mesh), touching, wide, mapped, mapped ? baked : null));
         }
         return merge;
+    }
+
+    /// <summary>
+    /// Which room a piece belongs to (its place counted from 1), or for a piece outside every room, on
+    /// which side of the first room it lies (0 when there is none, −1 to −5 otherwise): a square's
+    /// pieces around a room are then merged side by side, and each side's box lies clear of the room.
+    /// A piece reaching past the face with the openings (<paramref name="front"/>, its normal
+    /// <paramref name="facing"/> pointing out) goes with that side, so the other sides lie wholly
+    /// behind the walls: seen from inside, only the front side can show through the openings.
+    /// </summary>
+    private static int RoomPlace(Bounds[] rooms, Vector3 facing, float front, Vector3 at, in Bounds piece)
+    {
+        for (int i = 0; i < rooms.Length; i++)
+            if (rooms[i].Contains(at)) return i + 1;
+        if (rooms.Length == 0) return 0;
+        if (facing != Vector3.Zero)
+        {
+            // The piece's extent along the facing: its farthest point out past the front face.
+            var far = new Vector3(facing.X > 0 ? piece.Max.X : piece.Min.X, 0, facing.Z > 0 ? piece.Max.Z : piece.Min.Z);
+            if (Vector3.Dot(far, facing) > front) return -1;
+        }
+        var b = rooms[0];
+        return at.X < b.Min.X ? -2 : at.X > b.Max.X ? -3 : at.Z < b.Min.Z ? -4 : at.Z > b.Max.Z ? -5 : 0;
+    }
+
+    /// <summary>
+    /// The way a room's openings face, along one axis (from its inside's middle to the first
+    /// opening's), and how far out along it the inside's face there lies; zero if it has none.
+    /// </summary>
+    private static (Vector3 Facing, float Front) Facing(OcclusionRoom room)
+    {
+        if (room.Openings.Length == 0) return (Vector3.Zero, 0);
+        var o = room.Openings[0];
+        var world = room.transform.WorldMatrix;
+        var middle = Vector3.Transform(o.Corner + (o.SideA + o.SideB) * 0.5f, world);
+        var inside = room.WorldInside;
+        var d = middle - inside.Center;
+        var a = Vector3.Abs(d);
+        var facing = a.X >= a.Z ? new Vector3(MathF.Sign(d.X), 0, 0) : new Vector3(0, 0, MathF.Sign(d.Z));
+        return (facing, Vector3.Dot(inside.Center, facing) + Vector3.Dot(inside.Size * 0.5f, Vector3.Abs(facing)));
     }
 
     private static bool IsPlain(Material m) =>
@@ -133,7 +196,7 @@ internal sealed class StaticMerge
         return MathF.Sqrt(longest);
     }
 
-    private static (Vector3 Center, float Radius) Bounds(List<float> positions)
+    private static (Vector3 Min, Vector3 Max) Bounds(List<float> positions)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -143,7 +206,7 @@ internal sealed class StaticMerge
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        return ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+        return (min, max);
     }
 }
 
@@ -157,6 +220,7 @@ internal sealed class ShownObjects
     public readonly List<MeshRenderer> Dynamic = new();
     public readonly List<MeshRenderer> Static = new();
     public readonly List<Light> Lights = new();
+    public readonly List<OcclusionRoom> Rooms = new();
     public int StaticCount { get; private set; }
     public long StaticHash { get; private set; }
 
@@ -165,6 +229,7 @@ internal sealed class ShownObjects
         Dynamic.Clear();
         Static.Clear();
         Lights.Clear();
+        Rooms.Clear();
         StaticCount = 0;
         StaticHash = 17;
         CollectScene(engine.PersistentScene);
@@ -196,6 +261,7 @@ internal sealed class ShownObjects
                 else Dynamic.Add(r);
             }
             else if (c is Light l && l.Kind == LightKind.Point && l.Intensity > 0 && l.Range > 0) Lights.Add(l);
+            else if (c is OcclusionRoom room) Rooms.Add(room);
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).gameObject);

@@ -14,6 +14,8 @@ internal sealed class TerrainChunk
     /// <summary>Bounding sphere in render space, for culling.</summary>
     public Vector3 Center;
     public float Radius;
+    /// <summary>The box that holds it in render space (tighter than the sphere for a flat chunk).</summary>
+    public Vector3 Min, Max;
     /// <summary>The longest side of any of its triangles: it tells whether the fog may be worked out per corner.</summary>
     public float LongestEdge;
     public int VertexCount => Positions.Length / 3;
@@ -91,7 +93,7 @@ internal static class TerrainMesh
                 chunks.Add(new TerrainChunk
                 {
                     Positions = positions, Normals = normals, TexCoords = uvs, Indices = [.. indices],
-                    Center = (min + max) * 0.5f, Radius = (max - min).Length() * 0.5f, LongestEdge = longest,
+                    Center = (min + max) * 0.5f, Radius = (max - min).Length() * 0.5f, Min = min, Max = max, LongestEdge = longest,
                 });
             }
         return chunks;

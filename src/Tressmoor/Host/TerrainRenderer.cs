@@ -126,7 +126,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private Terrain? _terrain;
     private TerrainData? _built;
     private int _sceneGeneration = -1;
-    private readonly List<(Mesh Mesh, Vector3 Center, float Radius)> _chunks = new();
+    private readonly List<(Mesh Mesh, Vector3 Center, float Radius, Vector3 Min, Vector3 Max)> _chunks = new();
     private float _longestEdge;
     private int _builtHoles = -1;
     // The chunks in view this frame, nearest first, and how far each is.
@@ -150,8 +150,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Inside the 3D pass: the terrain, if the scene has a shown one, its chunks in view nearest first.</summary>
-    public void Draw(Engine engine, SceneLighting lighting, Vector3 eye, Frustum frustum, float far)
+    /// <summary>Inside the 3D pass: the terrain, if the scene has a shown one, its chunks in view (and not behind the walls of the eye's room) nearest first.</summary>
+    public void Draw(Engine engine, SceneLighting lighting, Vector3 eye, Frustum frustum, float far, RoomView room)
     {
         LastDraws = 0;
         if (!_valid) return;
@@ -170,9 +170,9 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         int count = 0;
         for (int i = 0; i < _chunks.Count; i++)
         {
-            var (_, center, radius) = _chunks[i];
+            var (_, center, radius, min, max) = _chunks[i];
             float dist = Vector3.Distance(center, eye);
-            if (dist - radius > far || !frustum.Touches(center, radius)) continue;
+            if (dist - radius > far || !frustum.Touches(min, max) || room.Hides(min, max)) continue;
             // Nearest first, so the hills behind a nearer one fail the depth test before they are shaded.
             count = NearestFirst.Insert(_order, _distance, count, i, dist);
         }
@@ -230,7 +230,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             c.TexCoords.CopyTo(new Span<float>(mesh.TexCoords, c.TexCoords.Length));
             c.Indices.CopyTo(new Span<ushort>(mesh.Indices, c.Indices.Length));
             Raylib.UploadMesh(&mesh, false);
-            _chunks.Add((mesh, c.Center, c.Radius));
+            _chunks.Add((mesh, c.Center, c.Radius, c.Min, c.Max));
             _longestEdge = MathF.Max(_longestEdge, c.LongestEdge);
         }
         _order = new int[_chunks.Count];
@@ -270,7 +270,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     private void FreeChunks()
     {
-        foreach (var (mesh, _, _) in _chunks) Raylib.UnloadMesh(mesh);
+        foreach (var (mesh, _, _, _, _) in _chunks) Raylib.UnloadMesh(mesh);
         _chunks.Clear();
     }
 

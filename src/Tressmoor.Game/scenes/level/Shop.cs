@@ -27,6 +27,7 @@ public static class Shop
 
         Shell(scene, Group(scene, root, "Shell"));
         Front(scene, Group(scene, root, "Front"), c);
+        Walls(shop);
         Inside(scene, root, c);
         Stations(scene, Group(scene, root, "Stations"), c);
         Reception(scene, Group(scene, root, "Reception"), c);
@@ -80,6 +81,8 @@ public static class Shop
     // ---- the pictures on its walls ----
 
     private const float FrontTop = 2.8f;
+    /// <summary>Where the display windows' glass starts above the stall risers and their sills.</summary>
+    private const float WindowSill = 0.78f;
     private static TextureData SideBricks => Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight);
     private static TextureData UpperBricks => Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight - FrontTop);
     private static TextureData SideWainscot => Textures.Wainscot(Palette.Cream, Palette.Teal, Palette.Brass, 10);
@@ -107,6 +110,25 @@ public static class Shop
         Span(scene, t, "Cornice", new(X0 - 0.2f, WallHeight, Z0 - 0.25f), new(X1 + 0.2f, WallHeight + 0.35f, Z1 + 0.2f), Trim);
     }
 
+    /// <summary>
+    /// From inside, the walls hide the town but for what shows through the two display windows and
+    /// the doorway (the door's panes are glass), so the renderer can leave the rest of the town out.
+    /// </summary>
+    private static void Walls(GameObject shop)
+    {
+        var room = shop.AddComponent<OcclusionRoom>();
+        room.Inside = new Bounds(new Vector3(InX0, 0, InZ0), new Vector3(InX1, WallHeight - 0.1f, InZ1));
+        // On the front's inside face, so the glass and the frames within the wall's thickness count
+        // as seen through them.
+        var up = new Vector3(0, FrontTop - WindowSill, 0);
+        room.Openings =
+        [
+            new RoomOpening(new Vector3(-6f, WindowSill, InZ0), new Vector3(4f, 0, 0), up),
+            new RoomOpening(new Vector3(2f, WindowSill, InZ0), new Vector3(4f, 0, 0), up),
+            new RoomOpening(new Vector3(-DoorHalfWidth, 0, InZ0), new Vector3(DoorHalfWidth * 2, 0, 0), new Vector3(0, DoorHeight, 0)),
+        ];
+    }
+
     // ---- the shop front on the high street ----
 
     private static void Front(Scene scene, Transform t, LevelContent c)
@@ -127,9 +149,9 @@ public static class Shop
         {
             Span(scene, t, "StallRiser", new(a, 0, z0), new(b, 0.7f, z1), Teal, solid: true);
             Span(scene, t, "RiserPanel", new(a + 0.25f, 0.14f, z0 - 0.03f), new(b - 0.25f, 0.56f, z0 + 0.02f), Trim);
-            Span(scene, t, "WindowSill", new(a - 0.02f, 0.7f, z0 - 0.1f), new(b + 0.02f, 0.78f, z1), Trim);
+            Span(scene, t, "WindowSill", new(a - 0.02f, 0.7f, z0 - 0.1f), new(b + 0.02f, WindowSill, z1), Trim);
             // The display window: see-through, so the chairs and mirrors show from the street.
-            Span(scene, t, "Window", new(a, 0.78f, z0 + 0.12f), new(b, top, z0 + 0.16f), glass);
+            Span(scene, t, "Window", new(a, WindowSill, z0 + 0.12f), new(b, top, z0 + 0.16f), glass);
             Span(scene, t, "WindowBar", new(a, 2.28f, z0 + 0.1f), new(b, 2.36f, z0 + 0.18f), Teal);
         }
         Span(scene, t, "OverDoor", new(-DoorHalfWidth, DoorHeight, z0), new(DoorHalfWidth, top, z1), Teal, solid: true);
