@@ -4,8 +4,9 @@ using Raylib_cs;
 using Tressmoor;
 using Tressmoor.Host;
 
-// Draws one dumped game frame over and over with plain Raylib-cs and raylib's default shader,
-// straight to the screen, and reports its frame time the way the game's window bench does.
+// Draws the dumped game frames in turn, over and over, with plain Raylib-cs and raylib's default
+// shader, straight to the screen, and reports the frame time the way the game's window bench does.
+// A bench's dump holds frames spread over its timed run, so both time the same stretch of play.
 // The game's frame divided by this one is what the game's own rendering costs beyond the bare
 // minimum for the same picture.
 
@@ -27,10 +28,10 @@ for (int i = 1; i < args.Length; i++)
     }
 }
 
-FrameDump dump;
+List<FrameDump> dumps;
 try
 {
-    dump = FrameDump.Read(args[0]);
+    dumps = FrameDump.ReadAll(args[0]);
 }
 catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
 {
@@ -40,19 +41,22 @@ catch (Exception e) when (e is IOException or InvalidDataException or EndOfStrea
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+var dump = dumps[0];
 Raylib.InitWindow(dump.Width, dump.Height, "frame replay");
 if (!Raylib.IsWindowReady())
 {
     Console.Error.WriteLine("FrameReplay: no window");
     return 2;
 }
-var scene = new Replay(dump);
+var scenes = dumps.Select(d => new Replay(d)).ToArray();
+int drawn = 0;
+void DrawNext() => scenes[drawn++ % scenes.Length].DrawFrame();
 
 var warm = new WarmUp();
 long last = Stopwatch.GetTimestamp();
 while (!Raylib.WindowShouldClose())
 {
-    scene.DrawFrame();
+    DrawNext();
     long now = Stopwatch.GetTimestamp();
     bool ready = warm.Add((now - last) * 1000.0 / Stopwatch.Frequency);
     last = now;
@@ -63,7 +67,7 @@ long start = last;
 var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
 for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
 {
-    scene.DrawFrame();
+    DrawNext();
     long now = Stopwatch.GetTimestamp();
     times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
     last = now;
@@ -71,10 +75,11 @@ for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
 double seconds = (last - start) / (double)Stopwatch.Frequency;
 double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, times.Count);
 times.Sort();
-Console.WriteLine($"replay size={dump.Width}x{dump.Height} draws={dump.Draws.Count} calls={dump.Calls.Count} warmup_frames={warm.Frames} frames={times.Count} "
+Console.WriteLine($"replay size={dump.Width}x{dump.Height} frames_dumped={dumps.Count} draws={dumps.Sum(d => d.Draws.Count) / dumps.Count} calls={dumps.Sum(d => d.Calls.Count) / dumps.Count} warmup_frames={warm.Frames} frames={times.Count} "
     + $"fps={times.Count / Math.Max(seconds, 1e-9):0.0} median_ms={times.Median:0.000} cpu_ms={cpuMs:0.000} p99_ms={times.P99:0.000} worst_ms={times.Worst:0.000}");
-if (screenshot is not null) scene.DrawFrame(screenshot);
-scene.Dispose();
+// The screenshot is of the last frame the dump holds: the frame the game's bench ended on.
+if (screenshot is not null) scenes[^1].DrawFrame(screenshot);
+foreach (var scene in scenes) scene.Dispose();
 Raylib.CloseWindow();
 return 0;
 

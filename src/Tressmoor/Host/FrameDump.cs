@@ -6,7 +6,7 @@ namespace Tressmoor.Host;
 /// <summary>
 /// One window frame as a list of draws: the camera, the meshes with their corners, the pictures
 /// with their pixels, the 3D draws with their matrices, and the interface's 2D calls in order.
-/// Written by <c>--dump-frame</c>, read by the replay program under bench/, which draws the same
+/// A file may hold several frames one after another. Written by <c>--dump-frame</c>, read by the replay program under bench/, which draws the same
 /// list with nothing but the window library's own shader: the reference a frame's cost is judged
 /// against. Depends on nothing but the base library, so the replay can include this file as it is.
 /// </summary>
@@ -25,9 +25,17 @@ public sealed class FrameDump
     public readonly List<DumpDraw> Draws = new();
     public readonly List<DumpCall> Calls = new();
 
-    public void Write(string path)
+    public void Write(string path) => WriteAll(path, [this]);
+
+    /// <summary>Several frames one after another in one file (a bench's frames spread over its run).</summary>
+    public static void WriteAll(string path, IReadOnlyList<FrameDump> frames)
     {
         using var w = new BinaryWriter(File.Create(path), Encoding.UTF8);
+        foreach (var f in frames) f.Write(w);
+    }
+
+    private void Write(BinaryWriter w)
+    {
         w.Write(Magic);
         w.Write(Version);
         w.Write(Width); w.Write(Height);
@@ -73,9 +81,20 @@ public sealed class FrameDump
         }
     }
 
-    public static FrameDump Read(string path)
+    /// <summary>The first frame of a dump.</summary>
+    public static FrameDump Read(string path) => ReadAll(path)[0];
+
+    /// <summary>Every frame of a dump, in the order they were drawn.</summary>
+    public static List<FrameDump> ReadAll(string path)
     {
         using var r = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+        var frames = new List<FrameDump> { Read(r, path) };
+        while (r.BaseStream.Position < r.BaseStream.Length) frames.Add(Read(r, path));
+        return frames;
+    }
+
+    private static FrameDump Read(BinaryReader r, string path)
+    {
         if (r.ReadString() != Magic) throw new InvalidDataException($"{path} is not a frame dump");
         int version = r.ReadInt32();
         if (version != Version) throw new InvalidDataException($"{path} is a frame dump of version {version}; this reads version {Version}");

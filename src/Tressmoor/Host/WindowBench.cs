@@ -43,6 +43,20 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     /// <summary>All the frames are timed: the next one is the last.</summary>
     public bool Done => _frames.Count >= options.Frames;
 
+    /// <summary>How many frames a bench's draw list keeps, spread evenly over the timed ones, the last among them.</summary>
+    public const int DumpedFrames = 8;
+
+    /// <summary>Whether the coming frame is one the draw list keeps: the timed frames are split into equal stretches and each stretch's last is kept.</summary>
+    public bool DumpDue
+    {
+        get
+        {
+            if (!_timing || Done) return false;
+            int stretch = Math.Max(1, options.Frames / DumpedFrames), next = _frames.Count + 1;
+            return next % stretch == 0 && next / stretch < DumpedFrames && next < options.Frames;
+        }
+    }
+
     public bool Sync => options.Sync;
 
     /// <summary>Call as the frame starts.</summary>

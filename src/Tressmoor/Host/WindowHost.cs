@@ -175,7 +175,8 @@ public static class WindowHost
             {
                 // ---- draw ----
                 long t0 = Stopwatch.GetTimestamp();
-                bool dump = step.Last && _options.DumpFramePath is not null;
+                // A bench keeps frames spread over its run, so the replay draws what the bench timed, not one moment of it.
+                bool dump = _options.DumpFramePath is not null && (step.Last || (bench?.DumpDue ?? false));
                 if (dump) _scene.Recorder = _ui.Recorder = new FrameRecorder();
                 _resolution.Render3D(_scene, _engine, fullSize: step.Capture || dump || step.Screenshot);
                 Raylib.BeginDrawing();
@@ -189,7 +190,7 @@ public static class WindowHost
                 // The back buffer is read before it is shown: after the swap its contents are undefined.
                 if (step.Capture) SaveScreen(F12Path());
                 if (step.Screenshot) SaveScreen(screenshotPath!);
-                if (dump) WriteFrameDump();
+                if (dump) KeepFrameDump(write: step.Last);
                 Rlgl.DrawRenderBatchActive();
                 var parts = new FrameParts(step.Logic, t1 - t0, t2 - t1);
 
@@ -313,20 +314,25 @@ public static class WindowHost
         /// <summary>The frame's draw list was asked for and could not be written.</summary>
         public bool DumpFailed { get; private set; }
 
-        private void WriteFrameDump()
+        private readonly List<FrameDump> _dumps = new();
+
+        /// <summary>Keeps the frame's draw list; with <paramref name="write"/>, writes every one kept so far.</summary>
+        private void KeepFrameDump(bool write)
         {
+            _dumps.Add(_scene.Recorder!.Dump);
+            _scene.Recorder = _ui.Recorder = null;
+            if (!write) return;
             string path = _options.DumpFramePath!;
             try
             {
-                _scene.Recorder!.Dump.Write(path);
-                _engine.Log.Info($"frame's draw list written to {path}");
+                FrameDump.WriteAll(path, _dumps);
+                _engine.Log.Info(_dumps.Count == 1 ? $"frame's draw list written to {path}" : $"{_dumps.Count} frames' draw lists written to {path}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _engine.Log.Warn($"could not write the frame's draw list {path}: {e.Message}");
                 DumpFailed = true;
             }
-            _scene.Recorder = _ui.Recorder = null;
         }
 
         private void ToggleFullscreen()

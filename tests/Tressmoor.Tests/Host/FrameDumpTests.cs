@@ -29,8 +29,15 @@ public sealed class FrameDumpTests : IDisposable
         dump.Draws.Add(new DumpDraw(1, 0, new DumpColor(5, 6, 7, 8), false, Matrix4x4.Identity));
         dump.Calls.Add(new DumpCall(DumpCallKind.RoundedRect, -1, new DumpColor(9, 9, 9, 9), [1, 2, 3, 4, 0.5f, 0], []));
         dump.Calls.Add(new DumpCall(DumpCallKind.Text, 0, new DumpColor(0, 0, 0, 255), [5, 6, 24, 0], "Héllo"u8.ToArray()));
-        dump.Write(_path);
+        // A second frame after it, as a bench writes the frames it keeps.
+        var next = new FrameDump { Width = 1280, Height = 720, FovY = 60, Near = 0.1f, Far = 90 };
+        next.Meshes.Add(new DumpMesh([0, 0, 0], [0, 1, 0], [0, 0], [], []));
+        next.Draws.Add(new DumpDraw(0, -1, new DumpColor(1, 1, 1, 1), false, Matrix4x4.Identity));
+        FrameDump.WriteAll(_path, [dump, next]);
 
+        var all = FrameDump.ReadAll(_path);
+        Assert.Equal(2, all.Count);
+        Assert.Equal((60f, 90f, 1), (all[1].FovY, all[1].Far, all[1].Draws.Count));
         var read = FrameDump.Read(_path);
         Assert.Equal((dump.Width, dump.Height, dump.Sky), (read.Width, read.Height, read.Sky));
         Assert.Equal((dump.CameraPosition, dump.CameraTarget, dump.CameraUp, dump.FovY, dump.Near, dump.Far),

@@ -76,7 +76,7 @@ public class BenchTests
     }
 
     [WindowFact]
-    public void A_window_bench_reports_the_frame_and_its_parts_and_dumps_the_last_frame()
+    public void A_window_bench_reports_the_frame_and_its_parts_and_dumps_frames_spread_over_its_run()
     {
         var dir = TempDir();
         var dump = Path.Combine(dir, "frame.bin");
@@ -89,12 +89,17 @@ public class BenchTests
         double parts = Field(report, "logic_ms") + Field(report, "scene3d_ms") + Field(report, "interface_ms") + Field(report, "swap_ms");
         Assert.True(parts > 0 && Field(report, "draws") > 0, report);
 
-        // The dump holds what the frame drew: the town's meshes through the camera, and the interface's words.
-        var frame = FrameDump.Read(dump);
-        Assert.Equal((1280, 720), (frame.Width, frame.Height));
-        Assert.True(frame.Far > frame.Near && frame.Near > 0);
-        Assert.True(frame.Draws.Count > 10, $"{frame.Draws.Count} draws");
-        Assert.All(frame.Draws, d => Assert.InRange(d.Mesh, 0, frame.Meshes.Count - 1));
-        Assert.Contains(frame.Calls, c => c.Kind == DumpCallKind.Text && c.Text.Length > 0 && c.Ref >= 0 && c.Ref < frame.Fonts.Count);
+        // The dump holds what each kept frame drew: the town's meshes through the camera, and the
+        // interface's words; the frames are spread over the timed run, so the camera moved between them.
+        var frames = FrameDump.ReadAll(dump);
+        Assert.Equal(8, frames.Count);
+        foreach (var frame in frames)
+        {
+            Assert.Equal((1280, 720), (frame.Width, frame.Height));
+            Assert.True(frame.Far > frame.Near && frame.Near > 0);
+            Assert.True(frame.Draws.Count > 10, $"{frame.Draws.Count} draws");
+            Assert.All(frame.Draws, d => Assert.InRange(d.Mesh, 0, frame.Meshes.Count - 1));
+            Assert.Contains(frame.Calls, c => c.Kind == DumpCallKind.Text && c.Text.Length > 0 && c.Ref >= 0 && c.Ref < frame.Fonts.Count);
+        }
     }
 }
