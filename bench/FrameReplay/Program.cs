@@ -48,7 +48,9 @@ if (!Raylib.IsWindowReady())
     Console.Error.WriteLine("FrameReplay: no window");
     return 2;
 }
-var scenes = dumps.Select(d => new Replay(d)).ToArray();
+// The frames share what they have in common (the same picture or mesh sent once), as the game's do.
+var uploads = new Uploads();
+var scenes = dumps.Select(d => new Replay(d, uploads)).ToArray();
 int drawn = 0;
 void DrawNext() => scenes[drawn++ % scenes.Length].DrawFrame();
 
@@ -80,6 +82,7 @@ Console.WriteLine($"replay size={dump.Width}x{dump.Height} frames_dumped={dumps.
 // The screenshot is of the last frame the dump holds: the frame the game's bench ended on.
 if (screenshot is not null) scenes[^1].DrawFrame(screenshot);
 foreach (var scene in scenes) scene.Dispose();
+uploads.Dispose();
 Raylib.CloseWindow();
 return 0;
 
@@ -93,14 +96,14 @@ internal sealed unsafe class Replay : IDisposable
     private Material _material;
     private readonly Texture2D _white;
 
-    public Replay(FrameDump dump)
+    public Replay(FrameDump dump, Uploads uploads)
     {
         _dump = dump;
         _material = Raylib.LoadMaterialDefault();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _meshes = dump.Meshes.Select(Upload).ToArray();
-        _textures = dump.Textures.Select(Upload).ToArray();
-        _fonts = dump.Fonts.Select(Load).ToArray();
+        _meshes = dump.Meshes.Select(uploads.Mesh).ToArray();
+        _textures = dump.Textures.Select(uploads.Texture).ToArray();
+        _fonts = dump.Fonts.Select(uploads.Font).ToArray();
         // Each text NUL-terminated once, so a frame hands raylib the same bytes the game did.
         _texts = dump.Calls.Select(c => c.Kind == DumpCallKind.Text ? [.. c.Text, (byte)0] : Array.Empty<byte>()).ToArray();
     }
@@ -154,7 +157,7 @@ internal sealed unsafe class Replay : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static Mesh Upload(DumpMesh m)
+    public static Mesh Upload(DumpMesh m)
     {
         int n = m.Positions.Length / 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = (m.Indices.Length > 0 ? m.Indices.Length : n) / 3 };
@@ -174,7 +177,7 @@ internal sealed unsafe class Replay : IDisposable
         return p;
     }
 
-    private static Texture2D Upload(DumpTexture t)
+    public static Texture2D Upload(DumpTexture t)
     {
         Texture2D texture;
         fixed (byte* pixels = t.Rgba)
@@ -192,7 +195,7 @@ internal sealed unsafe class Replay : IDisposable
         return texture;
     }
 
-    private static Font Load(DumpFont f)
+    public static Font Load(DumpFont f)
     {
         if (f.Path.Length == 0 || !File.Exists(f.Path)) return Raylib.GetFontDefault();
         var font = Raylib.LoadFontEx(f.Path, f.Size, f.Codepoints, f.Codepoints.Length);
@@ -202,11 +205,58 @@ internal sealed unsafe class Replay : IDisposable
 
     private static Color C(DumpColor c) => new(c.R, c.G, c.B, c.A);
 
+    public void Dispose() => Raylib.MemFree(_material.Maps);
+}
+
+/// <summary>Each distinct mesh, picture and typeface of the dumped frames, sent to the renderer once.</summary>
+internal sealed class Uploads : IDisposable
+{
+    private readonly Dictionary<string, Mesh> _meshes = new();
+    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, Font> _fonts = new();
+
+    public Mesh Mesh(DumpMesh m)
+    {
+        string key = Key(m.Positions, m.Normals, m.TexCoords, m.Colors, m.Indices);
+        if (!_meshes.TryGetValue(key, out var mesh)) _meshes[key] = mesh = Replay.Upload(m);
+        return mesh;
+    }
+
+    public Texture2D Texture(DumpTexture t)
+    {
+        string key = $"{t.Width}x{t.Height} {t.Smooth} {t.Repeat} " + Key(t.Rgba);
+        if (!_textures.TryGetValue(key, out var texture)) _textures[key] = texture = Replay.Upload(t);
+        return texture;
+    }
+
+    public Font Font(DumpFont f)
+    {
+        string key = $"{f.Path} {f.Size} " + Key(f.Codepoints);
+        if (!_fonts.TryGetValue(key, out var font)) _fonts[key] = font = Replay.Load(f);
+        return font;
+    }
+
+    private static string Key(params Array[] parts)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var a in parts)
+        {
+            hash.AppendData(BitConverter.GetBytes(a.Length));
+            switch (a)
+            {
+                case float[] f: hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(f.AsSpan())); break;
+                case byte[] b: hash.AppendData(b); break;
+                case ushort[] u: hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(u.AsSpan())); break;
+                case int[] i: hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(i.AsSpan())); break;
+            }
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
     public void Dispose()
     {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
-        foreach (var t in _textures) Raylib.UnloadTexture(t);
-        foreach (var f in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
-        Raylib.MemFree(_material.Maps);
+        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var f in _fonts.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
     }
 }

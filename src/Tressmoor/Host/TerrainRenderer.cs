@@ -118,10 +118,12 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         }
     }
 
-    private readonly Version _perPixel;
-    private Version? _perCorner;
+    // Each built on first use (a shader compiled at the first frame delays it): the menus and the
+    // showroom have no terrain, and a level draws it one way or the other.
+    private Version? _perPixel, _perCorner;
     private RlMaterial _material;
-    private readonly bool _valid;
+    /// <summary>False once the version needed did not build, nor the other in its place: then there is no terrain to draw.</summary>
+    private bool _valid = true;
 
     private Terrain? _terrain;
     private TerrainData? _built;
@@ -145,8 +147,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     public TerrainRenderer()
     {
-        _perPixel = new Version(fogPerCorner: false);
-        _valid = _perPixel.Valid;
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -179,7 +179,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         if (count == 0) return;
 
         float fogStart = far * 0.3f;
-        var version = _longestEdge <= fogStart * 0.25f ? (_perCorner ??= PerCorner()) : _perPixel;
+        var version = VersionFor(perCorner: _longestEdge <= fogStart * 0.25f);
+        if (version is null) return;
         var shader = version.Shader;
         SetVec3(shader, version.Layer0, terrain.LayerColors, 0);
         SetVec3(shader, version.Layer1, terrain.LayerColors, 1);
@@ -206,11 +207,15 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         }
     }
 
-    /// <summary>Built on first use: the menus and the showroom have no terrain.</summary>
-    private Version PerCorner()
+    /// <summary>The version that draws the fog the way asked, else the other one; null if neither builds.</summary>
+    private Version? VersionFor(bool perCorner)
     {
-        var v = new Version(fogPerCorner: true);
-        return v.Valid ? v : _perPixel;
+        var v = perCorner ? (_perCorner ??= new Version(fogPerCorner: true)) : (_perPixel ??= new Version(fogPerCorner: false));
+        if (v.Valid) return v;
+        var other = perCorner ? (_perPixel ??= new Version(fogPerCorner: false)) : (_perCorner ??= new Version(fogPerCorner: true));
+        if (other.Valid) return other;
+        _valid = false;
+        return null;
     }
 
     private void Rebuild(Terrain terrain, TerrainData data)
@@ -278,8 +283,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         FreeChunks();
         if (_alpha.Id != 0) Raylib.UnloadTexture(_alpha);
-        if (_perCorner is { Valid: true } corner && corner != _perPixel) Raylib.UnloadShader(corner.Shader);
-        if (_valid) Raylib.UnloadShader(_perPixel.Shader);
+        if (_perCorner is { Valid: true } corner) Raylib.UnloadShader(corner.Shader);
+        if (_perPixel is { Valid: true } pixel) Raylib.UnloadShader(pixel.Shader);
         // The map array is ours; the texture in it was freed above.
         Raylib.MemFree(_material.Maps);
     }
