@@ -46,16 +46,14 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     /// <summary>How many frames a bench's draw list keeps, spread evenly over the timed ones, the last among them.</summary>
     public const int DumpedFrames = 8;
 
-    /// <summary>Whether the coming frame is one the draw list keeps: the timed frames are split into equal stretches and each stretch's last is kept.</summary>
-    public bool DumpDue
-    {
-        get
-        {
-            if (!_timing || Done) return false;
-            int stretch = Math.Max(1, options.Frames / DumpedFrames), next = _frames.Count + 1;
-            return next % stretch == 0 && next / stretch < DumpedFrames && next < options.Frames;
-        }
-    }
+    /// <summary>
+    /// Whether the coming frame is one the draw list keeps: the timed frames are split into equal
+    /// stretches and a frame is kept as each stretch ends (the last after the timed frames). Taking
+    /// a frame down costs time and memory, so a kept frame is not timed.
+    /// </summary>
+    public bool DumpDue => _timing && !Done && _kept < DumpedFrames - 1 && _frames.Count >= (_kept + 1) * Math.Max(1, options.Frames / DumpedFrames);
+
+    private int _kept;
 
     public bool Sync => options.Sync;
 
@@ -73,11 +71,17 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     }
 
     /// <summary>The frame's parts, and when it was shown (the frame time runs from one showing to the next).</summary>
-    public void EndFrame(FrameParts parts, long t4, int draws, int vertices)
+    /// <param name="kept">The frame was taken down for the draw list (see <see cref="DumpDue"/>): it is left out of the figures.</param>
+    public void EndFrame(FrameParts parts, long t4, int draws, int vertices, bool kept = false)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
         long last = _lastEnd;
         _lastEnd = t4;
+        if (kept && _timing && !Done)
+        {
+            _kept++;
+            return;
+        }
         if (Done)
         {
             if (_cpuEnd == TimeSpan.Zero) _cpuEnd = CpuTime();

@@ -219,7 +219,7 @@ public static class WindowHost
                 double periodMs = (t4 - swapped) * 1000.0 / Stopwatch.Frequency;
                 swapped = t4;
                 if (bench is null) _resolution.Adapt(periodMs);
-                else bench.EndFrame(parts, t4, _scene.LastDraws, _scene.LastVertices);
+                else bench.EndFrame(parts, t4, _scene.LastDraws, _scene.LastVertices, kept: dump);
                 _profile?.Add(parts, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
                 if (last) break;
                 bench?.BeginFrame();
