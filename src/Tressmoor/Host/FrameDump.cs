@@ -6,9 +6,9 @@ namespace Tressmoor.Host;
 /// <summary>
 /// One window frame as a list of draws: the camera, the meshes with their corners, the pictures
 /// with their pixels, the 3D draws with their matrices, and the interface's 2D calls in order.
-/// A file may hold several frames one after another. Written by <c>--dump-frame</c>, read by the replay program under bench/, which draws the same
-/// list with nothing but the window library's own shader: the reference a frame's cost is judged
-/// against. Depends on nothing but the base library, so the replay can include this file as it is.
+/// A file may hold several frames one after another. Written by <c>--dump-frame</c>, read by
+/// the replay program under bench/, which draws the same list with nothing but the window
+/// library's own shader: the reference a frame's cost is judged against. Depends on nothing but the base library, so the replay can include this file as it is.
 /// </summary>
 public sealed class FrameDump
 {
@@ -81,8 +81,12 @@ public sealed class FrameDump
         }
     }
 
-    /// <summary>The first frame of a dump.</summary>
-    public static FrameDump Read(string path) => ReadAll(path)[0];
+    /// <summary>The first frame of a dump (the frames after it are not read).</summary>
+    public static FrameDump Read(string path)
+    {
+        using var r = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+        return Read(r, path);
+    }
 
     /// <summary>Every frame of a dump, in the order they were drawn.</summary>
     public static List<FrameDump> ReadAll(string path)
