@@ -2,12 +2,20 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Game;
 
-/// <summary>A customer's new look after the service: her own face material takes the other texture.</summary>
+/// <summary>
+/// A customer's new look after the service: her own hair material takes the other texture, and if
+/// she has a new cut, it takes the old one's place (both wear that material).
+/// </summary>
 public class FaceChange : Behaviour
 {
     public Material? myFace;
     /// <summary>The look before the service, and after it.</summary>
     public TextureData? orgtex, texture;
+    /// <summary>Her hair as she came in and as she leaves, if the service changes its shape too.</summary>
+    public GameObject? oldCut, newCut;
+
+    /// <summary>Whether the new look is on.</summary>
+    public bool Changed { get; private set; }
 
     protected override void Start()
     {
@@ -17,6 +25,13 @@ public class FaceChange : Behaviour
     public void ChangeTexture()
     {
         if (myFace is not null) myFace.MainTexture = texture;
+        if (newCut is not null && newCut)
+        {
+            newCut.SetActive(true);
+            if (oldCut is not null && oldCut) oldCut.SetActive(false);
+        }
+        Changed = true;
+        GetComponent<FaceLife>()?.Smile(3f);
     }
 }
 

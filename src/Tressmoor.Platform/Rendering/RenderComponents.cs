@@ -30,10 +30,15 @@ public sealed class Material
     public override string ToString() => Name;
 }
 
-/// <summary>Draws one primitive shape with a material, scaled by the object's transform (unit-sized shapes).</summary>
+/// <summary>
+/// Draws one primitive shape with a material, scaled by the object's transform (unit-sized shapes),
+/// or, when <see cref="Mesh"/> is set, that shape made in code instead. A made shape is always drawn on
+/// its own, never merged with the scenery.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     public PrimitiveShape Shape = PrimitiveShape.Box;
+    public ShapeMesh? Mesh;
     public Material Material = new("default", Color.White);
 }
 

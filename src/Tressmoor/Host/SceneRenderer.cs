@@ -22,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _material;
     private readonly Mesh[] _unitMeshes = new Mesh[6];
     private readonly Dictionary<int, Mesh> _capsuleMeshes = new();
+    private readonly Dictionary<ShapeMesh, Mesh> _madeMeshes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>This frame's pixels on the screen per unit of height at unit depth.</summary>
+    private float _pixelsPerUnitDepth;
     private readonly ShapeLibrary _shapes;
 
     // Filled by each frame's walk over the shown objects.
@@ -188,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float halfY = view.FovY * 0.5f * MathUtil.Deg2Rad;
         float half = MathF.Min(MathF.Atan(MathF.Tan(halfY) * MathF.Sqrt(1 + aspect * aspect)) + 0.05f, MathF.PI * 0.5f);
         _cosCone = MathF.Cos(half);
+        _pixelsPerUnitDepth = _viewHeight / (2f * MathF.Tan(halfY));
         _far = far;
 
         _draws = 0;
@@ -218,8 +222,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (IsSeeThrough(r.Material) != seeThrough) continue;
             var world = r.transform.WorldMatrix;
             var scale = r.transform.LossyScale;
+            float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (r.Mesh is { } made)
+            {
+                var middle = RenderSpace.Point(Vector3.Transform(made.Center, world));
+                float reach = made.Radius * largest;
+                if (!InView(middle, reach)) continue;
+                var shape = made.Coarse is { } coarse && FewPixels(middle, reach) ? coarse : made;
+                // Its triangles are small beside the shape; the sphere's width bounds them.
+                DrawMesh(MadeMesh(shape), r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), middle, reach, 2 * reach,
+                    merged: false, 0);
+                continue;
+            }
             var center = RenderSpace.Point(world.Translation);
-            float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = 0.87f * largest;
             if (!InView(center, radius)) continue;
             var mesh = r.Shape == PrimitiveShape.Capsule ? CapsuleMesh(scale) : _unitMeshes[(int)r.Shape];
             // No side of a unit shape's triangles is longer than its bounding sphere is wide.
@@ -560,6 +576,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Upload(positions, normals, uvs, new List<ushort>(shape.Indices));
     }
 
+    /// <summary>
+    /// Whether a sphere in render space covers under about forty pixels of height on the screen: a
+    /// made shape's fine corners would then cost more than they show.
+    /// </summary>
+    private bool FewPixels(Vector3 center, float radius)
+    {
+        float d = Vector3.Distance(center, _eye);
+        if (d <= radius) return false;
+        return radius / d * _pixelsPerUnitDepth < 20f;
+    }
+
+    /// <summary>A made shape on the graphics card, sent the first time it is drawn and kept for the run.</summary>
+    private Mesh MadeMesh(ShapeMesh shape)
+    {
+        if (_madeMeshes.TryGetValue(shape, out var mesh)) return mesh;
+        var positions = new List<float>(shape.VertexCount * 3);
+        var normals = new List<float>(shape.VertexCount * 3);
+        var uvs = new List<float>(shape.VertexCount * 2);
+        for (int i = 0; i < shape.VertexCount; i++)
+        {
+            var p = shape.Positions[i];
+            var n = shape.Normals[i];
+            positions.Add(p.X); positions.Add(p.Y); positions.Add(p.Z);
+            normals.Add(n.X); normals.Add(n.Y); normals.Add(n.Z);
+            uvs.Add(shape.TexCoords[i].X); uvs.Add(shape.TexCoords[i].Y);
+        }
+        _madeMeshes[shape] = mesh = Upload(positions, normals, uvs, new List<ushort>(shape.Indices), new List<byte>(shape.Colors));
+        return mesh;
+    }
+
     private Mesh CapsuleMesh(Vector3 scale)
     {
         int key = ShapeLibrary.CapsuleKey(scale);
@@ -582,6 +628,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
         foreach (var m in _capsuleMeshes.Values) Raylib.UnloadMesh(m);
         _capsuleMeshes.Clear();
+        foreach (var m in _madeMeshes.Values) Raylib.UnloadMesh(m);
+        _madeMeshes.Clear();
         // The material's maps point at textures the cache owns; free only the map array itself.
         Raylib.MemFree(_material.Maps);
         if (_lampTexture.Id != 0) Raylib.UnloadTexture(_lampTexture);

@@ -252,7 +252,8 @@ internal sealed class ShownObjects
             if (!c.enabled || c.IsDestroyed) continue;
             if (c is MeshRenderer r)
             {
-                if (go.IsStatic)
+                // A shape made in code is drawn on its own: the merge works from the primitives.
+                if (go.IsStatic && r.Mesh is null)
                 {
                     Static.Add(r);
                     StaticCount++;

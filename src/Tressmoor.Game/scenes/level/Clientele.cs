@@ -12,24 +12,24 @@ public static class Clientele
     private static readonly Color SkinLight = Color.Hex(0xF1C9A5), SkinWarm = Color.Hex(0xD9A37A), SkinBrown = Color.Hex(0x9A6240),
         SkinDeep = Color.Hex(0x6E4530), SkinRosy = Color.Hex(0xE8B596);
 
-    /// <summary>Her look, the colour her hair is, and the colour it is after the service.</summary>
-    public sealed record Client(string Name, People.Look Look, Color After);
+    /// <summary>Her look, the colour her hair is, and the colour and cut it has after the service.</summary>
+    public sealed record Client(string Name, People.Look Look, Color After, People.Hair AfterHair);
 
     public static readonly Client[] All =
     [
         new("Mara", new(SkinRosy, Color.Hex(0x5B3A26), People.Hair.Long, Color.Hex(0x7A3E8E), Palette.Ink, Palette.RedDark, Skirt: true, Legs: SkinRosy, Scale: 0.97f,
             LongSleeves: true),
-            Color.Hex(0x8E2C6B)),
+            Color.Hex(0x8E2C6B), People.Hair.Bob),
         new("Ines", new(SkinBrown, Color.Hex(0x1E1A1A), People.Hair.Bun, Palette.Sage, Color.Hex(0x6B4A32), Palette.Ink, Skirt: true, Legs: Color.Hex(0x3A3F55)),
-            Color.Hex(0xC0522A)),
+            Color.Hex(0xC0522A), People.Hair.Long),
         new("Dora", new(SkinLight, Color.Hex(0xE2BC6B), People.Hair.Bob, Color.Hex(0x4F7C93), Palette.Slate, Palette.Ink, Scale: 1.02f, LongSleeves: true),
-            Color.Hex(0xE58FB0)),
+            Color.Hex(0xE58FB0), People.Hair.Short),
         new("Zuri", new(SkinDeep, Color.Hex(0x2A1E1A), People.Hair.Curly, Palette.Brass, Palette.Teal, Color.Hex(0x5A3A28), Skirt: true, Legs: SkinDeep),
-            Color.Hex(0x3F7FC0)),
+            Color.Hex(0x3F7FC0), People.Hair.Ponytail),
         new("Lena", new(SkinWarm, Color.Hex(0x8E3B22), People.Hair.Ponytail, Color.Hex(0x7A5BA8), Palette.CreamDark, Palette.Teal, Scale: 0.96f),
-            Color.Hex(0xE8D9A0)),
+            Color.Hex(0xE8D9A0), People.Hair.Bob),
         new("Rosa", new(SkinWarm, Color.Hex(0xA8A39C), People.Hair.Bun, Palette.Red, Palette.Ink, Palette.CreamDark, Skirt: true, Legs: Color.Hex(0x4A4050),
-            Scale: 0.95f, LongSleeves: true), Color.Hex(0x6E3FA0)),
+            Scale: 0.95f, LongSleeves: true), Color.Hex(0x6E3FA0), People.Hair.Curly),
     ];
 
     public static Client ByName(string name)
@@ -86,16 +86,20 @@ public static class Clientele
         var after = ShopPictures.Hair(client.After, Color.Lerp(client.After, Color.White, 0.45f));
         var face = new Material("customer-look-" + name, Color.White) { MainTexture = before };
         var head = person.Transform.Find("Hips/Spine/Head");
-        if (head is not null)
-            for (int i = 0; i < head.ChildCount; i++)
-            {
-                var piece = head.GetChild(i).gameObject;
-                if (piece.Name is "Hair" or "Ponytail" or "Bun" or "Bob" or "LongHair" && piece.GetComponent<MeshRenderer>() is { } r) r.Material = face;
-            }
         var change = person.AddComponent<FaceChange>();
         change.myFace = face;
         change.orgtex = before;
         change.texture = after;
+        if (head is not null)
+        {
+            var hair = head.Find("Hair")?.gameObject;
+            if (hair?.GetComponent<MeshRenderer>() is { } r) r.Material = face;
+            // The new cut shares her hair's material, so the colour changes with it.
+            var cut = People.Piece(scene, head, "NewHair", Figures.Hair(client.AfterHair), face);
+            cut.SetActive(false);
+            change.oldCut = hair;
+            change.newCut = cut;
+        }
 
         if (serviceView)
         {

@@ -4,10 +4,10 @@ using Tressmoor.Platform;
 namespace Tressmoor.Game.Scenes.Level;
 
 /// <summary>
-/// People made of primitives: the barber (three looks, one per showroom choice) and the
+/// People of smooth sculpted shapes: the barber (three looks, one per showroom choice) and the
 /// customers and passers-by. Every person shares one rig whose joints are the pivots named in
-/// <see cref="ModelPose.JointPaths"/>; the limb meshes hang below their joints so the pose
-/// script only turns joints. About twenty pieces each, drawn one by one (they move).
+/// <see cref="ModelPose.JointPaths"/>; each joint carries its piece, so the pose script only turns
+/// joints. Sixteen pieces each, drawn one by one (they move).
 /// </summary>
 public static class People
 {
@@ -77,89 +77,61 @@ public static class People
 
     private static Material Mat(string part, Color color) => Props.Mat($"person-{part}-{color.R8:X2}{color.G8:X2}{color.B8:X2}", color);
 
-    /// <summary>Builds the rig: feet at the origin, facing +z, about 1.7 m tall before <see cref="Look.Scale"/>.</summary>
+    /// <summary>
+    /// Builds the rig: feet at the origin, facing +z, about 1.7 m tall before <see cref="Look.Scale"/>.
+    /// Each joint carries one sculpted piece (<see cref="Figures"/>); the head also the eyes, brows,
+    /// mouth and hair, which its <see cref="FaceLife"/> moves.
+    /// </summary>
     public static GameObject BuildModel(Scene scene, Transform? parent, string name, Look look)
     {
         var model = scene.CreateObject(name, parent);
         model.Transform.LocalScale = new Vector3(look.Scale);
-        var skin = Mat("skin", look.Skin);
+        // Cloth, skin and shoes are the pieces' own colours: one white material for all of them.
+        var body = Props.Mat("figure", Color.White);
         var hair = Mat("hair", look.HairColor);
-        var top = Mat("top", look.Top);
-        var bottom = Mat("bottom", look.Bottom);
-        var shoes = Mat("shoes", look.Shoes);
-        var legs = look.Skirt ? Mat("legs", look.Legs ?? look.Skin) : bottom;
-        var eyes = Mat("eyes", Palette.Ink);
-        var sleeve = look.LongSleeves ? top : skin;
 
-        var hips = Joint(scene, model.Transform, "Hips", new Vector3(0, 0.88f, 0));
-        // Hips as a pill lying across the body, not a ball: the seat of the trousers meets both thighs.
-        Part(scene, hips, "Pelvis", PrimitiveShape.Capsule, new Vector3(0, 0.0f, 0), new Vector3(0.24f, 0.35f, 0.22f), bottom, new Vector3(0, 0, 90));
-        if (look.Skirt)
-            Part(scene, hips, "Skirt", PrimitiveShape.Cone, new Vector3(0, -0.1f, 0), new Vector3(0.5f, 0.5f, 0.36f), bottom);
+        var hips = Joint(scene, model.Transform, "Hips", Figures.HipsAt);
+        Piece(scene, hips, "Pelvis", Figures.Pelvis(look), body);
+        var spine = Joint(scene, hips, "Spine", Figures.SpineAt - Figures.HipsAt);
+        Piece(scene, spine, "Torso", Figures.Torso(look), body);
 
-        var spine = Joint(scene, hips, "Spine", new Vector3(0, 0.06f, 0));
-        Part(scene, spine, "Torso", PrimitiveShape.Capsule, new Vector3(0, 0.24f, 0), new Vector3(0.36f, 0.54f, 0.22f), top);
-
-        var head = Joint(scene, spine, "Head", new Vector3(0, 0.5f, 0));
-        Part(scene, head, "Neck", PrimitiveShape.Cylinder, new Vector3(0, 0.0f, 0), new Vector3(0.09f, 0.1f, 0.09f), skin);
-        Part(scene, head, "Face", PrimitiveShape.Sphere, new Vector3(0, 0.13f, 0), new Vector3(0.22f, 0.25f, 0.23f), skin);
-        foreach (float x in new[] { -0.045f, 0.045f })
-            Part(scene, head, "Eye", PrimitiveShape.Sphere, new Vector3(x, 0.14f, 0.103f), new Vector3(0.035f, 0.04f, 0.025f), eyes);
-        // A nose that catches the light and a small mouth: two pieces that turn a ball with eyes into a face.
-        Part(scene, head, "Nose", PrimitiveShape.Sphere, new Vector3(0, 0.105f, 0.112f), new Vector3(0.034f, 0.044f, 0.036f), skin);
-        Part(scene, head, "Mouth", PrimitiveShape.Sphere, new Vector3(0, 0.058f, 0.098f), new Vector3(0.06f, 0.018f, 0.02f),
-            Mat("lips", Color.Lerp(look.Skin, Palette.RedDark, 0.45f).Scaled(0.85f)));
-        HairPieces(scene, head, look.Hair, hair);
+        var head = Joint(scene, spine, "Head", Figures.HeadAt - Figures.SpineAt);
+        Piece(scene, head, "Face", Figures.Head(look), body);
+        Piece(scene, head, "Eyes", Figures.Eyes(), body, Figures.EyesAt);
+        Piece(scene, head, "Brows", Figures.Brows(), Mat("brows", look.HairColor.Scaled(0.7f)), Figures.BrowsAt);
+        Piece(scene, head, "Mouth", Figures.Mouth(), Mat("lips", Color.Lerp(look.Skin, Palette.RedDark, 0.5f).Scaled(0.9f)), Figures.MouthAt);
+        Piece(scene, head, "Hair", Figures.Hair(look.Hair), hair);
 
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "Left" : "Right";
-            var arm = Joint(scene, spine, s + "Arm", new Vector3(side * 0.215f, 0.42f, 0));
-            Part(scene, arm, "UpperArm", PrimitiveShape.Capsule, new Vector3(0, -0.14f, 0), new Vector3(0.1f, 0.33f, 0.1f), top);
-            var forearm = Joint(scene, arm, s + "Forearm", new Vector3(0, -0.29f, 0));
-            Part(scene, forearm, "Forearm", PrimitiveShape.Cylinder, new Vector3(0, -0.12f, 0), new Vector3(0.075f, 0.25f, 0.075f), sleeve);
-            Part(scene, forearm, "Hand", PrimitiveShape.Sphere, new Vector3(0, -0.28f, 0.01f), new Vector3(0.085f, 0.11f, 0.07f), skin);
+            var arm = Joint(scene, spine, s + "Arm", Figures.ArmAt(side) - Figures.SpineAt);
+            Piece(scene, arm, "UpperArm", Figures.UpperArm(look, side), body);
+            var forearm = Joint(scene, arm, s + "Forearm", Figures.ElbowAt(side) - Figures.ArmAt(side));
+            Piece(scene, forearm, "Forearm", Figures.Forearm(look, side), body);
 
-            var leg = Joint(scene, hips, s + "Leg", new Vector3(side * 0.095f, 0, 0));
-            Part(scene, leg, "Thigh", PrimitiveShape.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.15f, 0.48f, 0.15f), legs);
-            var shin = Joint(scene, leg, s + "Shin", new Vector3(0, -0.43f, 0));
-            Part(scene, shin, "Shin", PrimitiveShape.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(0.11f, 0.4f, 0.11f), legs);
-            // A shoe is a pill lying toe-forward: a rounded toe and heel instead of a brick.
-            Part(scene, shin, "Shoe", PrimitiveShape.Capsule, new Vector3(0, -0.415f, 0.045f), new Vector3(0.115f, 0.25f, 0.08f), shoes,
-                new Vector3(90, 0, 0));
+            var leg = Joint(scene, hips, s + "Leg", Figures.LegAt(side) - Figures.HipsAt);
+            Piece(scene, leg, "Thigh", Figures.Thigh(look, side), body);
+            var shin = Joint(scene, leg, s + "Shin", Figures.KneeAt(side) - Figures.LegAt(side));
+            Piece(scene, shin, "Shin", Figures.Shin(look, side), body);
         }
 
         model.AddComponent<Animator>();
         model.AddComponent<ModelPose>();
+        model.AddComponent<FaceLife>();
         return model;
     }
 
-    private static void HairPieces(Scene scene, Transform head, Hair style, Material hair)
+    /// <summary>A sculpted piece under its joint; it moves, so it is drawn on its own.</summary>
+    public static GameObject Piece(Scene scene, Transform parent, string name, ShapeMesh mesh, Material m, Vector3 at = default)
     {
-        if (style == Hair.Curly)
-        {
-            Part(scene, head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.19f, -0.02f), new Vector3(0.3f, 0.25f, 0.29f), hair);
-            return;
-        }
-        // A cap over the crown and the back of the head; the face stays clear.
-        var cap = style == Hair.Buzz ? new Vector3(0.232f, 0.2f, 0.24f) : new Vector3(0.245f, 0.21f, 0.25f);
-        Part(scene, head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.185f, -0.018f), cap, hair);
-        switch (style)
-        {
-            case Hair.Ponytail:
-                Part(scene, head, "Ponytail", PrimitiveShape.Capsule, new Vector3(0, 0.08f, -0.16f), new Vector3(0.08f, 0.3f, 0.08f), hair,
-                    new Vector3(-20, 0, 0));
-                break;
-            case Hair.Bun:
-                Part(scene, head, "Bun", PrimitiveShape.Sphere, new Vector3(0, 0.27f, -0.1f), new Vector3(0.13f, 0.12f, 0.13f), hair);
-                break;
-            case Hair.Bob:
-                Part(scene, head, "Bob", PrimitiveShape.Sphere, new Vector3(0, 0.1f, -0.035f), new Vector3(0.275f, 0.2f, 0.23f), hair);
-                break;
-            case Hair.Long:
-                Part(scene, head, "LongHair", PrimitiveShape.Box, new Vector3(0, 0.02f, -0.09f), new Vector3(0.23f, 0.34f, 0.08f), hair);
-                break;
-        }
+        var go = scene.CreateObject(name, parent);
+        go.IsStatic = false;
+        go.Transform.LocalPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = m;
+        return go;
     }
 
     /// <summary>A broom held in the right hand, hidden until the barber picks hers up (cleaning day).</summary>
@@ -177,6 +149,4 @@ public static class People
 
     private static Transform Joint(Scene scene, Transform parent, string name, Vector3 at) => Props.Pivot(scene, parent, name, at).Transform;
 
-    private static void Part(Scene scene, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Material m, Vector3? euler = null) =>
-        Props.Shape(scene, parent, name, shape, at, size, m, isStatic: false, euler: euler);
 }
