@@ -17,7 +17,29 @@ public static class ContentWarmup
     public static Task Start()
     {
         lock (s_gate)
-            return s_work ??= Task.WhenAll(Array.ConvertAll(Jobs, job => Task.Run(job)));
+            return s_work ??= Task.WhenAll([.. Array.ConvertAll(Jobs, job => Task.Run(job)), .. Sculpting()]);
+    }
+
+    /// <summary>
+    /// The people's shapes on threads of their own, a share each in the order a level asks for them,
+    /// so the pool's workers stay free for the scene's own build.
+    /// </summary>
+    private static Task[] Sculpting()
+    {
+        const int Threads = 8;
+        // The shapes first, then each look's colouring of them.
+        var looks = People.PlayerLooks.Concat(Array.ConvertAll(Clientele.All, c => c.Look)).Concat(People.PersonLooks);
+        Action[] shapes = [.. Figures.Shapes, .. looks.Select(look => (Action)(() => Figures.Dress(look)))];
+        var tasks = new Task[Threads];
+        for (int t = 0; t < Threads; t++)
+        {
+            int first = t;
+            tasks[t] = Task.Factory.StartNew(() =>
+            {
+                for (int i = first; i < shapes.Length; i += Threads) shapes[i]();
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        return tasks;
     }
 
     // One job a worker, in the order the level's build and first frame need them; each takes a

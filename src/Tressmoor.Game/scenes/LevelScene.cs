@@ -125,7 +125,8 @@ public static class LevelScene
         gm.ServeMe = scene.CreateObject("ServeMe");
         var serveBox = gm.ServeMe.AddComponent<BoxCollider>();
         serveBox.IsTrigger = true;
-        serveBox.Size = new Vector3(1.2f, 2f, 1.2f);
+        // Small: she meets it when her body touches it, at her spot behind the chair (see Clientele.WorkSpotOf).
+        serveBox.Size = new Vector3(0.4f, 2f, 0.4f);
         gm.ServeMe.SetActive(false);
         gm.lvl7Particle = LevelObjects.Sparkle(scene, null, "lvl7Particle", c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat);
         gm.lvl7Particle.SetActive(false);

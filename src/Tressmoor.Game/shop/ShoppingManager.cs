@@ -35,6 +35,11 @@ public partial class ShoppingManager : Behaviour
     private int count;
     private float minDistance, distance;
     private int a;
+    /// <summary>What the service under way does, from the dish picked.</summary>
+    private ServiceShow.Kind _kind;
+
+    /// <summary>The dish a copy or a serve point stands for ("ServeShampoo" is the shampoo).</summary>
+    private static string DishOf(string name) => name.StartsWith("Serve", StringComparison.Ordinal) ? name[5..] : name;
 
     protected override void Start()
     {
@@ -131,6 +136,7 @@ public partial class ShoppingManager : Behaviour
             gm.SuccessCount++;
             Scenes.GameSounds.PlayPick(World, right: true);
             Say(gm, "You Picked the Right Item !");
+            _kind = ServiceShow.KindOf(DishOf(tapped.Name));
             StartSequence(BoxOff(gm));
             StartSequence(Winning(gm));
         }
@@ -191,14 +197,18 @@ public partial class ShoppingManager : Behaviour
         var view = a < gm.CustomersAngle.Length ? gm.CustomersAngle[a] : null;
         GameManager.Hide(gm.MainCamera);
         GameManager.Show(view);
+        var show = gm.PlayerRoot?.GetComponent<ServiceShow>();
+        show?.Begin(_kind, view?.Transform.Parent?.gameObject, gm.PlayerModel);
         yield return Wait.Seconds(2f);
 
         view?.Transform.Parent?.gameObject.GetComponent<FaceChange>()?.ChangeTexture();
+        show?.Flourish();
         Scenes.GameSounds.PlayScissors(World);
         minDistance = 0;
         yield return Wait.Seconds(2f);
 
         anim?.SetBool("cutting", false);
+        show?.End();
         yield return Wait.Seconds(2f);
 
         foreach (var angle in gm.CustomersAngle) GameManager.Hide(angle);

@@ -49,10 +49,26 @@ public static class Clientele
     /// <summary>Where the barber stands to take her order and serve her, and the way she faces then.</summary>
     public static (Vector3 At, float Yaw) ServeSpotOf(LevelContent c, CustomerSeat seat) => seat switch
     {
-        CustomerSeat.Sofa1 => (new Vector3(4.75f, 0, 13.0f), 90),
-        CustomerSeat.Sofa2 => (new Vector3(4.75f, 0, 16.4f), 90),
+        // The sofas stand against the wall: she works from in front of the customer and to her right
+        // (the side she comes from, from the kitchen), turned to her.
+        CustomerSeat.Sofa1 => (new Vector3(Shop.InX1 - 1.0f, 0, 14.15f), 150),
+        CustomerSeat.Sofa2 => (new Vector3(Shop.InX1 - 1.0f, 0, 16.55f), 150),
         _ => (c.ServeSpots[Math.Min((int)seat, c.ServeSpots.Length - 1)], c.StylingSeatYaw),
     };
+
+    /// <summary>
+    /// Where her order point and serve point stand: between the barber's spot and the customer's head.
+    /// A point's volume is met as soon as the barber's body touches it, so it stands a body's width
+    /// beyond her spot; walking up to it from behind the chair or in front of the sofa, she stops at her spot.
+    /// </summary>
+    public static Vector3 WorkSpotOf(LevelContent c, CustomerSeat seat)
+    {
+        var (stand, _) = ServeSpotOf(c, seat);
+        var (sit, _) = SeatOf(c, seat);
+        var towards = new Vector3(sit.X - stand.X, 0, sit.Z - stand.Z);
+        float d = towards.Length();
+        return d < 1e-3f ? stand : stand + towards / d * MathF.Min(0.35f, d * 0.8f);
+    }
 
     /// <summary>From the street in through the main door to just before her seat.</summary>
     public static Vector3[] PathIn(LevelContent c, CustomerSeat seat, float startBack)
@@ -103,10 +119,10 @@ public static class Clientele
 
         if (serviceView)
         {
-            // In front of her and a little to her left, looking back at her head and the barber behind it.
+            // In front of her and to her left, looking back at her face and the barber's behind and above it.
             var view = scene.CreateObject("CustomersAngle", person.Transform);
-            view.Transform.Position = new Vector3(-0.75f, 1.55f, 1.35f);
-            view.Transform.LookAt(new Vector3(-0.15f, 1.15f, -0.25f));
+            view.Transform.Position = ChairView;
+            view.Transform.LookAt(ChairViewTarget);
             var cam = view.AddComponent<Camera>();
             cam.Depth = 3;
             cam.FieldOfView = 50;
@@ -117,6 +133,13 @@ public static class Clientele
         }
         return person;
     }
+
+    /// <summary>
+    /// The service camera in a seated customer's own space: for a chair (the barber behind her) from in
+    /// front and to her left; for a sofa (the barber in front, to her right) from her left, across both faces.
+    /// </summary>
+    public static readonly Vector3 ChairView = new(-0.78f, 1.5f, 1.2f), ChairViewTarget = new(-0.06f, 1.26f, -0.22f),
+        SofaView = new(-1.1f, 1.58f, 0.95f), SofaViewTarget = new(0.3f, 1.25f, 0.3f);
 
     public static void Face(GameObject go, Vector3 at, float yaw)
     {

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tressmoor.Platform;
 using static Tressmoor.Game.Scenes.Level.Sculpt;
 
@@ -27,8 +28,8 @@ public static class Figures
     /// <summary>Where the eyes, brows and mouth sit, from the head's joint.</summary>
     public static readonly Vector3 EyesAt = new(0, 0.125f, 0.088f), BrowsAt = new(0, 0.158f, 0.094f), MouthAt = new(0, 0.066f, 0.094f);
 
-    /// <summary>Where a held tool sits in the right hand, from the forearm's joint.</summary>
-    public static readonly Vector3 GripAt = new(0, -0.29f, 0.03f);
+    /// <summary>Where the hand's middle is, and a held tool's grip, from the forearm's joint.</summary>
+    public static readonly Vector3 GripAt = new(0, -0.285f, 0.014f);
 
     private static readonly ConcurrentDictionary<string, Lazy<ShapeMesh>> s_made = new();
 
@@ -38,22 +39,26 @@ public static class Figures
         return s_made.GetOrAdd(key, _ => new Lazy<ShapeMesh>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
-    /// <summary>Makes every piece of these looks (the start-up workers call it, so the scenes find them made).</summary>
-    public static void MakeAll(IEnumerable<People.Look> looks)
-    {
-        foreach (var look in looks)
-        {
-            _ = Pelvis(look); _ = Torso(look); _ = Head(look);
-            foreach (float s in new[] { -1f, 1f }) { _ = UpperArm(look, s); _ = Forearm(look, s); _ = Thigh(look, s); _ = Shin(look, s); }
-            _ = Hair(look.Hair);
-        }
-    }
+    /// <summary>
+    /// The work of sculpting every shape, one job each, for the start-up workers: a scene asks only
+    /// for the shapes' colourings, which take a moment once the shapes are made.
+    /// </summary>
+    public static readonly Action[] Shapes =
+    [
+        () => HeadShape(), () => TorsoShape(), () => PelvisShape(false), () => PelvisShape(true),
+        () => ForearmShape(-1), () => ForearmShape(1), () => ShinShape(-1), () => ShinShape(1),
+        () => UpperArmShape(-1), () => UpperArmShape(1), () => ThighShape(-1), () => ThighShape(1),
+        () => Hair(People.Hair.Ponytail), () => Hair(People.Hair.Bun), () => Hair(People.Hair.Bob), () => Hair(People.Hair.Long),
+        () => Hair(People.Hair.Short), () => Hair(People.Hair.Curly), () => Hair(People.Hair.Buzz),
+        () => { Eyes(); Brows(); Mouth(); },
+        () => { foreach (var tool in Enum.GetValues<Tool>()) ToolShape(tool); },
+    ];
 
-    /// <summary>Makes the face's small pieces and every hair style.</summary>
-    public static void MakeFaceAndHair()
+    /// <summary>Colours every piece of a look's body (a start-up worker does it, so the scene finds it done).</summary>
+    public static void Dress(People.Look look)
     {
-        _ = Eyes(); _ = Brows(); _ = Mouth();
-        foreach (var style in Enum.GetValues<People.Hair>()) _ = Hair(style);
+        Pelvis(look); Torso(look); Head(look);
+        foreach (float s in new[] { -1f, 1f }) { UpperArm(look, s); Forearm(look, s); Thigh(look, s); Shin(look, s); }
     }
 
     private static string Key(string piece, People.Look look, float side = 0) =>
@@ -63,6 +68,7 @@ public static class Figures
 
     // ---- the body ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PelvisField(Vector3 p, bool skirt)
     {
         float f = Ellipsoid(p, new Vector3(0, 0.905f, -0.005f), new Vector3(0.15f, 0.12f, 0.105f));
@@ -85,10 +91,13 @@ public static class Figures
     public static ShapeMesh Pelvis(People.Look look) => Made(Key("pelvis", look), () =>
     {
         var bottom = look.Bottom;
-        return Mesh("pelvis", p => PelvisField(p, look.Skirt), _ => bottom,
-            new Vector3(-0.3f, look.Skirt ? 0.56f : 0.76f, -0.22f), new Vector3(0.3f, 1.07f, 0.22f), 0.012f, -HipsAt);
+        return Recolor(PelvisShape(look.Skirt), _ => bottom, -HipsAt);
     });
 
+    private static ShapeMesh PelvisShape(bool skirt) => Made("pelvis|" + skirt, () => Mesh("pelvis", p => PelvisField(p, skirt), _ => Color.White,
+        new Vector3(-0.3f, skirt ? 0.56f : 0.76f, -0.22f), new Vector3(0.3f, 1.07f, 0.22f), 0.019f, -HipsAt));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float TorsoField(Vector3 p)
     {
         float f = Ellipsoid(p, new Vector3(0, 1.2f, 0), new Vector3(0.15f, 0.17f, 0.098f));
@@ -106,28 +115,36 @@ public static class Figures
     public static ShapeMesh Torso(People.Look look) => Made(Key("torso", look), () =>
     {
         Color skin = look.Skin, top = look.Top;
-        // A scooped neckline: the skin comes lower at the front.
+        // A round neckline: skin on the neck only, the shoulders clothed.
         Color Paint(Vector3 p)
         {
-            float dip = p.Z > 0 ? 0.045f * Step(0.0f, 0.07f, p.Z) * (1 - Step(0.03f, 0.07f, MathF.Abs(p.X))) : 0;
-            float neck = 1 - Step(0.058f, 0.072f, MathF.Abs(p.X));
-            return Color.Lerp(top, skin, Step(1.36f - dip, 1.375f - dip, p.Y) * neck);
+            float neck = 1 - Step(0.056f, 0.07f, MathF.Abs(p.X));
+            return Color.Lerp(top, skin, Step(1.372f, 1.386f, p.Y) * neck);
         }
-        return Mesh("torso", TorsoField, Paint, new Vector3(-0.29f, 0.88f, -0.13f), new Vector3(0.29f, 1.49f, 0.15f), 0.0105f, -SpineAt);
+        return Recolor(TorsoShape(), Paint, -SpineAt);
     });
 
+    private static ShapeMesh TorsoShape() => Made("torso", () =>
+        Mesh("torso", TorsoField, _ => Color.White, new Vector3(-0.29f, 0.88f, -0.13f), new Vector3(0.29f, 1.49f, 0.15f), 0.017f, -SpineAt));
+
     public static ShapeMesh UpperArm(People.Look look, float side) => Made(Key("upperarm", look, side), () =>
+    {
+        Color skin = look.Skin, top = look.Top;
+        float sleeve = look.LongSleeves ? -1f : 1.235f;
+        return Recolor(UpperArmShape(side), p => Color.Lerp(skin, top, Step(sleeve - 0.006f, sleeve + 0.006f, p.Y)), -ArmAt(side));
+    });
+
+    private static ShapeMesh UpperArmShape(float side) => Made("upperarm|" + side, () =>
     {
         var shoulder = ArmAt(side);
         var elbow = ElbowAt(side);
         float F(Vector3 p) => Blend(Cone(p, shoulder, 0.053f, elbow, 0.04f),
             Ellipsoid(p, new Vector3(side * 0.215f, 1.23f, 0.004f), new Vector3(0.044f, 0.09f, 0.046f)), 0.03f);
-        Color skin = look.Skin, top = look.Top;
-        float sleeve = look.LongSleeves ? -1f : 1.235f;
-        return Mesh("upperarm", F, p => Color.Lerp(skin, top, Step(sleeve - 0.004f, sleeve + 0.004f, p.Y)),
-            new Vector3(shoulder.X - 0.07f, 1.0f, -0.07f), new Vector3(shoulder.X + 0.07f, 1.43f, 0.07f), 0.009f, -shoulder);
+        return Mesh("upperarm", F, _ => Color.White,
+            new Vector3(shoulder.X - 0.07f, 1.0f, -0.07f), new Vector3(shoulder.X + 0.07f, 1.43f, 0.07f), 0.0125f, -shoulder);
     });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float ForearmField(Vector3 p, float side)
     {
         var elbow = ElbowAt(side);
@@ -145,21 +162,32 @@ public static class Figures
     {
         Color skin = look.Skin, top = look.Top;
         bool sleeves = look.LongSleeves;
+        return Recolor(ForearmShape(side), p => sleeves ? Color.Lerp(skin, top, Step(0.846f, 0.858f, p.Y)) : skin, -ElbowAt(side));
+    });
+
+    private static ShapeMesh ForearmShape(float side) => Made("forearm|" + side, () =>
+    {
         var elbow = ElbowAt(side);
-        return Mesh("forearm", p => ForearmField(p, side), p => sleeves ? Color.Lerp(skin, top, Step(0.848f, 0.856f, p.Y)) : skin,
-            new Vector3(elbow.X - 0.06f, 0.68f, -0.06f), new Vector3(elbow.X + 0.06f, 1.12f, 0.08f), 0.0075f, -elbow);
+        return Mesh("forearm", p => ForearmField(p, side), _ => Color.White,
+            new Vector3(elbow.X - 0.06f, 0.68f, -0.06f), new Vector3(elbow.X + 0.06f, 1.12f, 0.08f), 0.0085f, -elbow);
     });
 
     public static ShapeMesh Thigh(People.Look look, float side) => Made(Key("thigh", look, side), () =>
+    {
+        var legs = LegsOf(look);
+        return Recolor(ThighShape(side), _ => legs, -LegAt(side));
+    });
+
+    private static ShapeMesh ThighShape(float side) => Made("thigh|" + side, () =>
     {
         var hip = LegAt(side);
         var knee = KneeAt(side);
         float F(Vector3 p) => Blend(Cone(p, hip, 0.083f, knee, 0.055f),
             Ellipsoid(p, new Vector3(side * 0.1f, 0.7f, 0.01f), new Vector3(0.068f, 0.16f, 0.074f)), 0.04f);
-        var legs = LegsOf(look);
-        return Mesh("thigh", F, _ => legs, new Vector3(hip.X - 0.1f, 0.38f, -0.1f), new Vector3(hip.X + 0.1f, 0.98f, 0.1f), 0.011f, -hip);
+        return Mesh("thigh", F, _ => Color.White, new Vector3(hip.X - 0.1f, 0.38f, -0.1f), new Vector3(hip.X + 0.1f, 0.98f, 0.1f), 0.016f, -hip);
     });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float ShinField(Vector3 p, float side)
     {
         float x = side * 0.095f;
@@ -177,13 +205,20 @@ public static class Figures
     {
         var knee = KneeAt(side);
         Color legs = LegsOf(look), shoes = look.Shoes;
-        return Mesh("shin", p => ShinField(p, side), p => Color.Lerp(shoes, legs, Step(0.082f, 0.09f, p.Y)),
-            new Vector3(knee.X - 0.08f, -0.01f, -0.09f), new Vector3(knee.X + 0.08f, 0.5f, 0.17f), 0.009f, -knee);
+        return Recolor(ShinShape(side), p => Color.Lerp(shoes, legs, Step(0.08f, 0.092f, p.Y)), -knee);
+    });
+
+    private static ShapeMesh ShinShape(float side) => Made("shin|" + side, () =>
+    {
+        var knee = KneeAt(side);
+        return Mesh("shin", p => ShinField(p, side), _ => Color.White,
+            new Vector3(knee.X - 0.08f, -0.01f, -0.09f), new Vector3(knee.X + 0.08f, 0.5f, 0.17f), 0.012f, -knee);
     });
 
     // ---- the head ----
 
     /// <summary>The head's surface: skull, face, chin, cheeks, nose, ears and neck in one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float HeadField(Vector3 p)
     {
         float f = Ellipsoid(p, new Vector3(0, 1.585f, -0.01f), new Vector3(0.091f, 0.107f, 0.1f));
@@ -206,8 +241,11 @@ public static class Figures
             float cheek = MathF.Min(Vector3.Distance(p, new Vector3(-0.048f, 1.525f, 0.085f)), Vector3.Distance(p, new Vector3(0.048f, 1.525f, 0.085f)));
             return Color.Lerp(skin, blush, 1 - Step(0.008f, 0.03f, cheek));
         }
-        return Mesh("head", HeadField, Paint, new Vector3(-0.12f, 1.36f, -0.125f), new Vector3(0.12f, 1.705f, 0.135f), 0.0062f, -HeadAt);
+        return Recolor(HeadShape(), Paint, -HeadAt);
     });
+
+    private static ShapeMesh HeadShape() => Made("head", () =>
+        Mesh("head", HeadField, _ => Color.White, new Vector3(-0.12f, 1.36f, -0.125f), new Vector3(0.12f, 1.705f, 0.135f), 0.0085f, -HeadAt));
 
     private static Vector3 FaceFront(float x, float y) => Front(HeadField, x, y, 0.0f, 0.2f) - HeadAt;
 
@@ -228,7 +266,7 @@ public static class Figures
             float front = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
             return front < 0.28f ? pupil : front < 0.6f ? iris : white;
         }
-        return Mesh("eyes", F, Paint, new Vector3(-0.06f, -0.02f, -0.03f), new Vector3(0.06f, 0.02f, 0.03f), 0.0013f);
+        return Mesh("eyes", F, Paint, new Vector3(-0.06f, -0.02f, -0.03f), new Vector3(0.06f, 0.02f, 0.03f), 0.0019f);
     });
 
     /// <summary>Both brows around <see cref="BrowsAt"/>, arched, following the brow's curve; white, the material colours them.</summary>
@@ -238,11 +276,12 @@ public static class Figures
         var segments = new List<(Vector3 A, Vector3 B, float Ra, float Rb)>();
         foreach (float s in new[] { -1f, 1f })
         {
-            var inner = FaceFront(s * 0.014f, y - 0.002f) + new Vector3(0, 0, 0.0025f) - BrowsAt;
-            var top = FaceFront(s * 0.033f, y + 0.004f) + new Vector3(0, 0, 0.0025f) - BrowsAt;
-            var outer = FaceFront(s * 0.052f, y - 0.004f) + new Vector3(0, 0, 0.0015f) - BrowsAt;
-            segments.Add((inner, top, 0.0042f, 0.0036f));
-            segments.Add((top, outer, 0.0036f, 0.0022f));
+            // A gentle arch, its inner end no lower than the outer: a friendly face, not a frown.
+            var inner = FaceFront(s * 0.015f, y + 0.001f) + new Vector3(0, 0, 0.0022f) - BrowsAt;
+            var top = FaceFront(s * 0.033f, y + 0.005f) + new Vector3(0, 0, 0.0022f) - BrowsAt;
+            var outer = FaceFront(s * 0.05f, y - 0.001f) + new Vector3(0, 0, 0.0012f) - BrowsAt;
+            segments.Add((inner, top, 0.0036f, 0.0032f));
+            segments.Add((top, outer, 0.0032f, 0.002f));
         }
         float F(Vector3 p)
         {
@@ -250,7 +289,7 @@ public static class Figures
             foreach (var (a, b, ra, rb) in segments) f = Blend(f, Cone(p, a, ra, b, rb), 0.002f);
             return f;
         }
-        return Mesh("brows", F, _ => Color.White, new Vector3(-0.065f, -0.015f, -0.03f), new Vector3(0.065f, 0.02f, 0.02f), 0.0014f);
+        return Mesh("brows", F, _ => Color.White, new Vector3(-0.065f, -0.015f, -0.03f), new Vector3(0.065f, 0.02f, 0.02f), 0.0021f);
     });
 
     /// <summary>A smiling mouth around <see cref="MouthAt"/>, its corners turned up; white, the material colours it.</summary>
@@ -274,19 +313,22 @@ public static class Figures
             }
             return f;
         }
-        return Mesh("mouth", F, _ => Color.White, new Vector3(-0.03f, -0.012f, -0.03f), new Vector3(0.03f, 0.016f, 0.02f), 0.0013f);
+        return Mesh("mouth", F, _ => Color.White, new Vector3(-0.03f, -0.012f, -0.03f), new Vector3(0.03f, 0.016f, 0.02f), 0.0019f);
     });
 
     // ---- hair ----
 
     /// <summary>The part of a head's hair volume cut away so the face shows: everything in front below the hairline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float FaceOpening(Vector3 p, float hairline, float width) =>
         Ellipsoid(p, new Vector3(0, hairline - 0.13f, 0.105f), new Vector3(width, 0.13f, 0.125f));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Crown(Vector3 p, float thickness) =>
         Ellipsoid(p, new Vector3(0, 1.588f, -0.012f), new Vector3(0.091f + thickness, 0.107f + thickness, 0.1f + thickness));
 
     /// <summary>The hair's volume for each style, standing at rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float HairField(People.Hair style, Vector3 p)
     {
         switch (style)
@@ -354,7 +396,7 @@ public static class Figures
     /// </summary>
     public static ShapeMesh Hair(People.Hair style) => Made("hair-" + style, () =>
     {
-        float cell = style is People.Hair.Buzz ? 0.005f : 0.0065f;
+        float cell = style is People.Hair.Buzz ? 0.008f : 0.0095f;
         Color Paint(Vector3 p)
         {
             float a = MathF.Atan2(p.X, -p.Z);
@@ -369,6 +411,7 @@ public static class Figures
 
     // ---- tools ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Torus(Vector3 p, Vector3 c, float r, float thick)
     {
         var q = p - c;
@@ -395,7 +438,7 @@ public static class Figures
                     f = MathF.Min(f, Torus(p, new Vector3(-0.02f, 0, 0.0f), 0.016f, 0.0045f));
                     return Blend(f, Cone(p, new Vector3(0.012f, 0, 0.012f), 0.004f, new Vector3(-0.012f, 0, 0.012f), 0.004f), 0.004f);
                 }
-                return Mesh("scissors", F, p => p.Z > 0.03f ? steel : handle, new Vector3(-0.045f, -0.025f, -0.025f), new Vector3(0.045f, 0.025f, 0.14f), 0.0018f);
+                return Mesh("scissors", F, p => p.Z > 0.03f ? steel : handle, new Vector3(-0.045f, -0.025f, -0.025f), new Vector3(0.045f, 0.025f, 0.14f), 0.0026f);
             }
             case Tool.Comb:
             {
@@ -406,27 +449,27 @@ public static class Figures
                     float tooth = Box(new Vector3(p.X, p.Y, (p.Z % 0.009f + 0.009f) % 0.009f - 0.0045f), new Vector3(0, -0.006f, 0), new Vector3(0.0025f, 0.012f, 0.0017f), 0.001f);
                     return MathF.Min(f, MathF.Max(tooth, Box(p, new Vector3(0, -0.006f, 0.06f), new Vector3(0.01f, 0.02f, 0.07f), 0)));
                 }
-                return Mesh("comb", F, _ => dark, new Vector3(-0.015f, -0.025f, -0.02f), new Vector3(0.015f, 0.025f, 0.14f), 0.0016f);
+                return Mesh("comb", F, _ => dark, new Vector3(-0.015f, -0.025f, -0.02f), new Vector3(0.015f, 0.025f, 0.14f), 0.0032f);
             }
             case Tool.Brush:
             {
                 // A tint brush: a long handle, a flat head of bristles dipped in colour.
                 float F(Vector3 p) => Blend(Cone(p, new Vector3(0, 0, -0.04f), 0.007f, new Vector3(0, 0, 0.09f), 0.006f),
                     Box(p, new Vector3(0, 0, 0.115f), new Vector3(0.018f, 0.005f, 0.022f), 0.004f), 0.006f);
-                return Mesh("brush", F, p => p.Z > 0.095f ? Color.Hex(0x8E2C8C) : dark, new Vector3(-0.03f, -0.02f, -0.05f), new Vector3(0.03f, 0.02f, 0.15f), 0.0018f);
+                return Mesh("brush", F, p => p.Z > 0.095f ? Color.Hex(0x8E2C8C) : dark, new Vector3(-0.03f, -0.02f, -0.05f), new Vector3(0.03f, 0.02f, 0.15f), 0.0026f);
             }
             case Tool.Bottle:
             {
                 float F(Vector3 p) => Blend(Box(p, new Vector3(0, 0.04f, 0), new Vector3(0.02f, 0.055f, 0.028f), 0.014f),
                     Cone(p, new Vector3(0, 0.09f, 0), 0.009f, new Vector3(0, 0.125f, 0.01f), 0.007f), 0.008f);
                 return Mesh("bottle", F, p => p.Y > 0.098f ? Color.White : p.Y > 0.02f && p.Y < 0.06f ? Color.Hex(0xF4EBDD) : Color.Hex(0x3BA7A0),
-                    new Vector3(-0.04f, -0.03f, -0.045f), new Vector3(0.04f, 0.14f, 0.045f), 0.0025f);
+                    new Vector3(-0.04f, -0.03f, -0.045f), new Vector3(0.04f, 0.14f, 0.045f), 0.0034f);
             }
             case Tool.Dropper:
             {
                 float F(Vector3 p) => Blend(Cone(p, new Vector3(0, -0.01f, 0), 0.022f, new Vector3(0, 0.05f, 0), 0.02f),
                     Cone(p, new Vector3(0, 0.06f, 0), 0.008f, new Vector3(0, 0.1f, 0), 0.009f), 0.01f);
-                return Mesh("dropper", F, p => p.Y > 0.065f ? dark : Color.Hex(0xC9822E), new Vector3(-0.035f, -0.04f, -0.035f), new Vector3(0.035f, 0.12f, 0.035f), 0.0022f);
+                return Mesh("dropper", F, p => p.Y > 0.065f ? dark : Color.Hex(0xC9822E), new Vector3(-0.035f, -0.04f, -0.035f), new Vector3(0.035f, 0.12f, 0.035f), 0.003f);
             }
             default:
             {
@@ -438,7 +481,7 @@ public static class Figures
                     f = MathF.Min(f, Cone(p, new Vector3(0, 0.09f, 0.04f), 0.006f, new Vector3(0, 0.09f, 0.06f), 0.005f));
                     return MathF.Min(f, Cone(p, new Vector3(0, 0.07f, 0.035f), 0.005f, new Vector3(0, 0.045f, 0.04f), 0.004f));
                 }
-                return Mesh("sprayer", F, p => p.Y > 0.06f ? Color.Hex(0x2E3A59) : Color.Hex(0xE8B04B), new Vector3(-0.04f, -0.06f, -0.04f), new Vector3(0.04f, 0.12f, 0.075f), 0.0024f);
+                return Mesh("sprayer", F, p => p.Y > 0.06f ? Color.Hex(0x2E3A59) : Color.Hex(0xE8B04B), new Vector3(-0.04f, -0.06f, -0.04f), new Vector3(0.04f, 0.12f, 0.075f), 0.0032f);
             }
         }
     });

@@ -61,10 +61,70 @@ public static class People
         {
             var model = BuildModel(scene, root.Transform, "Barber" + i, PlayerLooks[i]);
             HandBroom(scene, model);
+            HandTools(scene, model);
             if (i != selected) model.SetActive(false);
         }
+        root.AddComponent<ServiceShow>().Effects = ServiceEffects(scene);
         c.CharacterRoot = root;
         return root;
+    }
+
+    /// <summary>The service's tools in the barber's hands, hidden until a service needs one (see <see cref="ServiceShow"/>).</summary>
+    private static void HandTools(Scene scene, GameObject model)
+    {
+        var body = Props.Mat("figure", Color.White);
+        if (model.Transform.Find("Hips/Spine/RightArm/RightForearm/Hand") is { } right)
+        {
+            // Held in the fist, pointing on from the forearm, so it works where the hand works.
+            var tools = Props.Pivot(scene, right, "Tools", Vector3.Zero, new Vector3(90, 0, 0));
+            // A little larger than life, so it reads in the close-up.
+            tools.Transform.LocalScale = new Vector3(1.4f);
+            foreach (var (name, tool) in new[] { ("Scissors", Figures.Tool.Scissors), ("Brush", Figures.Tool.Brush), ("Bottle", Figures.Tool.Bottle),
+                         ("Dropper", Figures.Tool.Dropper), ("Sprayer", Figures.Tool.Sprayer) })
+            {
+                var held = Piece(scene, tools.Transform, name, Figures.ToolShape(tool), body);
+                Props.Pivot(scene, held.Transform, "Tip", tool switch
+                {
+                    Figures.Tool.Sprayer => new Vector3(0, 0.09f, 0.065f),
+                    Figures.Tool.Dropper => new Vector3(0, 0.1f, 0),
+                    Figures.Tool.Bottle => new Vector3(0, 0.13f, 0.01f),
+                    _ => new Vector3(0, 0, 0.13f),
+                });
+                held.SetActive(false);
+            }
+        }
+        if (model.Transform.Find("Hips/Spine/LeftArm/LeftForearm/Hand") is { } left)
+        {
+            var comb = Piece(scene, left, "Comb", Figures.ToolShape(Figures.Tool.Comb), body);
+            comb.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            comb.Transform.LocalScale = new Vector3(1.4f);
+            comb.SetActive(false);
+        }
+    }
+
+    /// <summary>The service's effects, in the order of <see cref="ServiceShow.Kind"/>, then the sparkles of the new look; all hidden.</summary>
+    private static GameObject ServiceEffects(Scene scene)
+    {
+        var effects = scene.CreateObject("ServiceEffects");
+        var foam = Props.Mat("foam", Color.Hex(0xFBF8F2));
+        var dye = Props.Mat("dye", Color.Hex(0x8E2C8C));
+        var drop = Props.Mat("serum-drop", Color.Hex(0xE0A040), emission: Color.Hex(0x3A2408));
+        var mist = Props.Mat("mist", new Color(0.92f, 0.96f, 1f, 0.45f));
+        var glitter = Props.Mat("glitter", Palette.WarmLight, emission: Palette.WarmLight);
+        void Group(string name, int count, PrimitiveShape shape, Material m)
+        {
+            var g = scene.CreateObject(name, effects.Transform);
+            for (int i = 0; i < count; i++) Props.Shape(scene, g.Transform, name + "Bit", shape, Vector3.Zero, new Vector3(0.01f), m, isStatic: false);
+            g.SetActive(false);
+        }
+        Group("Snips", 14, PrimitiveShape.Box, Props.Mat("snip", Palette.Ink));
+        Group("Colour", 12, PrimitiveShape.Sphere, dye);
+        Group("Foam", 14, PrimitiveShape.Sphere, foam);
+        Group("Drops", 6, PrimitiveShape.Sphere, drop);
+        Group("Mist", 10, PrimitiveShape.Sphere, mist);
+        Group("Sparkle", 12, PrimitiveShape.Sphere, glitter);
+        effects.SetActive(true);
+        return effects;
     }
 
     /// <summary>A customer or passer-by (looks 0..7, wrapping), with its own Animator and pose script.</summary>
@@ -109,6 +169,8 @@ public static class People
             Piece(scene, arm, "UpperArm", Figures.UpperArm(look, side), body);
             var forearm = Joint(scene, arm, s + "Forearm", Figures.ElbowAt(side) - Figures.ArmAt(side));
             Piece(scene, forearm, "Forearm", Figures.Forearm(look, side), body);
+            // Where the hand is, to hold things by (the forearm's piece draws it).
+            Props.Pivot(scene, forearm, "Hand", Figures.GripAt);
 
             var leg = Joint(scene, hips, s + "Leg", Figures.LegAt(side) - Figures.HipsAt);
             Piece(scene, leg, "Thigh", Figures.Thigh(look, side), body);

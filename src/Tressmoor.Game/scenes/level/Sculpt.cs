@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tressmoor.Platform;
 
 namespace Tressmoor.Game.Scenes.Level;
@@ -21,9 +22,11 @@ public static class Sculpt
 
     // ---- distances ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sphere(Vector3 p, Vector3 c, float r) => Vector3.Distance(p, c) - r;
 
     /// <summary>An ellipsoid's distance, near enough for blending (exact on the axes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ellipsoid(Vector3 p, Vector3 c, Vector3 r)
     {
         var q = (p - c) / r;
@@ -34,6 +37,7 @@ public static class Sculpt
     }
 
     /// <summary>A capsule whose radius runs from <paramref name="ra"/> at <paramref name="a"/> to <paramref name="rb"/> at <paramref name="b"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Cone(Vector3 p, Vector3 a, float ra, Vector3 b, float rb)
     {
         var ab = b - a;
@@ -43,6 +47,7 @@ public static class Sculpt
         return Vector3.Distance(p, a + ab * t) - (ra + (rb - ra) * t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Box(Vector3 p, Vector3 c, Vector3 half, float round)
     {
         var q = Vector3.Abs(p - c) - half + new Vector3(round);
@@ -50,6 +55,7 @@ public static class Sculpt
     }
 
     /// <summary>The blend of two shapes: their union with the crease filled over about <paramref name="k"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Blend(float a, float b, float k)
     {
         if (k <= 0) return MathF.Min(a, b);
@@ -58,6 +64,7 @@ public static class Sculpt
     }
 
     /// <summary><paramref name="a"/> with <paramref name="b"/> carved out of it, the edge rounded over <paramref name="k"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Carve(float a, float b, float k)
     {
         if (k <= 0) return MathF.Max(a, -b);
@@ -66,9 +73,11 @@ public static class Sculpt
     }
 
     /// <summary>Where the two shapes overlap, the edge rounded over <paramref name="k"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Within(float a, float b, float k) => -Blend(-a, -b, k);
 
     /// <summary>0 below <paramref name="from"/>, 1 above <paramref name="to"/>, eased between.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Step(float from, float to, float x)
     {
         float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
@@ -107,6 +116,7 @@ public static class Sculpt
         return new ShapeMesh(name, fine.Positions, fine.Normals, fine.TexCoords, fine.Colors, fine.Indices) { Coarse = coarse };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ShapeMesh Extract(string name, Field field, Paint paint, Vector3 min, Vector3 max, float cell, Vector3 offset, Wrap? wrap, ShapeMesh? coarse)
     {
         // One cell of margin all round, so a surface that touches the box still closes.
@@ -118,13 +128,59 @@ public static class Sculpt
         var value = new float[nx * ny * nz];
         int Index(int x, int y, int z) => (z * ny + y) * nx + x;
         Vector3 At(int x, int y, int z) => min + new Vector3(x, y, z) * cell;
-        for (int z = 0; z < nz; z++)
-            for (int y = 0; y < ny; y++)
-                for (int x = 0; x < nx; x++)
+        float Sample(int x, int y, int z)
+        {
+            // The box's own faces count as outside, so a shape cut by the box is closed off.
+            bool edge = x == 0 || y == 0 || z == 0 || x == nx - 1 || y == ny - 1 || z == nz - 1;
+            float f = field(At(x, y, z));
+            return edge ? MathF.Max(cell, f) : f;
+        }
+        // Only near the surface is the fine grid worth sampling: the distance is sampled every few
+        // cells first, and a block whose corners all lie well away from the surface is filled in
+        // from them (same side, so the same sign), which leaves a thin shell to sample finely.
+        const int Block = 4;
+        float band = Block * cell * 1.9f;
+        int gx = (nx - 2) / Block + 1, gy = (ny - 2) / Block + 1, gz = (nz - 2) / Block + 1;
+        int Corner(int b, int n) => Math.Min(b * Block, n - 1);
+        var rough = new float[(gx + 1) * (gy + 1) * (gz + 1)];
+        int RoughIndex(int x, int y, int z) => (z * (gy + 1) + y) * (gx + 1) + x;
+        for (int z = 0; z <= gz; z++)
+            for (int y = 0; y <= gy; y++)
+                for (int x = 0; x <= gx; x++)
+                    rough[RoughIndex(x, y, z)] = Sample(Corner(x, nx), Corner(y, ny), Corner(z, nz));
+        for (int cz = 0; cz < gz; cz++)
+            for (int cy = 0; cy < gy; cy++)
+                for (int cx = 0; cx < gx; cx++)
                 {
-                    bool edge = x == 0 || y == 0 || z == 0 || x == nx - 1 || y == ny - 1 || z == nz - 1;
-                    // The box's own faces count as outside, so a shape cut by the box is closed off.
-                    value[Index(x, y, z)] = edge ? MathF.Max(cell, field(At(x, y, z))) : field(At(x, y, z));
+                    int x0 = Corner(cx, nx), x1 = Corner(cx + 1, nx), y0 = Corner(cy, ny), y1 = Corner(cy + 1, ny), z0 = Corner(cz, nz), z1 = Corner(cz + 1, nz);
+                    float near = float.MaxValue;
+                    bool inside = false, outside = false;
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float v = rough[RoughIndex(cx + (k & 1), cy + ((k >> 1) & 1), cz + (k >> 2))];
+                        near = MathF.Min(near, MathF.Abs(v));
+                        if (v < 0) inside = true; else outside = true;
+                    }
+                    bool far = near > band && !(inside && outside);
+                    for (int z = z0; z <= z1; z++)
+                        for (int y = y0; y <= y1; y++)
+                            for (int x = x0; x <= x1; x++)
+                            {
+                                if (!far)
+                                {
+                                    value[Index(x, y, z)] = Sample(x, y, z);
+                                    continue;
+                                }
+                                float tx = x1 > x0 ? (x - x0) / (float)(x1 - x0) : 0, ty = y1 > y0 ? (y - y0) / (float)(y1 - y0) : 0,
+                                    tz = z1 > z0 ? (z - z0) / (float)(z1 - z0) : 0;
+                                float v = 0;
+                                for (int k = 0; k < 8; k++)
+                                {
+                                    float w = ((k & 1) != 0 ? tx : 1 - tx) * (((k >> 1) & 1) != 0 ? ty : 1 - ty) * ((k >> 2) != 0 ? tz : 1 - tz);
+                                    v += w * rough[RoughIndex(cx + (k & 1), cy + ((k >> 1) & 1), cz + (k >> 2))];
+                                }
+                                value[Index(x, y, z)] = v;
+                            }
                 }
 
         var cellCorner = new int[(nx - 1) * (ny - 1) * (nz - 1)];
@@ -224,6 +280,25 @@ public static class Sculpt
         return new ShapeMesh(name, placed, normals.ToArray(), uvs, colors, indices.ToArray()) { Coarse = coarse };
     }
 
+    /// <summary>
+    /// The same shape (shared corners and triangles, the far copy too) coloured anew: the corners'
+    /// places go back to where they were sculpted (less <paramref name="offset"/>) for the paint.
+    /// </summary>
+    public static ShapeMesh Recolor(ShapeMesh shape, Paint paint, Vector3 offset = default)
+    {
+        var colors = new byte[shape.VertexCount * 4];
+        for (int i = 0; i < shape.VertexCount; i++)
+        {
+            var c = paint(shape.Positions[i] - offset);
+            colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = c.A8;
+        }
+        return new ShapeMesh(shape.Name, shape.Positions, shape.Normals, shape.TexCoords, colors, shape.Indices)
+        {
+            Coarse = shape.Coarse is { } far ? Recolor(far, paint, offset) : null,
+        };
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Gradient(Field f, Vector3 p, float cell)
     {
         float e = cell * 0.2f;

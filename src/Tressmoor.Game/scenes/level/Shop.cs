@@ -340,9 +340,9 @@ public static class Shop
             Props.Cylinder(scene, t, "ToolTray", trolley + new Vector3(0, 0.86f, 0), 0.42f, 0.04f, Chrome);
             Props.Box(scene, t, "Clippers", trolley + new Vector3(0.05f, 0.9f, 0.02f), new Vector3(0.08f, 0.05f, 0.16f), Ink);
             // The sitter's hips sit a little back on the seat, against the chair back; the barber
-            // stands behind and to one side, clear of the headrest.
+            // stands right behind the chair back, her hands at the sitter's head.
             c.StylingSeats[i] = new Vector3(cx + 0.1f, 0, z);
-            c.ServeSpots[i] = new Vector3(-4.45f, 0, z - 0.45f);
+            c.ServeSpots[i] = new Vector3(cx + 0.75f, 0, z - 0.03f);
         }
         c.StylingSeatYaw = 270;
     }

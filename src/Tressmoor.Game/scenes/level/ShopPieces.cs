@@ -26,11 +26,11 @@ public sealed record CustomerSet : Piece
         {
             var person = Clientele.Build(b, set.Transform, v.Name, Clientele.ByName(v.Client), serviceView: true);
             var (seatAt, seatYaw) = Clientele.SeatOf(b.C, v.Seat);
-            // On a sofa the barber stands in front of her, so the view comes from her other side.
+            // On a sofa the barber stands in front of her and to her right, so the view comes from her left.
             if (v.Seat >= CustomerSeat.Sofa1 && person.Transform.Find("CustomersAngle") is { } view)
             {
-                view.Position = new Vector3(1.1f, 1.55f, 1.6f);
-                view.LookAt(new Vector3(-0.25f, 1.1f, 0.45f));
+                view.Position = Clientele.SofaView;
+                view.LookAt(Clientele.SofaViewTarget);
             }
             if (v.WalksIn)
             {
@@ -114,12 +114,13 @@ public sealed record OrderPoint : Piece
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var (at, yaw) = Clientele.ServeSpotOf(b.C, Seat);
-        var go = Trigger<OrderChips>(b.Scene, parent, Name, at, new Vector3(1.1f, 2f, 1.1f), yaw);
+        var go = Trigger<OrderChips>(b.Scene, parent, Name, Clientele.WorkSpotOf(b.C, Seat), new Vector3(1.1f, 2f, 1.1f), yaw);
         var chips = go.GetComponent<OrderChips>()!;
         chips.GM = b.GM;
         chips.SM = b.GM.SM;
+        // She takes the order from her spot; the serve point the order leaves stands where this point does.
         var pos = b.Scene.CreateObject("PlayerPos", go.Transform);
-        pos.Transform.LocalPosition = Vector3.Zero;
+        pos.Transform.Position = at;
         chips.PlayerPos = pos;
         if (Calls is { } who)
         {
