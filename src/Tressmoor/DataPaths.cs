@@ -17,6 +17,20 @@ public static class DataPaths
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tressmoor");
     }
 
+    /// <summary>$XDG_CACHE_HOME/tressmoor (~/.cache/tressmoor), or a Cache folder in the platform's local data: what the game can make again.</summary>
+    public static string DefaultCacheDir()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            return Path.Combine(baseDir, "tressmoor");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tressmoor", "Cache");
+    }
+
     /// <summary>$XDG_CONFIG_HOME/tressmoor (~/.config/tressmoor), or the platform's roaming settings folder.</summary>
     public static string DefaultConfigDir()
     {

@@ -29,8 +29,9 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
-        // The music and the larger pictures are made on worker threads while the rest starts up.
-        ContentWarmup.Start();
+        // The music, the larger pictures and the people's shapes are made on worker threads while the
+        // rest starts up (the shapes read back from the cache after the first start).
+        ContentWarmup.Start(DataPaths.DefaultCacheDir());
         IReadOnlyList<InputAction>? script = null;
         if (options.InputFile is not null)
         {

@@ -13,19 +13,25 @@ public static class ContentWarmup
     private static readonly object s_gate = new();
     private static Task? s_work;
 
-    /// <summary>Starts the workers (the first call only) and returns the work, done once all of it is made.</summary>
-    public static Task Start()
+    /// <summary>
+    /// Starts the workers (the first call only) and returns the work, done once all of it is made.
+    /// With <paramref name="shapeCache"/> (a folder), the people's shapes are read from their file
+    /// there if it holds this build's, and otherwise sculpted and written there for the next start.
+    /// </summary>
+    public static Task Start(string? shapeCache = null)
     {
         lock (s_gate)
-            return s_work ??= Task.WhenAll([.. Array.ConvertAll(Jobs, job => Task.Run(job)), .. Sculpting()]);
+            return s_work ??= Task.WhenAll([.. Array.ConvertAll(Jobs, job => Task.Run(job)), .. Sculpting(shapeCache)]);
     }
 
     /// <summary>
     /// The people's shapes on threads of their own, a share each in the order a level asks for them,
     /// so the pool's workers stay free for the scene's own build.
     /// </summary>
-    private static Task[] Sculpting()
+    private static Task[] Sculpting(string? cacheFolder)
     {
+        string? file = cacheFolder is null ? null : FigureCache.FileIn(cacheFolder);
+        bool cached = file is not null && FigureCache.Load(file);
         const int Threads = 8;
         // The shapes first, then each look's colouring of them.
         var looks = People.PlayerLooks.Concat(Array.ConvertAll(Clientele.All, c => c.Look)).Concat(People.PersonLooks);
@@ -39,7 +45,9 @@ public static class ContentWarmup
                 for (int i = first; i < shapes.Length; i += Threads) shapes[i]();
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
-        return tasks;
+        if (file is null || cached) return tasks;
+        // Written once all of it is made, off every thread the game waits for.
+        return [.. tasks, Task.WhenAll(tasks).ContinueWith(_ => FigureCache.Save(file), TaskScheduler.Default)];
     }
 
     // One job a worker, in the order the level's build and first frame need them; each takes a

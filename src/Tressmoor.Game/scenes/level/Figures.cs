@@ -39,6 +39,25 @@ public static class Figures
         return s_made.GetOrAdd(key, _ => new Lazy<ShapeMesh>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    // The sculpted shapes themselves (not a look's colouring of them), which a cache file can hold.
+    private static readonly ConcurrentDictionary<string, Lazy<ShapeMesh>> s_sculpted = new();
+
+    private static ShapeMesh Sculpted(string key, Func<ShapeMesh> make)
+    {
+        if (s_sculpted.TryGetValue(key, out var done)) return done.Value;
+        return s_sculpted.GetOrAdd(key, _ => new Lazy<ShapeMesh>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    /// <summary>Takes a shape read back from the cache, unless it was made already.</summary>
+    internal static void Preload(string key, ShapeMesh shape) => s_sculpted.TryAdd(key, new Lazy<ShapeMesh>(shape));
+
+    /// <summary>Every shape sculpted so far, by key.</summary>
+    internal static IEnumerable<KeyValuePair<string, ShapeMesh>> SculptedSoFar()
+    {
+        foreach (var (key, lazy) in s_sculpted)
+            if (lazy.IsValueCreated) yield return new(key, lazy.Value);
+    }
+
     /// <summary>
     /// The work of sculpting every shape, one job each, for the start-up workers: a scene asks only
     /// for the shapes' colourings, which take a moment once the shapes are made.
@@ -94,7 +113,7 @@ public static class Figures
         return Recolor(PelvisShape(look.Skirt), _ => bottom, -HipsAt);
     });
 
-    private static ShapeMesh PelvisShape(bool skirt) => Made("pelvis|" + skirt, () => Mesh("pelvis", p => PelvisField(p, skirt), _ => Color.White,
+    private static ShapeMesh PelvisShape(bool skirt) => Sculpted("pelvis|" + skirt, () => Mesh("pelvis", p => PelvisField(p, skirt), _ => Color.White,
         new Vector3(-0.3f, skirt ? 0.56f : 0.76f, -0.22f), new Vector3(0.3f, 1.07f, 0.22f), 0.019f, -HipsAt));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -124,7 +143,7 @@ public static class Figures
         return Recolor(TorsoShape(), Paint, -SpineAt);
     });
 
-    private static ShapeMesh TorsoShape() => Made("torso", () =>
+    private static ShapeMesh TorsoShape() => Sculpted("torso", () =>
         Mesh("torso", TorsoField, _ => Color.White, new Vector3(-0.29f, 0.88f, -0.13f), new Vector3(0.29f, 1.49f, 0.15f), 0.017f, -SpineAt));
 
     public static ShapeMesh UpperArm(People.Look look, float side) => Made(Key("upperarm", look, side), () =>
@@ -134,7 +153,7 @@ public static class Figures
         return Recolor(UpperArmShape(side), p => Color.Lerp(skin, top, Step(sleeve - 0.006f, sleeve + 0.006f, p.Y)), -ArmAt(side));
     });
 
-    private static ShapeMesh UpperArmShape(float side) => Made("upperarm|" + side, () =>
+    private static ShapeMesh UpperArmShape(float side) => Sculpted("upperarm|" + side, () =>
     {
         var shoulder = ArmAt(side);
         var elbow = ElbowAt(side);
@@ -165,7 +184,7 @@ public static class Figures
         return Recolor(ForearmShape(side), p => sleeves ? Color.Lerp(skin, top, Step(0.846f, 0.858f, p.Y)) : skin, -ElbowAt(side));
     });
 
-    private static ShapeMesh ForearmShape(float side) => Made("forearm|" + side, () =>
+    private static ShapeMesh ForearmShape(float side) => Sculpted("forearm|" + side, () =>
     {
         var elbow = ElbowAt(side);
         return Mesh("forearm", p => ForearmField(p, side), _ => Color.White,
@@ -178,7 +197,7 @@ public static class Figures
         return Recolor(ThighShape(side), _ => legs, -LegAt(side));
     });
 
-    private static ShapeMesh ThighShape(float side) => Made("thigh|" + side, () =>
+    private static ShapeMesh ThighShape(float side) => Sculpted("thigh|" + side, () =>
     {
         var hip = LegAt(side);
         var knee = KneeAt(side);
@@ -208,7 +227,7 @@ public static class Figures
         return Recolor(ShinShape(side), p => Color.Lerp(shoes, legs, Step(0.08f, 0.092f, p.Y)), -knee);
     });
 
-    private static ShapeMesh ShinShape(float side) => Made("shin|" + side, () =>
+    private static ShapeMesh ShinShape(float side) => Sculpted("shin|" + side, () =>
     {
         var knee = KneeAt(side);
         return Mesh("shin", p => ShinField(p, side), _ => Color.White,
@@ -244,13 +263,13 @@ public static class Figures
         return Recolor(HeadShape(), Paint, -HeadAt);
     });
 
-    private static ShapeMesh HeadShape() => Made("head", () =>
+    private static ShapeMesh HeadShape() => Sculpted("head", () =>
         Mesh("head", HeadField, _ => Color.White, new Vector3(-0.12f, 1.36f, -0.125f), new Vector3(0.12f, 1.705f, 0.135f), 0.0085f, -HeadAt));
 
     private static Vector3 FaceFront(float x, float y) => Front(HeadField, x, y, 0.0f, 0.2f) - HeadAt;
 
     /// <summary>Both eyes in one piece around <see cref="EyesAt"/>: white, a brown iris, a pupil with a glint, a dark lash line along the top.</summary>
-    public static ShapeMesh Eyes() => Made("eyes", () =>
+    public static ShapeMesh Eyes() => Sculpted("eyes", () =>
     {
         var centres = new[] { FaceFront(-0.034f, HeadAt.Y + EyesAt.Y) - EyesAt, FaceFront(0.034f, HeadAt.Y + EyesAt.Y) - EyesAt };
         for (int i = 0; i < 2; i++) centres[i].Z -= 0.0045f;
@@ -270,7 +289,7 @@ public static class Figures
     });
 
     /// <summary>Both brows around <see cref="BrowsAt"/>, arched, following the brow's curve; white, the material colours them.</summary>
-    public static ShapeMesh Brows() => Made("brows", () =>
+    public static ShapeMesh Brows() => Sculpted("brows", () =>
     {
         float y = HeadAt.Y + BrowsAt.Y;
         var segments = new List<(Vector3 A, Vector3 B, float Ra, float Rb)>();
@@ -293,7 +312,7 @@ public static class Figures
     });
 
     /// <summary>A smiling mouth around <see cref="MouthAt"/>, its corners turned up; white, the material colours it.</summary>
-    public static ShapeMesh Mouth() => Made("mouth", () =>
+    public static ShapeMesh Mouth() => Sculpted("mouth", () =>
     {
         float y = HeadAt.Y + MouthAt.Y;
         var points = new Vector3[7];
@@ -394,7 +413,7 @@ public static class Figures
     /// One hair style in the head's space, its texture places wrapped round the head so a customer's
     /// strands run downwards; white with light and dark strands, the material colours it.
     /// </summary>
-    public static ShapeMesh Hair(People.Hair style) => Made("hair-" + style, () =>
+    public static ShapeMesh Hair(People.Hair style) => Sculpted("hair-" + style, () =>
     {
         float cell = style is People.Hair.Buzz ? 0.008f : 0.0095f;
         Color Paint(Vector3 p)
@@ -422,7 +441,7 @@ public static class Figures
     public enum Tool { Scissors, Comb, Brush, Bottle, Dropper, Sprayer }
 
     /// <summary>A tool as held in the right (or, for the comb, the left) hand, the grip at the origin, pointing forward (+z).</summary>
-    public static ShapeMesh ToolShape(Tool tool) => Made("tool-" + tool, () =>
+    public static ShapeMesh ToolShape(Tool tool) => Sculpted("tool-" + tool, () =>
     {
         Color steel = Color.Hex(0xC9CED6), handle = Color.Hex(0xD8433A), dark = Color.Hex(0x2A2A33);
         switch (tool)
