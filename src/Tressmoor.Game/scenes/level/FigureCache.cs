@@ -22,21 +22,29 @@ public static class FigureCache
     /// <summary>Reads the shapes into the figures' store; false if there was no whole file to read.</summary>
     public static bool Load(string file)
     {
+        var read = Read(file);
+        if (read is null) return false;
+        foreach (var (key, shape) in read) Figures.Preload(key, shape);
+        return true;
+    }
+
+    /// <summary>The shapes in the file by key, or null if there is no whole file to read.</summary>
+    internal static Dictionary<string, ShapeMesh>? Read(string file)
+    {
         try
         {
-            if (!File.Exists(file)) return false;
+            if (!File.Exists(file)) return null;
             using var reader = new BinaryReader(new MemoryStream(File.ReadAllBytes(file)));
-            if (reader.ReadUInt32() != Magic) return false;
+            if (reader.ReadUInt32() != Magic) return null;
             int count = reader.ReadInt32();
-            var read = new List<(string, ShapeMesh)>(count);
-            for (int i = 0; i < count; i++) read.Add((reader.ReadString(), ReadMesh(reader)));
-            if (reader.ReadUInt32() != Magic) return false;
-            foreach (var (key, shape) in read) Figures.Preload(key, shape);
-            return true;
+            if (count < 0 || count > 10_000) return null;
+            var read = new Dictionary<string, ShapeMesh>(count);
+            for (int i = 0; i < count; i++) read[reader.ReadString()] = ReadMesh(reader);
+            return reader.ReadUInt32() == Magic ? read : null;
         }
         catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException or UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
     }
 

@@ -156,10 +156,7 @@ public static class Figures
     private static ShapeMesh UpperArmShape(float side) => Sculpted("upperarm|" + side, () =>
     {
         var shoulder = ArmAt(side);
-        var elbow = ElbowAt(side);
-        float F(Vector3 p) => Blend(Cone(p, shoulder, 0.053f, elbow, 0.04f),
-            Ellipsoid(p, new Vector3(side * 0.215f, 1.23f, 0.004f), new Vector3(0.044f, 0.09f, 0.046f)), 0.03f);
-        return Mesh("upperarm", F, _ => Color.White,
+        return Mesh("upperarm", p => PieceField("upperarm", side, p), _ => Color.White,
             new Vector3(shoulder.X - 0.07f, 1.0f, -0.07f), new Vector3(shoulder.X + 0.07f, 1.43f, 0.07f), 0.0125f, -shoulder);
     });
 
@@ -200,10 +197,7 @@ public static class Figures
     private static ShapeMesh ThighShape(float side) => Sculpted("thigh|" + side, () =>
     {
         var hip = LegAt(side);
-        var knee = KneeAt(side);
-        float F(Vector3 p) => Blend(Cone(p, hip, 0.083f, knee, 0.055f),
-            Ellipsoid(p, new Vector3(side * 0.1f, 0.7f, 0.01f), new Vector3(0.068f, 0.16f, 0.074f)), 0.04f);
-        return Mesh("thigh", F, _ => Color.White, new Vector3(hip.X - 0.1f, 0.38f, -0.1f), new Vector3(hip.X + 0.1f, 0.98f, 0.1f), 0.016f, -hip);
+        return Mesh("thigh", p => ThighField(p, side), _ => Color.White, new Vector3(hip.X - 0.1f, 0.38f, -0.1f), new Vector3(hip.X + 0.1f, 0.98f, 0.1f), 0.016f, -hip);
     });
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -233,6 +227,23 @@ public static class Figures
         return Mesh("shin", p => ShinField(p, side), _ => Color.White,
             new Vector3(knee.X - 0.08f, -0.01f, -0.09f), new Vector3(knee.X + 0.08f, 0.5f, 0.17f), 0.012f, -knee);
     });
+
+    /// <summary>The distance to one body piece as sculpted (the pieces the rig's joints carry), for the joints' test.</summary>
+    internal static float PieceField(string piece, float side, Vector3 p, bool skirt = false) => piece switch
+    {
+        "pelvis" => PelvisField(p, skirt),
+        "torso" => TorsoField(p),
+        "head" => HeadField(p),
+        "upperarm" => Blend(Cone(p, ArmAt(side), 0.053f, ElbowAt(side), 0.04f),
+            Ellipsoid(p, new Vector3(side * 0.215f, 1.23f, 0.004f), new Vector3(0.044f, 0.09f, 0.046f)), 0.03f),
+        "forearm" => ForearmField(p, side),
+        "thigh" => ThighField(p, side),
+        "shin" => ShinField(p, side),
+        _ => throw new ArgumentException("no such piece: " + piece),
+    };
+
+    private static float ThighField(Vector3 p, float side) => Blend(Cone(p, LegAt(side), 0.083f, KneeAt(side), 0.055f),
+        Ellipsoid(p, new Vector3(side * 0.1f, 0.7f, 0.01f), new Vector3(0.068f, 0.16f, 0.074f)), 0.04f);
 
     // ---- the head ----
 
