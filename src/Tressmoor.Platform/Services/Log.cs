@@ -5,7 +5,8 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The game's log: every line goes to the console (when asked), to an optional log file and to
 /// any listeners (tests and the input runner read them). Lines are written at once so a crash
-/// never swallows the last words before it. Writing a line never throws: a log file that stops
+/// never swallows the last words before it. Control characters in a line are shown escaped, so
+/// one line stays one line and text from outside cannot drive the terminal. Writing a line never throws: a log file that stops
 /// taking lines (a full disk) is given up with one line on standard error, and the game goes on.
 /// </summary>
 public sealed class Log : IDisposable
@@ -56,6 +57,8 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        // Lines often carry outside text (script lines, file names): none of it may act on the terminal.
+        message = OutsideText.Escape(message);
         lock (_gate)
         {
             if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Tressmoor.Platform.Storage;
 
-internal enum FileKind { Missing, Regular, Directory, NamedPipe, Socket, CharacterDevice, BlockDevice, Other }
+public enum FileKind { Missing, Regular, Directory, NamedPipe, Socket, CharacterDevice, BlockDevice, LinkLoop, Other }
 
 /// <summary>
 /// What stands at a path, looked up without opening it. Opening a named pipe blocks until the other
@@ -11,13 +11,13 @@ internal enum FileKind { Missing, Regular, Directory, NamedPipe, Socket, Charact
 /// .NET only tells files from folders; on Linux the kernel's statx says the rest (its record is the
 /// same on every architecture). Elsewhere a non-folder is taken to be a file.
 /// </summary>
-internal static unsafe partial class FileKinds
+public static unsafe partial class FileKinds
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
     private const int ModeOffset = 28;   // stx_mode in struct statx
     private const int StatxBytes = 256;
-    private const int Enoent = 2, Enotdir = 20;
+    private const int Enoent = 2, Enotdir = 20, Eloop = 40;
 
     private static bool s_statxMissing;
 
@@ -56,7 +56,7 @@ internal static unsafe partial class FileKinds
         {
             int errno = Marshal.GetLastPInvokeError();
             // A dangling link or a missing folder on the way is as good as nothing there.
-            return errno is Enoent or Enotdir ? FileKind.Missing : FileKind.Other;
+            return errno is Enoent or Enotdir ? FileKind.Missing : errno == Eloop ? FileKind.LinkLoop : FileKind.Other;
         }
         int mode = *(ushort*)(record + ModeOffset) & 0xF000;
         return mode switch
@@ -81,8 +81,22 @@ internal static unsafe partial class FileKinds
         FileKind.CharacterDevice => "a device",
         FileKind.BlockDevice => "a disk device",
         FileKind.Missing => "nothing",
+        FileKind.LinkLoop => "a link that leads round in a loop",
         _ => "something that is not a file",
     };
+
+    /// <summary>Whether the path itself is a symbolic link (whatever it leads to, if anything).</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     private static FileKind Managed(string path) =>
         System.IO.Directory.Exists(path) ? FileKind.Directory

@@ -28,7 +28,7 @@ public class HostileCommandLineTests
     [InlineData("--screenshot needs a file, not an empty name", "--screenshot", "")]
     [InlineData("--font needs a file, not an empty name", "--font", "")]
     [InlineData("--input needs a file, not an empty name", "--input", "")]
-    [InlineData("is over 1 MB", "--input", "/dev/zero")]
+    [InlineData("is a device, not a file", "--input", "/dev/zero")]
     public void A_bad_path_or_number_is_named_in_plain_words_with_code_2(string message, params string[] args)
     {
         string[] all = args.Contains("--data-dir") ? ["--headless", .. args] : ["--headless", "--data-dir", TempDir(), .. args];
