@@ -23,9 +23,9 @@ internal static class ProgressFormat
 
     /// <summary>
     /// The highest write number a file may carry. A save every frame for two million years stays
-    /// below it, so a file above it was made by hand; and a file read at or below it leaves the
-    /// counter as much room again, so the next save can never wrap round to a number the loader
-    /// refuses (which would send the next start back to the older backup).
+    /// below it, so a file above it was made by hand. The store never writes past it (it starts the
+    /// count again instead), so no save can wrap round to a number the loader refuses, which would
+    /// send the next start back to the older backup.
     /// </summary>
     public const long MaxSequence = 1L << 52;
 

@@ -218,7 +218,7 @@ public sealed class ProgressStore : IDisposable
         if (!IsDirty || _lock is null) return;
         try
         {
-            // A loaded sequence is at most ProgressFormat.MaxSequence, far from where a long wraps.
+            if (_sequence >= ProgressFormat.MaxSequence) RestartCount();
             _folder!.Write(_encoder!.Encode(_values, _sequence + 1));
             _sequence++;
             IsDirty = false;
@@ -239,6 +239,18 @@ public sealed class ProgressStore : IDisposable
                 _log.Error($"could not save progress to {_folder!.MainPath} ({e.Message}); will keep trying");
             }
         }
+    }
+
+    /// <summary>
+    /// Starts the write count again at the top: these values are written as write 1 first, so the
+    /// save after it (write 2) moves the old top generation out of the backup's place. Until that
+    /// second write is done a start reads the old top generation, the last save that finished.
+    /// </summary>
+    private void RestartCount()
+    {
+        _folder!.Write(_encoder!.Encode(_values, 1));
+        _log.Info($"the save count of {_folder.MainPath} reached its top and starts again");
+        _sequence = 1;
     }
 
     /// <summary>No space left, or the user's quota used up.</summary>
