@@ -55,6 +55,43 @@ public class CrashAndLogTests
     }
 
     [Fact]
+    public void A_crash_says_one_line_on_the_console_with_the_reports_path_and_the_trace_goes_in_the_report()
+    {
+        var dir = Folder();
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        int code;
+        try
+        {
+            using var log = new Log { Console = true };
+            using var store = ProgressStore.Open(dir, log);
+            var engine = GameSetup.CreateEngine(new EngineOptions { Log = log, Store = store, DataDir = dir, Ads = Platform.Ads.AdFill.NoFill });
+            code = CrashReport.Guard(engine, dir, log, () =>
+            {
+                engine.Boot("MainMenu");
+                engine.RunFrame(1f / 60f);
+                int[] shelves = [];
+                return shelves[3];
+            });
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+        Assert.Equal(CrashReport.ExitCode, code);
+        var report = Assert.Single(Directory.GetFiles(dir, "crash-*.txt"), f => !f.EndsWith(CrashReport.PendingFile));
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string crash = Assert.Single(lines, l => l.Contains("stopped on an error"));
+        Assert.EndsWith($"the report is {report}", crash.TrimEnd());
+        Assert.DoesNotContain(lines, l => l.Contains("   at ") || l.Contains("Exception") || l.Contains("System."));
+        // The report keeps what the console leaves out.
+        string text = File.ReadAllText(report);
+        Assert.Contains("IndexOutOfRangeException", text);
+        Assert.Contains("   at ", text);
+    }
+
+    [Fact]
     public void The_log_keeps_five_runs_and_a_run_stops_writing_at_its_cap()
     {
         var dir = Folder();
