@@ -19,6 +19,8 @@ public class HostileCommandLineTests
     [InlineData("--level takes a whole number", "--level", "x")]
     [InlineData("--level must be a level number from 1 to 10", "--level", "11")]
     [InlineData("--level must be a level number from 1 to 10", "--level", "99")]
+    [InlineData("--monkey takes a whole number (not 'NaN')", "--monkey", "NaN")]
+    [InlineData("--monkey takes a whole number (not '1e99')", "--monkey", "1e99")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "  ")]
     [InlineData("is a file, not a folder", "--data-dir", "/etc/passwd")]
