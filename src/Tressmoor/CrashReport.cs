@@ -51,7 +51,23 @@ public static class CrashReport
         return path;
     }
 
-    public static string? Write(string dataDir, Engine engine, Exception e, Log log)
+    /// <summary>A report for an error before there is an engine or a log: the error alone.</summary>
+    public static string? WriteEarly(string dataDir, Exception e)
+    {
+        try
+        {
+            string full = Path.GetFullPath(dataDir);
+            Directory.CreateDirectory(full);
+            using var log = new Log();
+            return Write(full, null, e, log);
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    public static string? Write(string dataDir, Engine? engine, Exception e, Log log)
     {
         var now = DateTime.Now;
         string path = Path.Combine(dataDir, $"crash-{now:yyyyMMdd-HHmmss-fff}.txt");
@@ -60,8 +76,8 @@ public static class CrashReport
         text.AppendLine($"time: {now:yyyy-MM-dd HH:mm:ss.fff zzz}");
         text.AppendLine($"version: {Version}");
         text.AppendLine($"runtime: {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
-        text.AppendLine($"scene: {engine.ActiveScene?.Name ?? "(none)"}");
-        text.AppendLine($"frame: {engine.Time.FrameCount}");
+        text.AppendLine($"scene: {engine?.ActiveScene?.Name ?? "(none)"}");
+        text.AppendLine($"frame: {engine?.Time.FrameCount ?? 0}");
         text.AppendLine();
         text.AppendLine("error:");
         text.AppendLine(e.ToString());

@@ -24,7 +24,19 @@ public static class Program
             return 2;
         }
         if (options is null) return 0;
-        return Run(options);
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            // Only what fails before the game's own guard is up (or after it is down) gets here.
+            string? report = CrashReport.WriteEarly(options.DataDir ?? DataPaths.DefaultDataDir(), e);
+            Say(report is null
+                ? "the game stopped on an error as it started, and its crash report could not be written"
+                : $"the game stopped on an error as it started; the report is {report}");
+            return CrashReport.ExitCode;
+        }
     }
 
     public static int Run(RunOptions options)

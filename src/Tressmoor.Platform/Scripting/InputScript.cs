@@ -95,7 +95,15 @@ public static class InputScript
             if (i == lines.Length) break;
             var target = line[7..].Trim();
             if (target.Length == 0) throw new InputScriptException($"{name}:{i + 1}: 'include' takes the file to play");
-            var included = Path.Combine(Path.GetDirectoryName(full) ?? ".", target);
+            string included;
+            try
+            {
+                included = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(full) ?? ".", target));
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                throw new InputScriptException($"{Echo(name)}:{i + 1}: {Echo(target)} is not a usable file name");
+            }
             var kind = Storage.FileKinds.Of(included);
             if (kind == Storage.FileKind.Missing) throw new InputScriptException($"{Echo(name)}:{i + 1}: no file {Echo(target)} beside {Echo(name)}");
             if (kind != Storage.FileKind.Regular)

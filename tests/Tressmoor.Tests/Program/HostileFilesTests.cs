@@ -95,6 +95,7 @@ public class HostileFilesTests
     [InlineData("click \u001b[31mRED", "input line 2: no button named \\x1B[31mRED")]
     [InlineData("clik \u001b]0;owned\u0007", "(in \"clik \\x1B]0;owned\\x07\")")]
     [InlineData("until A\u0008\u202Egnp.exe 1s", "gave up waiting for A\\x08\\u202Egnp.exe")]
+    [InlineData("include a\u0000b.txt", "play.txt:2: a\\x00b.txt is not a usable file name")]
     public void Control_characters_from_a_script_are_shown_escaped_never_sent_to_the_terminal(string line, string shown)
     {
         var dir = TempDir();
@@ -125,6 +126,22 @@ public class HostileFilesTests
         var (code, _, err) = Run("--headless", "--data-dir", data, "--frames", "5");
         Assert.Equal(2, code);
         Assert.Contains($"--data-dir {data} {(what == "file" ? "" : "is ")}{message}", err);
+    }
+
+    [Fact]
+    public void A_disk_full_to_the_end_of_a_run_is_said_on_the_console_and_the_run_exits_1()
+    {
+        var dir = TempDir();
+        using var disk = FullDisk.Make(dir);
+        if (disk is null) return;   // needs root and mount for a real full disk; the strip's own test runs everywhere
+        var data = Path.Combine(disk.Path, "data");
+        var script = Write(dir, "play.txt", "until AcceptPolicy 5s\nclick AcceptPolicy\nwait 10\n");
+        var (code, _, err) = Run("--headless", "--data-dir", data, "--input", script);
+        Assert.Equal(1, code);
+        Assert.Contains("could not save progress to", err);
+        Assert.Contains("No space left on device", err);
+        Assert.Contains($"tressmoor: the progress made in this run could not be saved to {Path.Combine(data, "progress.json")}", err);
+        Assert.DoesNotContain("Exception", err);
     }
 
     internal static string Write(string dir, string name, string text)

@@ -243,7 +243,7 @@ internal sealed class ReadOnlyFolder : IDisposable
         return null;
     }
 
-    private static bool Run(params string[] args)
+    internal static bool Run(params string[] args)
     {
         try
         {
@@ -267,5 +267,41 @@ internal sealed class ReadOnlyFolder : IDisposable
             try { Directory.Delete(Path); } catch (IOException) { }
         }
         else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_source, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+}
+
+/// <summary>A folder on a disk that is full: a tiny memory file system filled to the brim (root only, with mount).</summary>
+internal sealed class FullDisk : IDisposable
+{
+    private FullDisk(string path) => Path = path;
+
+    /// <summary>The full disk's mount point; write into a folder made beneath it before it filled.</summary>
+    public string Path { get; }
+
+    public static FullDisk? Make(string folder)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
+        string mountPoint = System.IO.Path.Combine(folder, "full-disk");
+        Directory.CreateDirectory(mountPoint);
+        if (!ReadOnlyFolder.Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mountPoint)) return null;
+        var disk = new FullDisk(mountPoint);
+        Directory.CreateDirectory(System.IO.Path.Combine(mountPoint, "data"));
+        try
+        {
+            using var filler = new FileStream(System.IO.Path.Combine(mountPoint, "filler"), FileMode.CreateNew);
+            var block = new byte[4096];
+            while (true) filler.Write(block);
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+        return disk;
+    }
+
+    public void Dispose()
+    {
+        ReadOnlyFolder.Run("umount", Path);
+        try { Directory.Delete(Path); } catch (IOException) { }
     }
 }
