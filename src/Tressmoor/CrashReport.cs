@@ -157,17 +157,6 @@ public static class CrashReport
         log.Warn($"the last run stopped on an error; its report is {Path.Combine(dataDir, name)}");
     }
 
-    private static string SetAside(string path)
-    {
-        string aside = $"{path}.corrupt-{WallClock.Now:yyyyMMdd-HHmmss-fff}";
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            return $"kept it as {Path.GetFileName(aside)}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"it could not be set aside ({e.Message})";
-        }
-    }
+    private static string SetAside(string path) =>
+        OutsideFile.SetAside(path, out string error) is { } aside ? $"kept it as {Path.GetFileName(aside)}" : $"it could not be set aside ({error})";
 }

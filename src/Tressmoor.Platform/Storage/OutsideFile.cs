@@ -66,6 +66,27 @@ public static class OutsideFile
         }
     }
 
+    /// <summary>
+    /// Renames whatever stands at the path (a damaged file, a pipe, a link) to PATH.corrupt-TIME as it
+    /// is, without opening it, so nothing a person had is lost without a trace. Returns the new path,
+    /// or null with <paramref name="error"/>.
+    /// </summary>
+    public static string? SetAside(string path, out string error)
+    {
+        string aside = $"{path}.corrupt-{Services.WallClock.Now:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            error = "";
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>"512 bytes", "3 KB", "2 MB", "3 GB".</summary>
     public static string Size(long bytes) => bytes switch
     {

@@ -75,19 +75,8 @@ internal sealed class HostSettings
     }
 
     /// <summary>Keeps a damaged file beside the new one, so nothing the player had is lost without a trace.</summary>
-    private static string SetAside(string path)
-    {
-        string aside = $"{path}.corrupt-{WallClock.Now:yyyyMMdd-HHmmss-fff}";
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            return $"kept as {aside}; ";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"it could not be set aside ({e.Message}); ";
-        }
-    }
+    private static string SetAside(string path) =>
+        OutsideFile.SetAside(path, out string error) is { } aside ? $"kept as {aside}; " : $"it could not be set aside ({error}); ";
 
     /// <summary>Writes the settings durably: a temporary file flushed to disk, renamed over the old one, the folder flushed.</summary>
     public void Save(string configDir, Action<string> warn)
