@@ -17,7 +17,7 @@ public class T_Text : Behaviour
     {
         GM = World.FindObjectOfType<GameManager>() ?? GM;
         MakeRoom();
-        StartSequence(_typing);
+        StartSequence(Typing);
     }
 
     /// <summary>
@@ -30,38 +30,34 @@ public class T_Text : Behaviour
         MyText?.Reserve(Statement.Length);
     }
 
-    // Made with the caption, which comes up in the middle of a day: starting it then makes nothing.
-    private PremadeSequence _typing;
+    // Made once for every caption, which comes up in the middle of a day: starting it then makes nothing.
+    private static readonly Steps<T_Text> Typing = Steps.For<T_Text>()
+        .Do(t => t.KeepWhatTheLabelHeld())
+        .While(t => t.TypeLetter(), LetterTime);
+
     private int _letter, _length;
 
-    public T_Text() => _typing = new PremadeSequence(TextComplete);
-
-    protected override void ResetAfterClone()
+    /// <summary>Whatever the label held at the start stays in front, as appended text would.</summary>
+    private void KeepWhatTheLabelHeld()
     {
-        base.ResetAfterClone();
-        _typing = new PremadeSequence(TextComplete);
+        var start = MyText?.text ?? "";
+        if (start.Length > 0 && _shown.Length < start.Length + Statement.Length)
+        {
+            Array.Resize(ref _shown, start.Length + Statement.Length);
+            MyText!.Reserve(_shown.Length);
+        }
+        if (start.Length > 0) start.CopyTo(0, _shown, 0, start.Length);
+        _length = start.Length;
+        _letter = 0;
     }
 
-    private int TextComplete(int stage, out Wait wait)
+    /// <summary>A click and the next letter; false once the statement is all shown.</summary>
+    private bool TypeLetter()
     {
-        wait = Wait.Seconds(LetterTime);
-        if (stage == 0)
-        {
-            // Whatever the label held at the start stays in front, as appended text would.
-            var start = MyText?.text ?? "";
-            if (start.Length > 0 && _shown.Length < start.Length + Statement.Length)
-            {
-                Array.Resize(ref _shown, start.Length + Statement.Length);
-                MyText!.Reserve(_shown.Length);
-            }
-            if (start.Length > 0) start.CopyTo(0, _shown, 0, start.Length);
-            _length = start.Length;
-            _letter = 0;
-        }
-        if (_letter >= Statement.Length) return -1;
+        if (_letter >= Statement.Length) return false;
         GM?.ButtonClick();
         _shown[_length++] = Statement[_letter++];
         MyText?.SetText(_shown.AsSpan(0, _length));
-        return 1;
+        return true;
     }
 }
