@@ -125,9 +125,13 @@ public sealed class HostSettingsTests : IDisposable
                 break;
             case "dangling link": File.CreateSymbolicLink(SettingsFile, Path.Combine(_dir, "gone.json")); break;
         }
-        long before = GC.GetTotalAllocatedBytes(precise: false);
-        var read = HostileFolderTests.WithinPatience(() => HostSettings.Load(_dir, _warnings.Add), "reading the settings", SettingsFile);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: false) - before < 64 << 20, "reading the settings filled memory");
+        var (read, allocated) = HostileFolderTests.WithinPatience(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var settings = HostSettings.Load(_dir, _warnings.Add);
+            return (settings, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, "reading the settings", SettingsFile);
+        Assert.True(allocated < 1 << 20, $"reading the settings took {allocated} bytes");
         Assert.Equal((1280, 720), (read.Width, read.Height));
         Assert.Null(read.WindowX is { } x && read.WindowY is { } y ? (x, y) : null);
         if (what.StartsWith("window"))

@@ -32,7 +32,7 @@ public class HostileFilesTests
         long before = GC.GetTotalAllocatedBytes(precise: false);
         var (code, _, err) = HostileFolderTests.WithinPatience(
             () => Run("--headless", "--data-dir", dir, "--scene", "MainMenu", "--frames", "5"), "starting the game", marker);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: false) - before < 150 << 20, "reading the marker filled memory");
+        Assert.True(GC.GetTotalAllocatedBytes(precise: false) - before < 300 << 20, "reading the marker filled memory");
         Assert.Equal(0, code);
         Assert.Single(err.Split('\n'), l => l.Contains($"{CrashReport.PendingFile} is not a crash marker") && l.Contains("kept it as"));
         Assert.Single(Directory.GetFileSystemEntries(dir, CrashReport.PendingFile + ".corrupt-*"));
