@@ -184,7 +184,7 @@ public sealed class Engine : IDisposable
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             try { b.Start(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.gameObject.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.gameObject.Name} failed", e); }
             StayIfLeft(list, ref i, b);
         }
     }
@@ -203,7 +203,7 @@ public sealed class Engine : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {b.gameObject.Name} failed: {e}");
+                Log.Error($"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {b.gameObject.Name} failed", e);
             }
             StayIfLeft(list, ref i, b);
         }
@@ -237,7 +237,7 @@ public sealed class Engine : IDisposable
         {
             if (c is not Behaviour b || !b.Awoken) continue;
             try { b.OnDestroy(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {b.gameObject.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {b.gameObject.Name} failed", e); }
         }
         _destroyedComponents.Clear();
         PersistentScene.Compact();
@@ -252,7 +252,7 @@ public sealed class Engine : IDisposable
         {
             if (components[i] is not Behaviour b || !b.Awoken) continue;
             try { b.OnDestroy(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {go.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {go.Name} failed", e); }
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) CallOnDestroy(children[i].gameObject);
@@ -294,7 +294,7 @@ public sealed class Engine : IDisposable
             {
                 b.EnableNotified = false;
                 try { b.OnDisable(); }
-                catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDisable failed: {e}"); }
+                catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDisable failed", e); }
             }
         }
         c.DestroyedSelf = true;

@@ -55,6 +55,28 @@ public sealed class Log : IDisposable
     public void Warn(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A failure and its exception: one line on the console and in the log (what went wrong, in the
+    /// exception's own words), and its trace in the log file alone, for whoever looks into it after.
+    /// </summary>
+    public void Error(string message, Exception e)
+    {
+        Write(LogLevel.Error, $"{message}: {e.Message}");
+        lock (_gate)
+        {
+            if (_file is null) return;
+            try
+            {
+                foreach (var line in e.ToString().Split('\n'))
+                    WriteFileLine("    ", OutsideText.Escape(line.TrimEnd('\r')));
+            }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                GiveUpFile(io);
+            }
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         // Lines often carry outside text (script lines, file names): none of it may act on the terminal.

@@ -92,6 +92,41 @@ public class CrashAndLogTests
     }
 
     [Fact]
+    public void A_script_that_fails_says_one_line_on_the_console_and_leaves_its_trace_in_the_log_file()
+    {
+        var dir = Folder();
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        try
+        {
+            using var log = new Log { Console = true };
+            log.OpenFile(Path.Combine(dir, "tressmoor.log"));
+            using var engine = new Engine(new EngineOptions { Log = log, DataDir = dir });
+            engine.Scenes.Register("Shop", s => { s.CreateObject("shelf").AddComponent<FallingShelf>(); return []; });
+            engine.Boot("Shop");
+            engine.RunFrame(1f / 60f);
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string line = Assert.Single(lines, l => l.StartsWith("error: "));
+        Assert.Contains("FallingShelf.Update on shelf failed: the shelf fell down", line);
+        Assert.DoesNotContain(lines, l => l.Contains("   at "));
+        Assert.DoesNotContain("Exception", line);
+        string file = File.ReadAllText(Path.Combine(dir, "tressmoor.log"));
+        Assert.Contains("InvalidOperationException: the shelf fell down", file);
+        Assert.Contains("   at ", file);
+    }
+
+    private sealed class FallingShelf : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("the shelf fell down");
+    }
+
+    [Fact]
     public void The_log_keeps_five_runs_and_a_run_stops_writing_at_its_cap()
     {
         var dir = Folder();
