@@ -91,14 +91,22 @@ public static class CrashReport
             // A new name: whatever else stands in the folder is neither opened nor overwritten.
             using (var report = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 report.Write(Encoding.UTF8.GetBytes(text.ToString()));
-            WriteMarker(dataDir, Path.GetFileName(path));
-            return path;
         }
         catch (Exception io) when (io is IOException or UnauthorizedAccessException)
         {
             log.Error($"cannot write the crash report {path}: {io.Message}; the error was: {e.Message}");
             return null;
         }
+        try
+        {
+            WriteMarker(dataDir, Path.GetFileName(path));
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+        {
+            // The report is there all the same; only the next start's mention of it is lost.
+            log.Warn($"cannot leave {PendingFile} for the next start: {io.Message}");
+        }
+        return path;
     }
 
     private static int s_markers;

@@ -92,6 +92,24 @@ public class CrashAndLogTests
     }
 
     [Fact]
+    public void A_named_pipe_where_the_crash_marker_goes_does_not_hold_up_the_crash()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Folder();
+        string marker = Path.Combine(dir, CrashReport.PendingFile);
+        Storage.HostileFolderTests.PlaceOdd("named pipe", marker);
+        using var log = new Log();
+        using var store = ProgressStore.Open(dir, log);
+        var engine = GameSetup.CreateEngine(new EngineOptions { Log = log, Store = store, DataDir = dir, Ads = Platform.Ads.AdFill.NoFill });
+        int code = Storage.HostileFolderTests.WithinPatience(
+            () => CrashReport.Guard(engine, dir, log, () => throw new InvalidOperationException("the shelves fell down")), "reporting the crash", marker);
+        Assert.Equal(CrashReport.ExitCode, code);
+        // The pipe was replaced, not written through: the marker is a file naming the report.
+        var report = Assert.Single(Directory.GetFiles(dir, "crash-2*.txt"));
+        Assert.Equal(Path.GetFileName(report), File.ReadAllText(marker));
+    }
+
+    [Fact]
     public void A_script_that_fails_says_one_line_on_the_console_and_leaves_its_trace_in_the_log_file()
     {
         var dir = Folder();
