@@ -19,6 +19,8 @@ internal static class FontFileCheck
     private const int MaxTables = 512;
     // How deep glyphs made of other glyphs may nest; the rasteriser follows them by recursion.
     private const int MaxCompositeDepth = 8;
+    // How many line heights a glyph's box may span: the widest ligatures are a few.
+    private const int MaxGlyphLines = 16;
 
     /// <summary>
     /// Zero bytes kept after the file in the copy handed to the rasteriser. A few of its reads (a
@@ -51,13 +53,15 @@ internal static class FontFileCheck
         if (font.Length < 12) return "it is too short to be a font";
         uint version = U32(font, 0);
         if (version == 0x74746366) return "it is a font collection, of which only single fonts are read";   // 'ttcf'
-        bool cff = version == 0x4F54544F;   // 'OTTO'
-        if (version is not (0x00010000 or 0x74727565) && !cff) return "it is not a TrueType or OpenType font";
+        // The rasteriser reads CFF outlines as if the table ran on for hundreds of MB, whatever the
+        // file says, so no check here could keep it inside the file: such fonts are not used.
+        if (version == 0x4F54544F) return "its outlines are in the CFF form, which is not read";   // 'OTTO'
+        if (version is not (0x00010000 or 0x74727565)) return "it is not a TrueType or OpenType font";
         int tables = U16(font, 4);
         if (tables is 0 or > MaxTables) return $"its table directory lists {tables} tables";
         if (12L + 16L * tables > font.Length) return "it ends inside its table directory";
 
-        Table cmap = default, head = default, hhea = default, hmtx = default, maxp = default, loca = default, glyf = default, cffTable = default;
+        Table cmap = default, head = default, hhea = default, hmtx = default, maxp = default, loca = default, glyf = default;
         for (int i = 0; i < tables; i++)
         {
             int record = 12 + 16 * i;
@@ -74,12 +78,11 @@ internal static class FontFileCheck
                 case 0x6D617870: maxp = table; break;
                 case 0x6C6F6361: loca = table; break;
                 case 0x676C7966: glyf = table; break;
-                case 0x43464620: cffTable = table; break;
             }
         }
         foreach (var (table, name) in new[] { (cmap, "cmap"), (head, "head"), (hhea, "hhea"), (hmtx, "hmtx"), (maxp, "maxp") })
             if (!table.Found) return $"it has no '{name}' table";
-        if (cff ? !cffTable.Found : !loca.Found || !glyf.Found) return cff ? "it has no 'CFF ' table" : "it has no glyph outlines ('loca' and 'glyf')";
+        if (!loca.Found || !glyf.Found) return "it has no glyph outlines ('loca' and 'glyf')";
 
         if (head.Length < 54) return "its 'head' table is cut short";
         int unitsPerEm = U16(font, head.Offset + 18);
@@ -90,12 +93,15 @@ internal static class FontFileCheck
         int glyphs = U16(font, maxp.Offset + 4);
         if (glyphs == 0) return "it has no glyphs";
         if (hhea.Length < 36) return "its 'hhea' table is cut short";
+        // The rasteriser scales by the line height and sizes each glyph's picture by its box: a line
+        // height of nothing, or a box far beyond it, would ask for a picture no memory holds.
+        int lineHeight = (short)U16(font, hhea.Offset + 4) - (short)U16(font, hhea.Offset + 6);
+        if (lineHeight <= 0) return "its 'hhea' table gives no line height";
         int longMetrics = U16(font, hhea.Offset + 34);
         if (longMetrics == 0 || longMetrics > glyphs) return "its 'hhea' table counts its metrics wrong";
         if (hmtx.Length < 4L * longMetrics + 2L * (glyphs - longMetrics)) return "its 'hmtx' table is cut short";
         if (CharacterMap(font, cmap) is { } mapProblem) return mapProblem;
-        if (cff) return null;   // the rasteriser reads CFF outlines through bounds-checked buffers of its own
-        return Outlines(font, loca, glyf, locaFormat, glyphs);
+        return Outlines(font, loca, glyf, locaFormat, glyphs, MaxGlyphLines * lineHeight);
     }
 
     private readonly record struct Table(int Offset, int Length, bool Found);
@@ -107,8 +113,11 @@ internal static class FontFileCheck
         if (map.Length < 4) return "its 'cmap' table is cut short";
         int count = U16(map, 2);
         if (4L + 8L * count > map.Length) return "its 'cmap' table is cut short";
+        // The rasteriser takes the last Unicode subtable it finds, and stops the process on a kind it does not know.
+        int chosenFormat = -1;
         for (int i = 0; i < count; i++)
         {
+            int platform = U16(map, 4 + 8 * i), encoding = U16(map, 4 + 8 * i + 2);
             long offset = U32(map, 4 + 8 * i + 4);
             if (offset + 4 > map.Length) return "a subtable of its 'cmap' lies outside it";
             var sub = map[(int)offset..];
@@ -132,7 +141,10 @@ internal static class FontFileCheck
                 _ => null,
             };
             if (problem is not null) return problem;
+            if (platform == 0 || (platform == 3 && encoding is 1 or 10)) chosenFormat = format;
         }
+        if (chosenFormat < 0) return "it has no Unicode character map";
+        if (chosenFormat is not (0 or 4 or 6 or 12 or 13)) return $"its Unicode character map is of a form ({chosenFormat}) that is not read";
         return null;
     }
 
@@ -161,7 +173,7 @@ internal static class FontFileCheck
     /// rasteriser follows them by recursion). Each glyph is looked at once, so a hostile file cannot
     /// make the check itself slow.
     /// </summary>
-    private static string? Outlines(ReadOnlySpan<byte> font, Table loca, Table glyf, int locaFormat, int glyphs)
+    private static string? Outlines(ReadOnlySpan<byte> font, Table loca, Table glyf, int locaFormat, int glyphs, int maxExtent)
     {
         long needed = (glyphs + 1L) * (locaFormat == 0 ? 2 : 4);
         if (loca.Length < needed) return "its glyph index ('loca') is cut short";
@@ -178,7 +190,7 @@ internal static class FontFileCheck
             if (to < from || to > outlines.Length) return "its glyph index ('loca') points outside the outlines";
             if (to == from) continue;   // an empty glyph, such as the space
             int first = parts.Count;
-            if (Glyph(outlines.Slice((int)from, (int)(to - from)), glyphs, parts) is { } problem) return $"glyph {g}: {problem}";
+            if (Glyph(outlines.Slice((int)from, (int)(to - from)), glyphs, maxExtent, parts) is { } problem) return $"glyph {g}: {problem}";
             partsOf[g] = (first, parts.Count - first);
         }
         // How deep each composite nests: 0 unknown, -1 being worked out (seen again: a loop), else depth + 1.
@@ -218,9 +230,11 @@ internal static class FontFileCheck
     private static long At(ReadOnlySpan<byte> index, int locaFormat, int g) => locaFormat == 0 ? 2L * U16(index, 2 * g) : U32(index, 4 * g);
 
     /// <summary>One outline on its own; a composite's parts are added to <paramref name="parts"/>.</summary>
-    private static string? Glyph(ReadOnlySpan<byte> glyph, int glyphs, List<int> parts)
+    private static string? Glyph(ReadOnlySpan<byte> glyph, int glyphs, int maxExtent, List<int> parts)
     {
         if (glyph.Length < 10) return "its outline is cut short";
+        int xMin = (short)U16(glyph, 2), yMin = (short)U16(glyph, 4), xMax = (short)U16(glyph, 6), yMax = (short)U16(glyph, 8);
+        if (xMax < xMin || yMax < yMin || xMax - xMin > maxExtent || yMax - yMin > maxExtent) return "its box is out of all proportion";
         int contours = (short)U16(glyph, 0);
         if (contours >= 0) return SimpleGlyph(glyph, contours);
         // A glyph made of others: each part's header fits, and each part is a glyph there is.

@@ -35,6 +35,9 @@ public sealed class FontFileCheckTests
         { "a glyph made of itself", "is made of itself" },
         { "a character map subtable outside the map", "'cmap'" },
         { "a font collection", "font collection" },
+        { "CFF outlines", "CFF" },
+        { "a glyph box of all the units there are", "out of all proportion" },
+        { "no line height", "no line height" },
     };
 
     [Theory]
@@ -96,6 +99,24 @@ public sealed class FontFileCheckTests
             }
             case "a font collection":
                 "ttcf"u8.CopyTo(f);
+                return f;
+            case "a glyph box of all the units there are":
+            {
+                var (glyf, _) = Find(f, "glyf");
+                int g = FirstSimpleGlyph(f, glyf);
+                BinaryPrimitives.WriteInt16BigEndian(f.AsSpan(g + 2), short.MinValue);
+                BinaryPrimitives.WriteInt16BigEndian(f.AsSpan(g + 6), short.MaxValue);
+                return f;
+            }
+            case "no line height":
+            {
+                var (hhea, _) = Find(f, "hhea");
+                BinaryPrimitives.WriteInt16BigEndian(f.AsSpan(hhea + 4), 0);
+                BinaryPrimitives.WriteInt16BigEndian(f.AsSpan(hhea + 6), 0);
+                return f;
+            }
+            case "CFF outlines":
+                "OTTO"u8.CopyTo(f);
                 return f;
             default: throw new ArgumentException(damage);
         }
