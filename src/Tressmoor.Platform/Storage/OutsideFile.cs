@@ -31,7 +31,24 @@ public static class OutsideFile
         fault = OutsideFileFault.None;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            // Where the system allows, the open itself cannot wait and the handle is looked at again,
+            // so something swapped in after the look above is refused all the same.
+            var handle = FileKinds.OpenPlainNonBlocking(path, out var opened, out bool checkedOpen, out int error);
+            if (checkedOpen && handle is null && error != 0)
+            {
+                fault = OutsideFileFault.Unreadable;
+                problem = $"it cannot be read ({new System.ComponentModel.Win32Exception(error).Message})";
+                return null;
+            }
+            if (checkedOpen && handle is null)
+            {
+                fault = opened == FileKind.Missing ? OutsideFileFault.Missing : OutsideFileFault.NotAFile;
+                problem = opened == FileKind.Missing ? "it is not there" : $"it is {FileKinds.Describe(opened)}, not a file";
+                return null;
+            }
+            using var stream = handle is not null
+                ? new FileStream(handle, FileAccess.Read, bufferSize: 1)
+                : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
             long length = stream.Length;
             if (length > cap)
             {

@@ -142,6 +142,26 @@ public sealed class HostileFolderTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(5, reopened.GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("named pipe", FileKind.NamedPipe)]
+    [InlineData("device", FileKind.CharacterDevice)]
+    [InlineData("folder", FileKind.Directory)]
+    public void Opening_a_file_that_turned_into_something_else_after_the_look_at_it_neither_waits_nor_opens_it(string kind, FileKind found)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = _folder.File("settings.json");
+        PlaceOdd(kind, path);
+        // The open that follows the look at the path: what is there is refused through the handle itself.
+        var handle = WithinPatience(() => FileKinds.OpenPlainNonBlocking(path, out var seen, out bool supported, out _) is { } h ? (h, seen, supported) : (null, seen, supported), "opening", path);
+        if (!handle.supported) return;
+        Assert.Null(handle.Item1);
+        Assert.Equal(found, handle.seen);
+        File.WriteAllText(_folder.File("plain.json"), "{}");
+        using var plain = FileKinds.OpenPlainNonBlocking(_folder.File("plain.json"), out var plainKind, out _, out _);
+        Assert.NotNull(plain);
+        Assert.Equal(FileKind.Regular, plainKind);
+    }
+
     [Fact]
     public void A_second_copy_says_in_words_for_the_player_that_it_does_not_save()
     {
