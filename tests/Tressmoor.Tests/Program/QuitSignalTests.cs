@@ -31,14 +31,21 @@ public class QuitSignalTests
     }
 
     [WindowFact]
-    public void SIGTERM_in_the_window_quits_with_the_settings_written_and_exit_0()
+    public void SIGTERM_in_the_window_quits_with_a_settings_change_of_the_last_moment_written_and_exit_0()
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("tressmoor-signal").FullName;
-        var (code, output) = RunAndSignal(dir, SigTerm, "first frame shown", "--scene", "MainMenu", "--seconds", "120");
+        // The music a step down, and at once a line the test can see: the signal comes well inside the
+        // moment the settings wait before they save a change by themselves.
+        var script = HostileFilesTests.Write(dir, "settings.txt", string.Join("\n",
+            "until AcceptPolicy 15s", "click AcceptPolicy", "until PlayLevel 20s", "click Settings",
+            "until SettingsMusicDown 5s", "click SettingsMusicDown", "click SignalNow", "wait 86400s", ""));
+        var (code, output) = RunAndSignal(dir, SigTerm, "no button named SignalNow", "--input", script);
         Assert.True(code == 0, $"exit {code}\n{output}");
-        // Written as the window closes, as after the game's own Quit: a change of the last moment is in it.
-        Assert.True(File.Exists(Path.Combine(dir, "config", "tressmoor", "settings.json")), output);
+        var settings = Path.Combine(dir, "config", "tressmoor", "settings.json");
+        Assert.True(File.Exists(settings), output);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings));
+        Assert.Equal(0.7, json.RootElement.GetProperty("musicVolume").GetDouble(), 3);
     }
 
     /// <summary>Starts the game, sends the signal once its output shows <paramref name="ready"/>, and returns how it ended.</summary>
