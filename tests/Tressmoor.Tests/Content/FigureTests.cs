@@ -10,7 +10,7 @@ public class FigureTests
     public static TheoryData<string, string, string, float> Joints => new()
     {
         { "hips to thigh", "pelvis", "thigh", 0.07f },
-        { "waist", "pelvis", "torso", 0.08f },
+        { "waist", "pelvis", "torso", 0.04f },
         { "shoulder", "torso", "upperarm", 0.045f },
         { "elbow", "upperarm", "forearm", 0.035f },
         { "knee", "thigh", "shin", 0.045f },
