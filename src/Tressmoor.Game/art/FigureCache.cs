@@ -68,6 +68,9 @@ public static class FigureCache
                 writer.Write(Magic);
             }
             File.Move(temp, file, overwrite: true);
+            // Earlier builds' files are of no more use.
+            foreach (var old in Directory.GetFiles(Path.GetDirectoryName(file)!, "shapes-*.bin"))
+                if (old != file) File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

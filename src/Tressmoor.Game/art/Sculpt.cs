@@ -105,15 +105,18 @@ public static class Sculpt
     /// The surface of <paramref name="field"/> inside the box from <paramref name="min"/> to
     /// <paramref name="max"/>, sampled every <paramref name="cell"/> metres, coloured by
     /// <paramref name="paint"/> and, if given, wrapped by <paramref name="wrap"/>; corners are moved by
-    /// <paramref name="offset"/> (so a limb sculpted where it hangs lands in its joint's space). A
-    /// second copy four times coarser goes with it for far away.
+    /// <paramref name="offset"/> (so a limb sculpted where it hangs lands in its joint's space). Two
+    /// coarser copies go with it, for farther away (each the <see cref="ShapeMesh.Coarse"/> of the last).
     /// </summary>
     public static ShapeMesh Mesh(string name, Field field, Paint paint, Vector3 min, Vector3 max, float cell, Vector3 offset = default,
         Wrap? wrap = null)
     {
-        var fine = Extract(name, field, paint, min, max, cell, offset, wrap, null);
-        var coarse = Extract(name + "-far", field, paint, min, max, cell * 3.2f, offset, wrap, null);
-        return new ShapeMesh(name, fine.Positions, fine.Normals, fine.TexCoords, fine.Colors, fine.Indices) { Coarse = coarse };
+        // A shape too thin for a coarse grid comes out empty there: it then has no coarser copy.
+        ShapeMesh? far = Extract(name + "-far", field, paint, min, max, cell * 3.6f, offset, wrap, null);
+        if (far.TriangleCount == 0) far = null;
+        ShapeMesh? middle = Extract(name + "-middle", field, paint, min, max, cell * 1.8f, offset, wrap, far);
+        if (middle.TriangleCount == 0) middle = null;
+        return Extract(name, field, paint, min, max, cell, offset, wrap, middle);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -20,6 +20,8 @@ public class FaceLife : Behaviour
     private Vector3 _browsRest;
     private float _time, _nextBlink, _blinkAt = -1, _smileUntil;
     private uint _seed;
+    private bool _wasSmiling;
+    private GameManager? _gm;
 
     /// <summary>Whether the mouth is moving this frame (for tests).</summary>
     public bool Talking { get; private set; }
@@ -69,11 +71,19 @@ public class FaceLife : Behaviour
             }
             else shut = 1 - MathF.Abs(2 * k - 1);
         }
-        Shut = shut;
-        if (_eyes is not null) _eyes.LocalScale = new Vector3(1, 1 - 0.88f * shut, 1);
+        // Written only when they change: a face at rest costs its pieces nothing.
+        if (shut != Shut || _blinkAt >= 0)
+        {
+            Shut = shut;
+            if (_eyes is not null) _eyes.LocalScale = new Vector3(1, 1 - 0.88f * shut, 1);
+        }
 
+        bool wasMoving = Talking || _wasSmiling;
         Talking = Speaks();
-        float smile = Smiling ? 1 : 0;
+        bool smiling = Smiling;
+        _wasSmiling = smiling;
+        if (!Talking && !smiling && !wasMoving) return;
+        float smile = smiling ? 1 : 0;
         if (_mouth is not null)
         {
             float open = Talking ? MathF.Abs(MathF.Sin(_time * 10.5f + (_seed & 7))) * (0.65f + 0.35f * MathF.Sin(_time * 3.3f)) : 0;
@@ -85,7 +95,7 @@ public class FaceLife : Behaviour
     /// <summary>The speech bubble is up and she is the barber or stands beside her.</summary>
     private bool Speaks()
     {
-        var gm = GameManager.inst;
+        var gm = _gm ??= GameManager.inst;
         var bubble = gm?.DialogBox;
         if (gm is null || bubble is null || !bubble.ActiveInHierarchy) return false;
         var root = gm.PlayerRoot;

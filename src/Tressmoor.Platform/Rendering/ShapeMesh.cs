@@ -9,7 +9,7 @@ namespace Tressmoor.Platform;
 /// material stays white; a material with a picture (a customer's hair) tiles it over the texture places.
 /// A shape is made once and shared by every object that shows it; the renderer sends it to the
 /// graphics card the first time it is drawn. <see cref="Coarse"/>, if set, is the same shape with
-/// fewer corners, drawn instead when the shape covers only a few pixels.
+/// fewer corners, drawn instead when the shape covers fewer pixels (and its own, when fewer still).
 /// </summary>
 public sealed class ShapeMesh
 {

@@ -228,7 +228,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var middle = RenderSpace.Point(Vector3.Transform(made.Center, world));
                 float reach = made.Radius * largest;
                 if (!InView(middle, reach)) continue;
-                var shape = made.Coarse is { } coarse && FewPixels(middle, reach) ? coarse : made;
+                // The finest copy for what fills the screen, coarser ones as it gets smaller on it.
+                float pixels = PixelsAcross(middle, reach);
+                var shape = made;
+                for (float step = 160f; shape.Coarse is { } coarse && pixels < step; step *= 0.3f) shape = coarse;
                 // Its triangles are small beside the shape; the sphere's width bounds them.
                 DrawMesh(MadeMesh(shape), r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), middle, reach, 2 * reach,
                     merged: false, 0);
@@ -577,14 +580,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether a sphere in render space covers under about forty pixels of height on the screen: a
-    /// made shape's fine corners would then cost more than they show.
+    /// About how many pixels of the screen's height a sphere in render space spans: a made shape's
+    /// fine corners cost more than they show on a small one.
     /// </summary>
-    private bool FewPixels(Vector3 center, float radius)
+    private float PixelsAcross(Vector3 center, float radius)
     {
         float d = Vector3.Distance(center, _eye);
-        if (d <= radius) return false;
-        return radius / d * _pixelsPerUnitDepth < 20f;
+        return d <= radius ? float.MaxValue : 2 * radius / d * _pixelsPerUnitDepth;
     }
 
     /// <summary>A made shape on the graphics card, sent the first time it is drawn and kept for the run.</summary>
