@@ -74,7 +74,7 @@ public class ServiceShow : Behaviour
 
         var group = Group((int)kind);
         if (group is null) return;
-        // The snips are of her own hair; colour goes on in her new colour.
+        // The snips are of her own hair.
         var hair = customer?.GetComponent<FaceChange>();
         if (kind == Kind.Cut && hair?.myFace is { } own) Paint(group, own);
         group.SetActive(true);
