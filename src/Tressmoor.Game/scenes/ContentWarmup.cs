@@ -31,23 +31,29 @@ public static class ContentWarmup
     private static Task[] Sculpting(string? cacheFolder)
     {
         string? file = cacheFolder is null ? null : FigureCache.FileIn(cacheFolder);
-        bool cached = file is not null && FigureCache.Load(file);
         const int Threads = 8;
         // The shapes first, then each look's colouring of them.
         var looks = People.PlayerLooks.Concat(Array.ConvertAll(Clientele.All, c => c.Look)).Concat(People.PersonLooks);
         Action[] shapes = [.. Figures.Shapes, .. looks.Select(look => (Action)(() => Figures.Dress(look)))];
+        // The cache file is read first, on a thread of its own (the main thread goes on opening the
+        // window); what it holds is then taken, and only what it lacks is sculpted.
+        var read = Task.Factory.StartNew(() => file is not null && FigureCache.Load(file), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var tasks = new Task[Threads];
         for (int t = 0; t < Threads; t++)
         {
             int first = t;
-            tasks[t] = Task.Factory.StartNew(() =>
+            tasks[t] = read.ContinueWith(_ =>
             {
                 for (int i = first; i < shapes.Length; i += Threads) shapes[i]();
-            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            }, CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         }
-        if (file is null || cached) return tasks;
-        // Written once all of it is made, off every thread the game waits for.
-        return [.. tasks, Task.WhenAll(tasks).ContinueWith(_ => FigureCache.Save(file), TaskScheduler.Default)];
+        if (file is null) return tasks;
+        // Written once all of it is made, if the file did not hold it, off every thread the game waits for.
+        return [.. tasks, Task.WhenAll(tasks).ContinueWith(_ =>
+        {
+            if (!read.Result) FigureCache.Save(file);
+        }, TaskScheduler.Default)];
     }
 
     // One job a worker, in the order the level's build and first frame need them; each takes a
