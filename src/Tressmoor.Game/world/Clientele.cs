@@ -118,7 +118,7 @@ public static partial class Clientele
     /// The service camera in a seated customer's own space: for a chair (the barber behind her) from in
     /// front and to her left; for a sofa (the barber in front, to her right) from her left, across both faces.
     /// </summary>
-    public static readonly Vector3 ChairView = new(-0.78f, 1.5f, 1.2f), ChairViewTarget = new(-0.06f, 1.26f, -0.22f),
+    public static readonly Vector3 ChairView = new(-0.64f, 1.45f, 1.0f), ChairViewTarget = new(-0.05f, 1.2f, -0.22f),
         SofaView = new(-1.1f, 1.58f, 0.95f), SofaViewTarget = new(0.3f, 1.25f, 0.3f);
 
     public static void Face(GameObject go, Vector3 at, float yaw)

@@ -7,7 +7,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// People of smooth sculpted shapes: the barber (three looks, one per showroom choice) and the
 /// customers and passers-by. Every person shares one rig whose joints are the pivots named in
 /// <see cref="ModelPose.JointPaths"/>; each joint carries its piece, so the pose script only turns
-/// joints. Sixteen pieces each, drawn one by one (they move).
+/// joints. Fifteen pieces each, drawn one by one (they move).
 /// </summary>
 public static partial class People
 {
