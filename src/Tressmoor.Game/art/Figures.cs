@@ -90,12 +90,12 @@ public static class Figures
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PelvisField(Vector3 p, bool skirt)
     {
-        float f = Ellipsoid(p, new Vector3(0, 0.905f, -0.005f), new Vector3(0.15f, 0.12f, 0.105f));
-        f = Blend(f, Ellipsoid(p, new Vector3(0, 0.985f, 0), new Vector3(0.13f, 0.07f, 0.09f)), 0.04f);
+        float f = Ellipsoid(p, new Vector3(0, 0.915f, -0.005f), new Vector3(0.14f, 0.1f, 0.1f));
+        f = Blend(f, Ellipsoid(p, new Vector3(0, 0.985f, 0), new Vector3(0.128f, 0.07f, 0.088f)), 0.05f);
         foreach (float s in new[] { -1f, 1f })
         {
-            f = Blend(f, Sphere(p, LegAt(s), 0.083f), 0.04f);
-            f = Blend(f, Ellipsoid(p, new Vector3(s * 0.06f, 0.865f, -0.04f), new Vector3(0.075f, 0.085f, 0.075f)), 0.03f);
+            f = Blend(f, Sphere(p, LegAt(s), 0.083f), 0.06f);
+            f = Blend(f, Ellipsoid(p, new Vector3(s * 0.058f, 0.86f, -0.038f), new Vector3(0.07f, 0.08f, 0.07f)), 0.05f);
         }
         if (skirt)
         {
@@ -114,7 +114,7 @@ public static class Figures
     });
 
     private static ShapeMesh PelvisShape(bool skirt) => Sculpted("pelvis|" + skirt, () => Mesh("pelvis", p => PelvisField(p, skirt), _ => Color.White,
-        new Vector3(-0.3f, skirt ? 0.56f : 0.76f, -0.22f), new Vector3(0.3f, 1.07f, 0.22f), 0.019f, -HipsAt));
+        new Vector3(-0.3f, skirt ? 0.56f : 0.76f, -0.22f), new Vector3(0.3f, 1.07f, 0.22f), skirt ? 0.013f : 0.016f, -HipsAt));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float TorsoField(Vector3 p)
@@ -122,10 +122,14 @@ public static class Figures
         float f = Ellipsoid(p, new Vector3(0, 1.2f, 0), new Vector3(0.15f, 0.17f, 0.098f));
         f = Blend(f, Ellipsoid(p, new Vector3(0, 1.285f, -0.005f), new Vector3(0.16f, 0.095f, 0.1f)), 0.05f);
         f = Blend(f, Ellipsoid(p, new Vector3(0, 1.02f, 0), new Vector3(0.128f, 0.12f, 0.088f)), 0.06f);
-        f = Blend(f, Cone(p, ArmAt(-1) + new Vector3(0.02f, -0.015f, 0), 0.05f, ArmAt(1) + new Vector3(-0.02f, -0.015f, 0), 0.05f), 0.05f);
+        // Sloping shoulders: the line across them sits a little under the arms' joints, and the
+        // ball each arm turns in is no bigger than the arm itself.
+        f = Blend(f, Cone(p, ArmAt(-1) + new Vector3(0.03f, -0.03f, 0), 0.045f, ArmAt(1) + new Vector3(-0.03f, -0.03f, 0), 0.045f), 0.06f);
         foreach (float s in new[] { -1f, 1f })
         {
-            f = Blend(f, Sphere(p, ArmAt(s), 0.056f), 0.04f);
+            f = Blend(f, Sphere(p, ArmAt(s), 0.049f), 0.05f);
+            // The slope from the neck down to the shoulder, so the shoulder is no knob beside it.
+            f = Blend(f, Cone(p, new Vector3(0, 1.4f, -0.012f), 0.05f, ArmAt(s) + new Vector3(-s * 0.02f, 0.004f, -0.004f), 0.044f), 0.04f);
             f = Blend(f, Sphere(p, new Vector3(s * 0.068f, 1.215f, 0.058f), 0.058f), 0.045f);
         }
         return Blend(f, Cone(p, new Vector3(0, 1.3f, -0.005f), 0.05f, new Vector3(0, 1.47f, -0.008f), 0.045f), 0.035f);
@@ -234,7 +238,7 @@ public static class Figures
         "pelvis" => PelvisField(p, skirt),
         "torso" => TorsoField(p),
         "head" => HeadField(p),
-        "upperarm" => Blend(Cone(p, ArmAt(side), 0.053f, ElbowAt(side), 0.04f),
+        "upperarm" => Blend(Cone(p, ArmAt(side), 0.048f, ElbowAt(side), 0.04f),
             Ellipsoid(p, new Vector3(side * 0.215f, 1.23f, 0.004f), new Vector3(0.044f, 0.09f, 0.046f)), 0.03f),
         "forearm" => ForearmField(p, side),
         "thigh" => ThighField(p, side),
