@@ -61,9 +61,9 @@ public class PanelTests
     [InlineData(1, 0, "RestartSuccess", SceneNames.Loading, 1, 1)]
     [InlineData(9, 8, "RestartSuccess", SceneNames.Loading, 9, 9)]
     [InlineData(7, 6, "HomeSuccess", SceneNames.MainMenu, 7, 7)]
-    [InlineData(8, 7, "HomeSuccess", SceneNames.MainMenu, 7, 7)]
+    [InlineData(8, 7, "HomeSuccess", SceneNames.MainMenu, 8, 8)]   // day 9 opens by Home too
     [InlineData(9, 8, "HomeSuccess", SceneNames.MainMenu, 8, 8)]
-    public void The_win_panel_buttons_move_progress_as_they_always_have(int level, int saved, string button, string scene, int quest, int savedAfter)
+    public void The_win_panel_buttons_move_progress(int level, int saved, string button, string scene, int quest, int savedAfter)
     {
         using var l = Won(level, saved);
         GameManager.failCounter = 2;
