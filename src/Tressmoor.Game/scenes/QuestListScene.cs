@@ -48,6 +48,7 @@ public static class QuestListScene
                     note.Show(quest == 0 ? "This day is locked" : $"Day {quest + 1} is locked: finish day {quest} first");
             });
             card.GetComponent<Image>()!.Sprite = manager.levelIcons[q];
+            Record(card, scene.Engine.Store, q + 1);
         }
         yield return 0.5f;
 
@@ -128,6 +129,22 @@ public static class QuestListScene
             highlight.frame = frame;
         }
         return go;
+    }
+
+    /// <summary>
+    /// An open day that was won shows, across the top of its card, its stars and its best time: a
+    /// reason to play it again. A locked day, or one never won, shows neither.
+    /// </summary>
+    private static void Record(GameObject card, Platform.Storage.ProgressStore store, int day)
+    {
+        string key = ResultsCard.BestTimeKey(day);
+        if (day - 1 > store.GetInt(SaveKeys.SavedQuest) || !store.HasKey(key)) return;
+        int best = store.GetInt(key);
+        var plate = UiKit.Panel(card, "Record", UiKit.Top, new Vector2(0, 8), new Vector2(212, 36), Palette.Ink.WithAlpha(0.78f), 12);
+        UiKit.Label(plate, "Stars", DayStars.Row(DayStars.For(day, best)), 24, Palette.Brass, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(96, 32), bold: true, align: TextAlign.Left)
+            .gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+        UiKit.Label(plate, "Best", "Best " + ResultsCard.Clock(best), 18, Palette.Cream, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(100, 28), align: TextAlign.Right)
+            .gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
     }
 
     /// <summary>A brass outline just outside a card, with nothing filled in.</summary>

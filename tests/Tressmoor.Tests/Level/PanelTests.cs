@@ -63,6 +63,8 @@ public class PanelTests
     [InlineData(7, 6, "HomeSuccess", SceneNames.MainMenu, 7, 7)]
     [InlineData(8, 7, "HomeSuccess", SceneNames.MainMenu, 8, 8)]   // day 9 opens by Home too
     [InlineData(9, 8, "HomeSuccess", SceneNames.MainMenu, 8, 8)]
+    [InlineData(4, 3, "restart", SceneNames.Loading, 3, 3)]     // "Try again": the same day, nothing moves
+    [InlineData(9, 8, "restart", SceneNames.Loading, 8, 8)]
     public void The_win_panel_buttons_move_progress(int level, int saved, string button, string scene, int quest, int savedAfter)
     {
         using var l = Won(level, saved);
@@ -72,6 +74,32 @@ public class PanelTests
         Assert.Equal(quest, l.W.Store.GetInt("Quest"));
         Assert.Equal(savedAfter, l.W.Store.GetInt("SavedQuest"));
         Assert.Equal(button == "nextLevel" ? 0 : 2, GameManager.failCounter);
+    }
+
+    [Theory]
+    [InlineData(1, "Play day 2")]
+    [InlineData(8, "Play day 9")]
+    [InlineData(9, "All days")]
+    public void The_win_card_says_what_each_button_plays(int day, string playOn)
+    {
+        using var l = Won(day, day - 1);
+        string Label(string button) => l.W.Find("winGameImage").Transform.Find("Card/" + button)!.Find("Label")!.gameObject.GetComponent<Tressmoor.Platform.Text>()!.text;
+        Assert.Equal("Home", Label("HomeSuccess"));
+        Assert.Equal("Try again", Label("restart"));
+        Assert.Equal(playOn, Label("RestartSuccess"));
+        Assert.Equal("Next day", Label("nextLevel"));
+    }
+
+    [Fact]
+    public void Try_again_on_the_win_card_plays_the_same_day_and_keeps_its_coins()
+    {
+        using var l = Won(5, 4);
+        l.W.Click("restart");
+        l.W.StepUntil(() => l.W.Scene.Name == SceneNames.Level, 600, "the level scene again");
+        l.W.Step();
+        Assert.Equal(5, l.GM.Level);
+        Assert.Equal(500, l.W.Store.GetInt("TotalScore"));
+        Assert.Equal(4, l.W.Store.GetInt("SavedQuest"));
     }
 
     [Fact]

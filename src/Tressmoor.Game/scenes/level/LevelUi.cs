@@ -153,12 +153,15 @@ public static class LevelUi
         return (dim, card);
     }
 
-    private static Button Row(GameObject card, string name, string label, Action act, int index, int count, Color? color = null)
+    /// <summary>The win card's four buttons share its width.</summary>
+    private const float WinButtonWidth = 180;
+
+    private static Button Row(GameObject card, string name, string label, Action act, int index, int count, Color? color = null, float width = 220)
     {
-        const float width = 220, gap = 24;
+        float gap = width < 220 ? 16 : 24;
         float total = count * width + (count - 1) * gap;
         float x = -total / 2 + width / 2 + index * (width + gap);
-        return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, 28);
+        return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, width < 220 ? 24 : 28);
     }
 
     private static void BuildPanels(GameObject root, GameManager gm, int day)
@@ -193,13 +196,15 @@ public static class LevelUi
         Row(pauseCard, "resumeGame", "Resume", gm.resumeGame, 2, 3);
         gm.pauseImage = pause;
 
-        // The win.
-        var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 420), Palette.BrassDark);
-        UiKit.Label(winCard, "Reward", "+500 coins", 44, Palette.Red, UiKit.Top, new Vector2(0, 110), new Vector2(700, 60), bold: true);
-        UiKit.Label(winCard, "Thanks", DayPanelTexts.WonLine(day), 26, Palette.Ink, UiKit.Top, new Vector2(0, 180), new Vector2(700, 40));
-        Row(winCard, "HomeSuccess", "Home", gm.HomeSuccess, 0, 3, Palette.Ink);
-        Row(winCard, "RestartSuccess", "Replay", gm.RestartSuccess, 1, 3, Palette.Teal);
-        Row(winCard, "nextLevel", "Next day", gm.nextLevel, 2, 3);
+        // The win: the card's buttons, left to right, go home, play the day again for a better
+        // time, play on with the day after (the failure count kept), and the next day.
+        var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 440), Palette.BrassDark);
+        UiKit.Label(winCard, "Reward", "+500 coins", 40, Palette.Red, UiKit.Top, new Vector2(0, 88), new Vector2(700, 50), bold: true);
+        UiKit.Label(winCard, "Thanks", DayPanelTexts.WonLine(day), 26, Palette.Ink, UiKit.Top, new Vector2(0, 142), new Vector2(700, 40));
+        Row(winCard, "HomeSuccess", "Home", gm.HomeSuccess, 0, 4, Palette.Ink, WinButtonWidth);
+        Row(winCard, "restart", "Try again", gm.restart, 1, 4, Palette.Teal, WinButtonWidth);
+        Row(winCard, "RestartSuccess", DayPanelTexts.PlayOnLabel(day), gm.RestartSuccess, 2, 4, Palette.TealDark, WinButtonWidth);
+        Row(winCard, "nextLevel", "Next day", gm.nextLevel, 3, 4, null, WinButtonWidth);
         UiKit.Button(winCard, "maplecovead", "More games", gm.maplecovead, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         UiKit.Button(winCard, "brightfernad", "Brightfern", gm.brightfernad, UiKit.TopLeft, new Vector2(20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         gm.winGameImage = winPanel;
