@@ -103,6 +103,42 @@ public class PanelTests
     }
 
     [Fact]
+    public void After_rate_us_the_prompt_stays_clear_of_every_button_of_the_win_card()
+    {
+        using var l = new LevelWorld(3);
+        l.StartPlaying();
+        l.GM.win = true;
+        l.W.StepUntil(() => l.W.Shown("rateUsPopup") && l.Engine.Time.TimeScale == 0, 120, "the rate-us prompt");
+        l.W.Click("rateUs");
+        l.W.StepUntil(() => l.W.Shown("winGameImage") && l.Engine.Time.TimeScale == 0, 900, "the win card");
+        Assert.True(l.W.Shown("rateUsPopup"), "the prompt stays after Rate us");
+        var ui = l.Engine.Ui;
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
+        {
+            l.Engine.SetScreenSize(w, h);
+            foreach (var name in new[] { "HomeSuccess", "restart", "RestartSuccess", "nextLevel", "maplecovead", "brightfernad" })
+            {
+                Assert.True(ui.TryLocateButton(name, out _, out var problem), $"{w}x{h}: {problem}");
+                // Anywhere on the button, not only its middle, the tap is the button's.
+                var button = l.W.Find("winGameImage").Transform.Find("Card/" + name)!.gameObject;
+                var box = button.GetComponent<Tressmoor.Platform.UiRect>()!.Box;
+                foreach (var (fx, fy) in new[] { (0.1f, 0.15f), (0.9f, 0.15f), (0.1f, 0.85f), (0.9f, 0.85f) })
+                {
+                    var hit = ui.HitTest(new System.Numerics.Vector2(box.X + fx * box.Width, box.Y + fy * box.Height));
+                    Assert.Same(button.GetComponent<Tressmoor.Platform.Button>(), Tressmoor.Platform.UiSystem.ButtonOf(hit));
+                }
+            }
+            // And the prompt's own buttons still answer.
+            foreach (var name in new[] { "noRate", "HideRateUs", "rateUs" })
+                Assert.True(ui.TryLocateButton(name, out _, out var problem), $"{w}x{h}: {problem}");
+        }
+        l.Engine.SetScreenSize(1280, 720);
+        l.W.Click("nextLevel");
+        Assert.Equal(SceneNames.Loading, l.W.Scene.Name);
+        Assert.Equal(3, l.W.Store.GetInt("Quest"));
+    }
+
+    [Fact]
     public void Restart_and_home_from_the_pause_panel_change_no_progress_and_keep_the_coins()
     {
         using var l = new LevelWorld(4, before: w => { w.Store.SetInt("TotalScore", 700); w.Store.SetInt("SavedQuest", 3); });

@@ -238,12 +238,18 @@ public static class LevelUi
         gm.SkipLevel = Skip("SkipLevel");
         gm.skipLevel2 = Skip("skipLevel2");
 
-        // Rate us, after the third day.
-        var (rate, rateCard) = Modal(root, "rateUsPopup", "Enjoying Tressmoor?", new Vector2(820, 360));
-        UiKit.Label(rateCard, "Hint", "A rating helps the shop grow.", 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(700, 60));
-        Row(rateCard, "noRate", "Not now", gm.noRate, 0, 3, Palette.Ink);
-        Row(rateCard, "HideRateUs", "Later", gm.HideRateUs, 1, 3, Palette.Teal);
-        Row(rateCard, "rateUs", "Rate us", gm.rateUs, 2, 3);
+        // Rate us, after the third day: a bar across the top right, with no dim behind it. After
+        // "Rate us" it stays while the win card comes up beneath it, so it keeps above the card (and
+        // clear of the advert strip at the top left), and a tap on the card is the card's.
+        var rate = UiKit.Group(root, "rateUsPopup", UiKit.TopRight, new Vector2(-12, 10), new Vector2(720, 120));
+        var rateCard = UiKit.Panel(rate, "Card", UiKit.Center, Vector2.Zero, new Vector2(720, 120), Palette.Cream, 22);
+        rateCard.GetComponent<Image>()!.Outline = Palette.Brass;
+        UiKit.Label(rateCard, "Title", "Enjoying Tressmoor?", 30, Palette.Teal, UiKit.TopLeft, new Vector2(20, 8), new Vector2(360, 40), bold: true, align: TextAlign.Left);
+        UiKit.Label(rateCard, "Hint", "A rating helps the shop grow.", 20, Palette.Ink, UiKit.TopRight, new Vector2(-20, 12), new Vector2(300, 32), align: TextAlign.Right);
+        RateButton(rateCard, "noRate", "Not now", gm.noRate, 0, Palette.Ink);
+        RateButton(rateCard, "HideRateUs", "Later", gm.HideRateUs, 1, Palette.Teal);
+        RateButton(rateCard, "rateUs", "Rate us", gm.rateUs, 2, Palette.Red);
+        rate.SetActive(false);
         gm.rateUsPopup = rate;
 
         // The banners of a lost day come last, so they stay on top of the dim of the panel that follows
@@ -256,6 +262,12 @@ public static class LevelUi
         var lose = Banner(root, "youLoose", "WRONG ORDER!", captioned: false);
         lose.SetActive(false);
         gm.youLoose = lose;
+    }
+
+    private static void RateButton(GameObject bar, string name, string label, Action act, int index, Color color)
+    {
+        const float width = 210, gap = 16;
+        UiKit.Button(bar, name, label, act, UiKit.Bottom, new Vector2((index - 1) * (width + gap), -10), new Vector2(width, 56), color, 24);
     }
 
     /// <summary>A red plate high in the middle of the screen (child 0), its words raised when a caption is to go under them.</summary>
