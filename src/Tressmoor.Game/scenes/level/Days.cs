@@ -122,7 +122,7 @@ public static class Days
                         new FurnitureStage { Name = "Furniture", At = c => c.SuperMarketDoorway + new Vector3(-1.6f, 0, 0), Yaw = 90, Hidden = true },
                     ],
                 },
-                new ViewSet { Name = "MarketAhead", Camera = SetCamera.PushIn, CameraAt = MarketView, LookAt = c => c.SuperMarketDoorway, Hidden = true },
+                new ViewSet { Name = "MarketAhead", CameraAt = MarketView, LookAt = c => c.SuperMarketDoorway, Hidden = true },
             ],
         },
 
