@@ -256,33 +256,21 @@ public class LayoutTests
             v.Settle(60);
             v.Look("day 1 won");
         }
-        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2)))
+        // "Later" brings the controls back over the win card; "Rate us" keeps the prompt up above it.
+        foreach (var answer in new[] { "HideRateUs", "rateUs" })
         {
+            using var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2));
             v.Until("startOk", 60);
             v.Click("startOk");
             v.Settle(60);
             v.GM.win = true;
             v.Until("rateUsPopup");
             v.W.Step(10);
-            v.Look("day 3 rate us");
-            v.Click("HideRateUs");
+            if (answer == "HideRateUs") v.Look("day 3 rate us");
+            v.Click(answer);
             v.Until("winGameImage");
             v.Settle(60);
-            v.Look("day 3 won");
-        }
-        // "Rate us" keeps the prompt up while the win card comes up beneath it.
-        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2)))
-        {
-            v.Until("startOk", 60);
-            v.Click("startOk");
-            v.Settle(60);
-            v.GM.win = true;
-            v.Until("rateUsPopup");
-            v.W.Step(10);
-            v.Click("rateUs");
-            v.Until("winGameImage");
-            v.Settle(60);
-            v.Look("day 3 rated and won");
+            v.Look(answer == "HideRateUs" ? "day 3 won" : "day 3 rated and won");
         }
         using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 1)))
         {
