@@ -153,15 +153,12 @@ public static class LevelUi
         return (dim, card);
     }
 
-    /// <summary>The win card's four buttons share its width.</summary>
-    private const float WinButtonWidth = 180;
-
-    private static Button Row(GameObject card, string name, string label, Action act, int index, int count, Color? color = null, float width = 220)
+    private static Button Row(GameObject card, string name, string label, Action act, int index, int count, Color? color = null,
+        float width = 220, float gap = 24, float fontSize = 28)
     {
-        float gap = width < 220 ? 16 : 24;
         float total = count * width + (count - 1) * gap;
         float x = -total / 2 + width / 2 + index * (width + gap);
-        return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, width < 220 ? 24 : 28);
+        return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, fontSize);
     }
 
     private static void BuildPanels(GameObject root, GameManager gm, int day)
@@ -201,10 +198,13 @@ public static class LevelUi
         var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 440), Palette.BrassDark);
         UiKit.Label(winCard, "Reward", "+500 coins", 40, Palette.Red, UiKit.Top, new Vector2(0, 88), new Vector2(700, 50), bold: true);
         UiKit.Label(winCard, "Thanks", DayPanelTexts.WonLine(day), 26, Palette.Ink, UiKit.Top, new Vector2(0, 142), new Vector2(700, 40));
-        Row(winCard, "HomeSuccess", "Home", gm.HomeSuccess, 0, 4, Palette.Ink, WinButtonWidth);
-        Row(winCard, "restart", "Try again", gm.restart, 1, 4, Palette.Teal, WinButtonWidth);
-        Row(winCard, "RestartSuccess", DayPanelTexts.PlayOnLabel(day), gm.RestartSuccess, 2, 4, Palette.TealDark, WinButtonWidth);
-        Row(winCard, "nextLevel", "Next day", gm.nextLevel, 3, 4, null, WinButtonWidth);
+        // Four buttons share the card's width.
+        void WinRow(string name, string label, Action act, int index, Color? color) =>
+            Row(winCard, name, label, act, index, 4, color, width: 180, gap: 16, fontSize: 24);
+        WinRow("HomeSuccess", "Home", gm.HomeSuccess, 0, Palette.Ink);
+        WinRow("restart", "Try again", gm.restart, 1, Palette.Teal);
+        WinRow("RestartSuccess", DayPanelTexts.PlayOnLabel(day), gm.RestartSuccess, 2, Palette.TealDark);
+        WinRow("nextLevel", "Next day", gm.nextLevel, 3, null);
         UiKit.Button(winCard, "maplecovead", "More games", gm.maplecovead, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         UiKit.Button(winCard, "brightfernad", "Brightfern", gm.brightfernad, UiKit.TopLeft, new Vector2(20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         gm.winGameImage = winPanel;
