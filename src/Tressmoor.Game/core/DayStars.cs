@@ -1,5 +1,4 @@
 using Tressmoor.Game.Scenes.Level;
-using Tressmoor.Platform.Storage;
 
 namespace Tressmoor.Game;
 
@@ -10,7 +9,8 @@ namespace Tressmoor.Game;
 /// </summary>
 public static class DayStars
 {
-    public const float ThreeStarShare = 0.4f, TwoStarShare = 0.7f;
+    /// <summary>The shares of the countdown, in tenths, within which a day earns three and two stars.</summary>
+    public const int ThreeStarTenths = 4, TwoStarTenths = 7;
 
     /// <summary>The four ways the stars are drawn, none to three, made once.</summary>
     private static readonly string[] s_rows = ["\u2606\u2606\u2606", "\u2605\u2606\u2606", "\u2605\u2605\u2606", "\u2605\u2605\u2605"];
@@ -20,15 +20,9 @@ public static class DayStars
     {
         var row = Days.For(day);
         if (row is null || row.Countdown <= 0) return 0;
-        float share = Math.Max(0, usedSeconds) / row.Countdown;
-        return share <= ThreeStarShare ? 3 : share <= TwoStarShare ? 2 : 1;
-    }
-
-    /// <summary>The day's best stars from its saved best time, or 0 before it was won.</summary>
-    public static int Best(ProgressStore store, int day)
-    {
-        string key = ResultsCard.BestTimeKey(day);
-        return store.HasKey(key) ? For(day, store.GetInt(key)) : 0;
+        // In tenths of the countdown, so 40% and 70% are met exactly, not by a rounding error's grace.
+        double used = Math.Max(0, usedSeconds) * 10.0;
+        return used <= row.Countdown * ThreeStarTenths ? 3 : used <= row.Countdown * TwoStarTenths ? 2 : 1;
     }
 
     /// <summary>Three star glyphs, filled for the stars earned.</summary>

@@ -51,6 +51,7 @@ public class ResultsAndSoundsTests
     [InlineData(150, 200, 2, 2)]
     [InlineData(100, 250, 1, 3)]
     [InlineData(130, 120, 3, 2)]    // exactly 40% still earns three
+    [InlineData(null, 210, 2, 0)]   // exactly 70% still earns two
     [InlineData(null, 211, 1, 0)]   // just past 70%
     public void The_win_card_shows_the_stars_just_won_against_the_days_best(int? previousBest, int used, int won, int before)
     {
