@@ -140,11 +140,12 @@ public static class QuestListScene
         string key = ResultsCard.BestTimeKey(day);
         if (day - 1 > store.GetInt(SaveKeys.SavedQuest) || !store.HasKey(key)) return;
         int best = store.GetInt(key);
-        var plate = UiKit.Panel(card, "Record", UiKit.Top, new Vector2(0, 8), new Vector2(212, 36), Palette.Ink.WithAlpha(0.78f), 12);
-        UiKit.Label(plate, "Stars", DayStars.Row(DayStars.For(day, best)), 24, Palette.Brass, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(96, 32), bold: true, align: TextAlign.Left)
-            .gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        UiKit.Label(plate, "Best", "Best " + ResultsCard.Clock(best), 18, Palette.Cream, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(100, 28), align: TextAlign.Right)
-            .gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
+        // Two small badges in the card's top corners, clear of its picture in the middle.
+        var record = UiKit.Group(card, "Record", UiKit.Top, Vector2.Zero, new Vector2(CardSize.X, 40));
+        var stars = UiKit.Panel(record, "StarsBadge", UiKit.TopLeft, new Vector2(8, 8), new Vector2(78, 28), Palette.Ink.WithAlpha(0.8f), 12);
+        UiKit.Label(stars, "Stars", DayStars.Row(DayStars.For(day, best)), 20, Palette.Brass, UiKit.Center, Vector2.Zero, new Vector2(70, 26), bold: true);
+        var time = UiKit.Panel(record, "BestBadge", UiKit.TopRight, new Vector2(-8, 8), new Vector2(70, 28), Palette.Ink.WithAlpha(0.8f), 12);
+        UiKit.Label(time, "Best", ResultsCard.Clock(best), 18, Palette.Cream, UiKit.Center, Vector2.Zero, new Vector2(62, 26), bold: true);
     }
 
     /// <summary>A brass outline just outside a card, with nothing filled in.</summary>

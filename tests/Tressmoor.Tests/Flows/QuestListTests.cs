@@ -53,10 +53,10 @@ public class QuestListTests
         w.Step();
         var expected = new Dictionary<int, (string Stars, string Best)>
         {
-            [1] = ("\u2605\u2605\u2605", "Best 1:40"),
-            [2] = ("\u2605\u2606\u2606", "Best 4:10"),
-            [3] = ("\u2605\u2605\u2606", "Best 1:40"),
-            [5] = ("\u2605\u2605\u2605", "Best 0:50"),
+            [1] = ("\u2605\u2605\u2605", "1:40"),
+            [2] = ("\u2605\u2606\u2606", "4:10"),
+            [3] = ("\u2605\u2605\u2606", "1:40"),
+            [5] = ("\u2605\u2605\u2605", "0:50"),
         };
         for (int day = 1; day <= 9; day++)
         {
@@ -68,8 +68,8 @@ public class QuestListTests
             }
             Assert.NotNull(record);
             Assert.True(record!.gameObject.ActiveInHierarchy);
-            Assert.Equal(e.Stars, record.Find("Stars")!.gameObject.GetComponent<Text>()!.text);
-            Assert.Equal(e.Best, record.Find("Best")!.gameObject.GetComponent<Text>()!.text);
+            Assert.Equal(e.Stars, record.Find("StarsBadge/Stars")!.gameObject.GetComponent<Text>()!.text);
+            Assert.Equal(e.Best, record.Find("BestBadge/Best")!.gameObject.GetComponent<Text>()!.text);
         }
     }
 
