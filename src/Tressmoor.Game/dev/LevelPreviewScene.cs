@@ -184,16 +184,8 @@ public static class LevelPreviewScene
         }
     }
 
-    /// <summary>What the light switch does in the level: lit walls and lamps, and the shop's lights shown.</summary>
-    public static void LightsOn(LevelContent c)
-    {
-        c.Fittings.SideWallmesh.Material = c.Fittings.SideWallMat[1];
-        c.Fittings.BackWallmesh.Material = c.Fittings.BackWallMat[1];
-        c.Fittings.upWallmesh.Material = c.Fittings.upWallMat[1];
-        c.Fittings.Lampsmesh.Material = c.Fittings.LampsMat[1];
-        foreach (var lamp in c.Fittings.Lamps) lamp.GetComponent<MeshRenderer>()!.Material = c.Fittings.LampsMat[1];
-        c.Fittings.Lights.SetActive(true);
-    }
+    /// <summary>The level's light switch, on.</summary>
+    public static void LightsOn(LevelContent c) => c.Fittings.Switch(on: true);
 
     private static Animator Animator(GameObject model) => model.GetComponent<Animator>()!;
 }
