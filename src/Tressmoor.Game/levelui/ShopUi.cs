@@ -38,7 +38,7 @@ public static class ShopUi
             serve.SM = sm;
             if (template.GetComponent<BoxCollider>() is { } box) box.Center = new Vector3(0, 1f, 0);
             var ring = Props.Shape(scene, template.Transform, "Marker", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(0.9f, 0.02f, 0.9f),
-                Props.Mat("serve-marker", Palette.Red.WithAlpha(0.9f), emission: Palette.Red.Scaled(0.5f)), isStatic: false);
+                LevelLooks.ServeMarker, isStatic: false);
             ring.AddComponent<Spinner>().degreesPerSecond = -60f;
         }
 

@@ -55,7 +55,7 @@ public static class LevelObjects
         var go = scene.CreateObject(name, parent);
         go.Transform.Position = at;
         go.AddComponent<Sparkles>();
-        var glitter = Props.Mat("glitter", Palette.WarmLight, emission: Palette.WarmLight);
+        var glitter = LevelLooks.Glitter;
         for (int i = 0; i < 14; i++)
             Props.Shape(scene, go.Transform, "Mote", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.08f), glitter, isStatic: false);
         return go;

@@ -80,7 +80,7 @@ public static class TourUi
         var pole = panel.CreateChild("ImageZero");
         pole.AddComponent<UiRect>().Place(new Vector2(0, 0.5f), new Vector2(-58, 0), new Vector2(44, 128), new Vector2(0, 0.5f));
         var poleImg = pole.AddComponent<Image>();
-        poleImg.Sprite = new Sprite("barber-pole", Textures.BarberStripes());
+        poleImg.Sprite = MenuArt.BarberPole();
         poleImg.Outline = Palette.BrassDark;
         poleImg.OutlineWidth = 3;
         poleImg.RaycastTarget = false;
