@@ -72,6 +72,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        BackTaken = false;
         Array.Copy(_held, _wasHeld, _held.Length);
         for (int i = 0; i < _held.Length; i++)
         {
@@ -121,8 +122,14 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
     public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
 
-    /// <summary>The device back key (Esc on the desktop).</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape);
+    /// <summary>The device back key (Esc on the desktop, or the pad's B), unless a panel already answered it this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) && !BackTaken;
+
+    /// <summary>Whether a panel's back answer took this frame's back press (the interface pass runs before the scripts).</summary>
+    public bool BackTaken { get; private set; }
+
+    /// <summary>Marks this frame's back press as answered, so no script acts on it a second time.</summary>
+    public void TakeBack() => BackTaken = true;
 
     public bool PointerHeld => _pointerHeld;
     public bool PointerDown => _pointerHeld && !_pointerWasHeld;

@@ -76,8 +76,9 @@ public sealed class UiFocus
         int current = IndexOf(Current);
         if (current < 0 || !_entries[current].Clickable)
         {
-            // A closed dialog gives the focus back to the button that had it before the dialog came up.
-            if (_returnTo is { } r && (r.IsDestroyed || !r.gameObject.ActiveInHierarchy)) _returnTo = null;
+            // A closed dialog gives the focus back to the button that had it before the dialog came up,
+            // one that swapped itself for the dialog (the daily reward's button) included, once it is back.
+            if (_returnTo is { IsDestroyed: true }) _returnTo = null;
             int back = IndexOf(_returnTo);
             if (back >= 0 && _entries[back].Clickable)
             {
@@ -89,8 +90,8 @@ public sealed class UiFocus
             {
                 current = BestNewcomer();
                 _playerMoved = false;
-                // The focused button is still there, only covered: what came up over it is a dialog.
-                if (current >= 0 && Current is { } covered && !covered.IsDestroyed && covered.gameObject.ActiveInHierarchy) _returnTo ??= covered;
+                // The focused button is still there, covered or swapped for what came up in its place: that is a dialog.
+                if (current >= 0 && Current is { IsDestroyed: false } covered) _returnTo ??= covered;
             }
         }
         else if (NewcomerOutranks(current, out bool dialog))
@@ -134,6 +135,18 @@ public sealed class UiFocus
         else if (pad.AnyActivity) Visible = true;
 
         SetCurrent(current);
+
+        // The back key answers the panel on top through its own close, back or OK, before any script sees it.
+        if (input.BackPressed)
+        {
+            int answer = BackAnswer();
+            if (answer >= 0)
+            {
+                input.TakeBack();
+                _ui.Click(_entries[answer].Button);
+                return;
+            }
+        }
 
         // Space presses only on a panel: while she walks or drives, the keys around it belong to the play.
         bool press = input.GetKeyDown(Key.Enter) || (arrowsFree && input.GetKeyDown(Key.Space)) || pad.Down(PadButton.A);
@@ -227,6 +240,18 @@ public sealed class UiFocus
             if (e.Layer == cur.Layer && (e.Button.FocusFirst || (!_playerMoved && !cur.Button.FocusFirst))) outranked = true;
         }
         return outranked;
+    }
+
+    /// <summary>The reachable button that answers the back key, on the highest layer, or −1.</summary>
+    private int BackAnswer()
+    {
+        int pick = -1;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Clickable && e.Button.AnswersBack && (pick < 0 || e.Layer > _entries[pick].Layer)) pick = i;
+        }
+        return pick;
     }
 
     /// <summary>The button a panel offers first: one marked so, else the top layer's first in reading order.</summary>
