@@ -140,7 +140,7 @@ public static class WindowHost
         }
 
         private readonly DynamicResolution _resolution = new();
-        private readonly PadMap _pad = new();
+        private readonly WindowInput _input = new(new RaylibInput());
         private ClickToWalk? _clickToWalk;
 
         // TRESSMOOR_PROFILE=1 logs where the window's frame time goes, every two seconds.
@@ -162,11 +162,7 @@ public static class WindowHost
             _resolution.HoldFullSize = bench is not null;
             _lastStep = 0;
             var flush = RendererFlush.Find(_engine.Log.Info);
-            StepResult Next()
-            {
-                Raylib.PollInputEvents();
-                return Step(driver, bench, clock, screenshotPath);
-            }
+            StepResult Next() => Step(driver, bench, clock, screenshotPath);
             long swapped = Stopwatch.GetTimestamp();
             bench?.BeginFrame();
             var step = Next();
@@ -204,6 +200,9 @@ public static class WindowHost
                     step = Next();
                 }
                 long t3 = Stopwatch.GetTimestamp();
+                // A look at the input between the logic and the swap, which may wait for the screen:
+                // a pad button tapped meanwhile is not lost.
+                _input.Poll();
                 Raylib.SwapScreenBuffer();
                 long t4 = Stopwatch.GetTimestamp();
                 parts = parts with { Swap = t4 - t3 };
@@ -242,11 +241,7 @@ public static class WindowHost
             var input = _engine.Input;
             RememberWindowedSize();
             _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            KeyMap.Poll(input);
-            _pad.Poll(input.Pad, _engine.Log.Info);
-            float scale = _engine.Ui.Scale;
-            var mouse = Raylib.GetMousePosition();
-            input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
+            _input.Gather(input, _engine.Ui.Scale, _engine.Log.Info);
             // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
             (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
             driver?.BeforeFrame(_engine);
