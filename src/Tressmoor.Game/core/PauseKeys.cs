@@ -15,7 +15,8 @@ public sealed class PauseKeys : Behaviour
     protected override void Update()
     {
         bool back = Input.BackPressed;
-        bool start = Input.Pad.Down(PadButton.Start);
+        // Start, and the pause key when a player has moved it off Esc (Esc stays the back key).
+        bool start = Input.ActionDown(GameAction.Pause);
         if (!back && !start) return;
         if (settings is { IsOpen: true })
         {

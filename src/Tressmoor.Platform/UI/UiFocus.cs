@@ -114,11 +114,7 @@ public sealed class UiFocus
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool arrowsFree = !SteeringActs();
-        Vector2 dir = Vector2.Zero;
-        if (pad.Down(PadButton.Up) || (arrowsFree && input.GetKeyDown(Key.Up))) dir = new Vector2(0, -1);
-        else if (pad.Down(PadButton.Down) || (arrowsFree && input.GetKeyDown(Key.Down))) dir = new Vector2(0, 1);
-        else if (pad.Down(PadButton.Left) || (arrowsFree && input.GetKeyDown(Key.Left))) dir = new Vector2(-1, 0);
-        else if (pad.Down(PadButton.Right) || (arrowsFree && input.GetKeyDown(Key.Right))) dir = new Vector2(1, 0);
+        Vector2 dir = Direction(input, arrowsFree);
 
         if (dir != Vector2.Zero)
         {
@@ -149,12 +145,61 @@ public sealed class UiFocus
         }
 
         // Space presses only on a panel: while she walks or drives, the keys around it belong to the play.
-        bool press = input.GetKeyDown(Key.Enter) || (arrowsFree && input.GetKeyDown(Key.Space)) || pad.Down(PadButton.A);
+        // Alt+Enter is the window's (full screen), not the button's.
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool press = (input.GetKeyDown(Key.Enter) && !alt) || (arrowsFree && input.GetKeyDown(Key.Space)) || pad.Down(PadButton.A);
         if (press && Current is not null && UiSystem.IsClickable(Current))
         {
             Visible = true;
             _ui.Click(Current);
         }
+    }
+
+    /// <summary>A held direction moves again after this long, then every <see cref="RepeatEvery"/> seconds.</summary>
+    public const float RepeatDelay = 0.4f, RepeatEvery = 0.12f;
+
+    /// <summary>How far the left stick goes before it moves the focus, and how far back it must come before it moves it again.</summary>
+    private const float StickPush = 0.6f, StickRest = 0.35f;
+
+    private Vector2 _heldDir;
+    private double _repeatAt;
+
+    /// <summary>
+    /// The way the focus moves this frame: the d-pad, the arrows (while they do not walk or drive)
+    /// or the left stick (likewise) pushed over; a direction held moves again after a delay, then at
+    /// a steady pace, on the unscaled clock so a paused game's panels repeat too.
+    /// </summary>
+    private Vector2 Direction(InputState input, bool arrowsFree)
+    {
+        var pad = input.Pad;
+        Vector2 held = Vector2.Zero;
+        if (pad.Held(PadButton.Up) || (arrowsFree && input.GetKey(Key.Up))) held = new Vector2(0, -1);
+        else if (pad.Held(PadButton.Down) || (arrowsFree && input.GetKey(Key.Down))) held = new Vector2(0, 1);
+        else if (pad.Held(PadButton.Left) || (arrowsFree && input.GetKey(Key.Left))) held = new Vector2(-1, 0);
+        else if (pad.Held(PadButton.Right) || (arrowsFree && input.GetKey(Key.Right))) held = new Vector2(1, 0);
+        else if (arrowsFree)
+        {
+            // The stick's forward is up the screen; it counts once pushed well over, along its longer axis.
+            var s = pad.Stick;
+            float limit = _heldDir != Vector2.Zero ? StickRest : StickPush;
+            if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= limit)
+                held = MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, -MathF.Sign(s.Y));
+        }
+        double now = _engine.Time.UnscaledTime;
+        if (held == Vector2.Zero)
+        {
+            _heldDir = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        if (held != _heldDir)
+        {
+            _heldDir = held;
+            _repeatAt = now + RepeatDelay;
+            return held;
+        }
+        if (now < _repeatAt) return Vector2.Zero;
+        _repeatAt = now + RepeatEvery;
+        return held;
     }
 
     private void SetCurrent(int index)

@@ -254,8 +254,9 @@ public static class WindowHost
             _frames++;
             _audio.Update(_engine);
             // Read from the engine's input, so a scripted press works the same as the real key.
-            bool toggle = input.GetKeyDown(Key.F11);
-            bool capture = input.GetKeyDown(Key.F12);
+            bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+            bool toggle = input.ActionDown(GameAction.FullScreen) || (alt && input.GetKeyDown(Key.Enter));
+            bool capture = input.ActionDown(GameAction.Screenshot);
             bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
                 || (_options.MaxFrames is { } maxFrames && _frames >= maxFrames)
                 || (_options.MaxSeconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds)

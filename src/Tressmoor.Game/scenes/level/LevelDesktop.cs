@@ -43,6 +43,8 @@ public static class LevelDesktop
         var keys = gm.gameObject.AddComponent<PauseKeys>();
         keys.GM = gm;
         keys.settings = settings;
+        gm.gameObject.AddComponent<PlayKeys>();
+        ControlHintUi.Build(scene, gm);
 
         ResultsCardUi.Build(gm);
         var sounds = gm.gameObject.AddComponent<LevelSounds>();
