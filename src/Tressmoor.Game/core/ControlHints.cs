@@ -15,6 +15,25 @@ public sealed class ControlHints : Behaviour
     private InputDevice _device = (InputDevice)(-1);
     private int _bindings = -1;
     private int _mode = -1;
+    // The four lines (keys or pad, on foot or at the wheel), made when the keys change, so a change
+    // of moment in play only picks one.
+    private readonly string[] _lines = new string[4];
+
+    protected override void Start() => MakeLines();
+
+    private void MakeLines()
+    {
+        for (int i = 0; i < 4; i++) _lines[i] = Describe(Input.Bindings, (InputDevice)(i >> 1), driving: (i & 1) == 1);
+        _bindings = Input.Bindings.Version;
+        // The label is set once with the longest, so showing any of them later needs no more room.
+        if (line is not null)
+        {
+            string longest = _lines[0];
+            foreach (var l in _lines) if (l.Length > longest.Length) longest = l;
+            line.text = longest;
+            _device = (InputDevice)(-1);
+        }
+    }
 
     protected override void Update()
     {
@@ -27,10 +46,11 @@ public sealed class ControlHints : Behaviour
         var device = Input.LastDevice;
         int version = Input.Bindings.Version;
         if (device == _device && version == _bindings && mode == _mode) return;
+        if (version != _bindings) MakeLines();
         _device = device;
         _bindings = version;
         _mode = mode;
-        line.text = Describe(Input.Bindings, device, driving: mode == 2);
+        line.text = _lines[((int)device << 1) | (mode == 2 ? 1 : 0)];
     }
 
     /// <summary>The hint for the moment, in the glyphs of the device the player uses.</summary>

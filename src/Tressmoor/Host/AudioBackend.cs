@@ -37,7 +37,9 @@ internal sealed unsafe class AudioBackend : IDisposable
         public int SeenFrame;
     }
 
-    public AudioBackend(float masterVolume, Action<string> info)
+    private float _master = -1f;
+
+    public AudioBackend(Action<string> info)
     {
         // Without any sound system the audio library probes every ALSA device and fills the
         // console with errors before giving up; skip the probe when there is plainly nothing.
@@ -48,8 +50,7 @@ internal sealed unsafe class AudioBackend : IDisposable
         }
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
-        if (_ready) Raylib.SetMasterVolume(Math.Clamp(masterVolume, 0f, 1f));
-        else info("no sound device; the game runs silently");
+        if (!_ready) info("no sound device; the game runs silently");
     }
 
     private static bool SoundSystemLikely()
@@ -67,6 +68,10 @@ internal sealed unsafe class AudioBackend : IDisposable
         _frame++;
         RefreshSources(engine);
         var mix = engine.Audio;
+        // The master volume, and silence while the player is in another window (the sounds play on unheard).
+        float master = mix.Master;
+        if (_ready && master != _master) Raylib.SetMasterVolume(Math.Clamp(master, 0f, 1f));
+        _master = master;
         foreach (var source in _sources)
         {
             if (source.IsDestroyed) continue;

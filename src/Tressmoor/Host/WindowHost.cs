@@ -104,6 +104,16 @@ public static class WindowHost
         // Esc is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(HostSettings.MinSide, HostSettings.MinSide * 9 / 16);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h, shrunk) = WindowFit.Fit(settings.Width, settings.Height, mw, mh);
+        if (shrunk)
+        {
+            log.Info(WindowFit.Said(settings.Width, settings.Height, w, h, mw, mh));
+            Raylib.SetWindowSize(w, h);
+            settings.Width = w;
+            settings.Height = h;
+        }
         return true;
     }
 
@@ -132,8 +142,9 @@ public static class WindowHost
             _fonts = FontSet.Load(fonts, engine.Log.Info, engine.Log.Warn);
             _scene = new SceneRenderer(_textures, engine.Log.Warn, ahead);
             _ui = new UiRenderer(_fonts, _textures);
-            _audio = new AudioBackend(settings.Volume, engine.Log.Info);
+            _audio = new AudioBackend(engine.Log.Info);
             settings.ApplyTo(engine.Settings);
+            settings.ApplyKeys(engine.Input.Bindings, engine.Log.Warn);
             _apply = new WindowSettingsApplier(engine, settings, options.ConfigDir);
             _apply.Start(_resolution);
             if (settings.Fullscreen) ToggleFullscreen();
@@ -206,6 +217,9 @@ public static class WindowHost
                 Raylib.SwapScreenBuffer();
                 long t4 = Stopwatch.GetTimestamp();
                 parts = parts with { Swap = t4 - t3 };
+                // The frame cap waits after the swap, looking at the input meanwhile; the time
+                // waited is no part of the frame the 3D view's scale is judged by.
+                long waited = bench is null ? CapWait(t4 - swapped) : 0;
                 if (first)
                 {
                     _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
@@ -216,7 +230,7 @@ public static class WindowHost
                     }
                 }
                 double periodMs = (t4 - swapped) * 1000.0 / Stopwatch.Frequency;
-                swapped = t4;
+                swapped = t4 + waited;
                 if (bench is null) _resolution.Adapt(periodMs);
                 else bench.EndFrame(parts, t4, _scene.LastDraws, _scene.LastVertices, kept: dump);
                 _profile?.Add(parts, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
@@ -232,6 +246,59 @@ public static class WindowHost
         private int _frames;
         private long _lastStep;
 
+        /// <summary>
+        /// Holds the frame to the cap: the screen's refresh rate by default (60 where the screen
+        /// reports none, as a virtual display does), 60, 120 or none, as the settings say. Returns
+        /// the ticks waited.
+        /// </summary>
+        private long CapWait(long frameTicks)
+        {
+            int cap = _engine.Settings.FrameCap;
+            if (cap == Platform.Services.GameSettings.CapScreen)
+            {
+                int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+                cap = rate > 0 ? rate : 60;
+            }
+            if (cap <= 0) return 0;
+            long period = Stopwatch.Frequency / cap;
+            long start = Stopwatch.GetTimestamp();
+            long until = start + period - frameTicks;
+            while (true)
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (now >= until) return now - start;
+                _input.Poll();
+                // Sleep in whole milliseconds while more than two are left; the last stretch is yielded away.
+                if ((until - now) * 1000 / Stopwatch.Frequency > 2) Thread.Sleep(1);
+                else Thread.Yield();
+            }
+        }
+
+        private bool _cursorHidden;
+
+        /// <summary>The window's focus to the engine (a day pauses, the sound goes quiet), and the cursor hidden while keys or a pad play.</summary>
+        private void FollowFocusAndCursor(InputState input)
+        {
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != _engine.WindowFocused)
+            {
+                _engine.SetWindowFocused(focused);
+                _engine.Log.Info(focused ? "the window has the focus again" : "the window lost the focus: the day pauses and the sound goes quiet");
+                // Keys held when the focus went never come up here: let them go.
+                if (!focused) input.ReleaseAll();
+            }
+            if (_input.MouseUsed && _cursorHidden)
+            {
+                Raylib.ShowCursor();
+                _cursorHidden = false;
+            }
+            else if (_input.KeysOrPadUsed && !_cursorHidden && focused)
+            {
+                Raylib.HideCursor();
+                _cursorHidden = true;
+            }
+        }
+
         /// <summary>What a frame's logic decided for the drawing and the window.</summary>
         private readonly record struct StepResult(bool Last, bool Capture, bool Screenshot, bool ToggleFullscreen, long Logic);
 
@@ -242,6 +309,7 @@ public static class WindowHost
             RememberWindowedSize();
             _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _input.Gather(input, _engine.Ui.Scale, _engine.Log.Info);
+            FollowFocusAndCursor(input);
             // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
             (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
             driver?.BeforeFrame(_engine);
