@@ -38,6 +38,7 @@ internal sealed unsafe class AudioBackend : IDisposable
     }
 
     private float _master = -1f;
+    private readonly MusicStreams _music = new();
 
     public AudioBackend(Action<string> info)
     {
@@ -78,9 +79,13 @@ internal sealed unsafe class AudioBackend : IDisposable
             float level = mix.VolumeOf(source);
             while (source.TryTakeOneShot(out var clip, out float volume))
                 if (_ready && level > 0f) PlayOnce(clip, volume * level);
-            if (_ready) Keep(source, mix, level);
+            if (!_ready) continue;
+            if (source.IsMusic && source.Loop) _music.Keep(source, mix.Audible(source), level, _frame);
+            else Keep(source, mix, level);
         }
-        if (_ready) StopVanished();
+        if (!_ready) return;
+        StopVanished();
+        _music.Update(engine.Time.UnscaledDeltaTime, _frame);
     }
 
     /// <summary>Finds the live scenes' sources again when a scene was swapped or its objects changed.</summary>
@@ -199,6 +204,7 @@ internal sealed unsafe class AudioBackend : IDisposable
     public void Dispose()
     {
         if (!_ready) return;
+        _music.Dispose();
         foreach (var voice in _playing.Values) Release(voice);
         _playing.Clear();
         foreach (var voices in _clips.Values)
