@@ -65,13 +65,13 @@ public sealed class KeyBindings
         for (int i = 0; i < _keys.Length; i++)
             if (i != (int)action && _keys[i] == key)
             {
-                refusal = $"{KeyLabel(key)} is already {s_names[i]}.";
+                refusal = $"{KeyLabel(key)} is taken by {s_names[i]}.";
                 return false;
             }
         foreach (var (k, job) in s_fixed)
             if (k == key)
             {
-                refusal = $"{KeyLabel(key)} is already {job}.";
+                refusal = $"{KeyLabel(key)} is taken by {job}.";
                 return false;
             }
         _keys[(int)action] = key;
@@ -102,6 +102,7 @@ public sealed class KeyBindings
         var problems = new List<string>();
         ResetToDefaults();
         if (names is null) return problems;
+        var wanted = new List<(GameAction Action, Key Key)>();
         foreach (var (actionName, keyName) in names)
         {
             if (!Enum.TryParse(actionName, ignoreCase: false, out GameAction action) || action is < 0 or >= GameAction.Count
@@ -115,8 +116,21 @@ public sealed class KeyBindings
                 problems.Add($"{action}: '{Clip(keyName ?? "")}' is not a key; {KeyLabel(Default(action))} it is");
                 continue;
             }
-            if (!TrySet(action, key, out string refusal))
-                problems.Add($"{action}: {refusal} {KeyLabel(Default(action))} it is");
+            wanted.Add((action, key));
+        }
+        // Keys may have been swapped round (the camera on G, the run on the camera's old C): an entry
+        // refused because another action still held its key is tried again once that one has moved.
+        bool moved = true;
+        while (moved && wanted.Count > 0)
+        {
+            moved = false;
+            for (int i = wanted.Count - 1; i >= 0; i--)
+                if (TrySet(wanted[i].Action, wanted[i].Key, out _)) { wanted.RemoveAt(i); moved = true; }
+        }
+        foreach (var (action, key) in wanted)
+        {
+            TrySet(action, key, out string refusal);
+            problems.Add($"{action}: {refusal} {KeyLabel(Default(action))} it is");
         }
         return problems;
     }

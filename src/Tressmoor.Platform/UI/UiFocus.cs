@@ -16,6 +16,7 @@ public sealed class UiFocus
         public Button Button;
         public int Layer;
         public Vector2 Center;
+        public Vector2 Half;
         public bool Clickable;
         public bool New;
     }
@@ -64,12 +65,24 @@ public sealed class UiFocus
         return null;
     }
 
+    /// <summary>
+    /// While a key is being chosen for an action, the keys move and press nothing: the next one is
+    /// the answer (and Esc, which keeps the old key, does not also close the panel).
+    /// </summary>
+    public bool CapturingKeys { get; set; }
+
     /// <summary>Runs after the pointer's step of the interface pass (the layout is fresh).</summary>
     internal void Step()
     {
         _stamp++;
         Collect();
         var input = _engine.Input;
+        if (CapturingKeys)
+        {
+            if (input.GetKeyDown(Key.Escape)) input.TakeBack();
+            SetCurrent(IndexOf(Current));
+            return;
+        }
         var pad = input.Pad;
         if (input.PointerDown) Visible = false;
 
@@ -235,7 +248,7 @@ public sealed class UiFocus
                 {
                     bool isNew = b.PresentStamp != _stamp - 1;
                     b.PresentStamp = _stamp;
-                    _entries.Add(new Entry { Button = b, Layer = _layer, Center = center, Clickable = UiSystem.IsClickable(b), New = isNew });
+                    _entries.Add(new Entry { Button = b, Layer = _layer, Center = center, Half = new Vector2(rect.Box.Width, rect.Box.Height) / 2f, Clickable = UiSystem.IsClickable(b), New = isNew });
                 }
             }
         }
@@ -346,12 +359,17 @@ public sealed class UiFocus
         return pick >= 0 ? pick : wrap >= 0 ? wrap : current;
     }
 
-    /// <summary>The nearest reachable button that way: straight ahead counts more than off to the side.</summary>
+    /// <summary>
+    /// The nearest reachable button that way: straight ahead counts more than off to the side, and
+    /// sideways the focus keeps to its row while the row has a button that way (the "&gt;" beside a
+    /// "&lt;" before the row above).
+    /// </summary>
     private int Nearest(int current, Vector2 dir)
     {
         var from = _entries[current].Center;
-        int pick = current;
-        float bestScore = float.MaxValue;
+        float band = _entries[current].Half.Y;
+        int pick = current, inRow = -1;
+        float bestScore = float.MaxValue, bestInRow = float.MaxValue;
         for (int i = 0; i < _entries.Count; i++)
         {
             if (i == current || !_entries[i].Clickable) continue;
@@ -361,8 +379,9 @@ public sealed class UiFocus
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             float score = along + across;
             if (score < bestScore) { bestScore = score; pick = i; }
+            if (dir.Y == 0 && across <= band && along < bestInRow) { bestInRow = along; inRow = i; }
         }
-        return pick;
+        return inRow >= 0 ? inRow : pick;
     }
 
     // ---- the arrows walk and drive while the player can move ----

@@ -130,4 +130,27 @@ public class PadActionsTests
         w.Engine.Input.SetKey(Platform.Key.Up, false);
         Assert.True(up.Count >= 4, $"the held arrow visited only {string.Join(", ", up)}");
     }
+
+    [Fact]
+    public void In_the_settings_right_from_a_rows_left_button_goes_to_the_one_beside_it_not_the_row_above()
+    {
+        using var w = new TestWorld(withGame: true);
+        w.Store.SetInt(SaveKeys.PrivacyPolicy, 1);
+        w.Store.SetInt(SaveKeys.OnBoardMenu, 1);
+        w.BootGame(SceneNames.MainMenu);
+        w.StepUntil(() => w.Shown("PlayLevel"), 400);
+        w.Click("Settings");
+        w.Step(2);
+        for (int i = 0; i < 40 && Focused(w) != "SettingsQualityPrevious"; i++)
+        {
+            w.Engine.Input.PulseKey(Platform.Key.Tab);
+            w.Step(2);
+        }
+        Assert.Equal("SettingsQualityPrevious", Focused(w));
+        Pad(w, PadButton.Right);
+        Assert.Equal("SettingsQualityNext", Focused(w));
+        // Back again along the row.
+        Pad(w, PadButton.Left);
+        Assert.Equal("SettingsQualityPrevious", Focused(w));
+    }
 }
