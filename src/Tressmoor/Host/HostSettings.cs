@@ -36,6 +36,10 @@ internal sealed class HostSettings
     /// <summary>Frames a second: −1 the screen's rate (the default), 0 none, else 60 or 120.</summary>
     public int FrameCap { get; set; } = GameSettings.CapScreen;
     public float TextScale { get; set; } = 1f;
+    /// <summary>Whether these came from a settings file (a size the player had), not the first run's defaults.</summary>
+    [JsonIgnore]
+    public bool Remembered { get; private set; }
+
     /// <summary>The key of each action a player moved, by the action's name ("Camera": "C").</summary>
     public Dictionary<string, string>? Keys { get; set; }
 
@@ -49,7 +53,12 @@ internal sealed class HostSettings
         try
         {
             var read = JsonSerializer.Deserialize(File.ReadAllText(path), HostSettingsJson.Default.HostSettings);
-            if (read is not null) return read.Sanitised();
+            if (read is not null)
+            {
+                var kept = read.Sanitised();
+                kept.Remembered = true;
+                return kept;
+            }
             why = "it holds no settings";
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)

@@ -22,6 +22,26 @@ internal static class WindowFit
         return (w, h, true);
     }
 
+    /// <summary>
+    /// The first window on a desktop that scales its interface (200% on a high-DPI screen): the
+    /// game's usual size grown by the same factor, so the interface, which follows the window, is as
+    /// large to the eye as on an ordinary screen. A size the player chose is kept as it is.
+    /// </summary>
+    public static (int Width, int Height) ForDesktopScale(int width, int height, float desktopScale, bool chosen)
+    {
+        if (chosen || !float.IsFinite(desktopScale) || desktopScale <= 1.01f) return (width, height);
+        float k = Math.Min(desktopScale, 4f);
+        return ((int)MathF.Round(width * k), (int)MathF.Round(height * k));
+    }
+
+    /// <summary>The desktop's scale: TRESSMOOR_DPI_SCALE when set (for a desktop that reports it wrongly, and for tests), else what the monitor reports.</summary>
+    public static float DesktopScale(float reported)
+    {
+        string? given = Environment.GetEnvironmentVariable("TRESSMOOR_DPI_SCALE");
+        if (given is not null && float.TryParse(given, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) && v > 0 && v <= 4) return v;
+        return reported;
+    }
+
     public static string Said(int width, int height, int fitWidth, int fitHeight, int monitorWidth, int monitorHeight) =>
         $"the window size {width}×{height} does not fit the {monitorWidth}×{monitorHeight} screen: opened at {fitWidth}×{fitHeight}";
 }

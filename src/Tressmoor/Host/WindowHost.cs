@@ -106,6 +106,15 @@ public static class WindowHost
         Raylib.SetWindowMinSize(HostSettings.MinSide, HostSettings.MinSide * 9 / 16);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        float desktop = WindowFit.DesktopScale(Raylib.GetWindowScaleDPI().X);
+        var (sw, sh) = WindowFit.ForDesktopScale(settings.Width, settings.Height, desktop, settings.Remembered);
+        if ((sw, sh) != (settings.Width, settings.Height))
+        {
+            log.Info($"the desktop scales its interface {desktop * 100:0}%: the window opens at {sw}×{sh}");
+            Raylib.SetWindowSize(sw, sh);
+            settings.Width = sw;
+            settings.Height = sh;
+        }
         var (w, h, shrunk) = WindowFit.Fit(settings.Width, settings.Height, mw, mh);
         if (shrunk)
         {

@@ -66,4 +66,15 @@ public class WindowSettingsTests
         // 120 frames at 60 a second: two seconds at the least, start-up aside.
         Assert.True(clock.Elapsed.TotalSeconds >= 2.0, $"120 capped frames took {clock.Elapsed.TotalSeconds:0.00} s");
     }
+
+    [WindowFact]
+    public void On_a_desktop_scaled_to_150_percent_the_first_window_grows_by_it_within_the_screen()
+    {
+        var dir = Directory.CreateTempSubdirectory("tressmoor-window-dpi").FullName;
+        var env = new Dictionary<string, string> { ["TRESSMOOR_DPI_SCALE"] = "1.5" };
+        var (code, output) = WindowTests.RunGame(dir, env, "--scene", "MainMenu", "--frames", "3");
+        Assert.True(code == 0, output);
+        Assert.Contains("the desktop scales its interface 150%: the window opens at 1920×1080", output);
+        Assert.Contains("the window size 1920×1080 does not fit the 1280×720 screen: opened at 1152×648", output);
+    }
 }
