@@ -103,6 +103,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady()) return false;
         // Esc is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(HostSettings.MinSide, HostSettings.MinSide * 9 / 16);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
