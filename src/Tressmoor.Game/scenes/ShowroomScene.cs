@@ -185,8 +185,12 @@ public static class ShowroomScene
         }, UiKit.Bottom, new Vector2(0, -28), new Vector2(300, 86), Palette.BrassDark, 40).gameObject;
         g.play = UiKit.Button(main, "play", "PLAY", g.playlevel, UiKit.Bottom, new Vector2(0, -28), new Vector2(300, 86), Palette.Red, 40).gameObject;
 
-        UiKit.Label(main, "Hint", "Esc: back to the menu", 18, Palette.Cream.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(28, -24),
+        var hint = UiKit.Label(main, "Hint", "Esc: back to the menu", 18, Palette.Cream.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(28, -24),
             new Vector2(300, 26), align: TextAlign.Left);
+        var glyphs = hint.gameObject.AddComponent<DeviceHint>();
+        glyphs.label = hint;
+        glyphs.keys = "Esc: back to the menu";
+        glyphs.pad = "B: back to the menu";
 
         // ---- the purchase confirmation ----
         var buycar = Dialog(scene, "buycar", 5, "Buy this vehicle?", out var buyCard);

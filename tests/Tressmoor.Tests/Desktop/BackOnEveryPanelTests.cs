@@ -116,6 +116,11 @@ public class BackOnEveryPanelTests
     public void A_showroom_dialog_closes_with_back_and_the_showroom_stays_until_back_is_pressed_again()
     {
         using var s = new ShowroomWorld();
+        // The hint names the key the player would use: Esc, or B once the pad is touched.
+        Assert.Equal("Esc: back to the menu", s.Text("Hint"));
+        s.W.Engine.Input.Pad.PulseButton(PadButton.Right);
+        s.W.Step(2);
+        Assert.Equal("B: back to the menu", s.Text("Hint"));
         s.W.Click("next");
         s.W.Click("buy");
         Assert.True(s.On("notEnoughscr"));
