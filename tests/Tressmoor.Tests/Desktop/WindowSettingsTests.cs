@@ -77,4 +77,20 @@ public class WindowSettingsTests
         Assert.Contains("the desktop scales its interface 150%: the window opens at 1920×1080", output);
         Assert.Contains("the window size 1920×1080 does not fit the 1280×720 screen: opened at 1152×648", output);
     }
+
+    [WindowFact]
+    public void Alt_Enter_goes_full_screen_and_does_not_press_the_focused_button()
+    {
+        var dir = Directory.CreateTempSubdirectory("tressmoor-window-alt").FullName;
+        var script = Path.Combine(dir, "alt.txt");
+        File.WriteAllLines(script, ["until AcceptPolicy 15s", "wait 10", "hold LeftAlt", "press Enter", "release LeftAlt", "wait 30"]);
+        var dump = Path.Combine(dir, "dump.json");
+        var (code, output) = WindowTests.RunGame(dir, "--input", script, "--dump", dump);
+        Assert.True(code == 0, output);
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "config", "tressmoor", "settings.json")));
+        Assert.True(settings.RootElement.GetProperty("fullscreen").GetBoolean());
+        // The consent's Accept had the focus, and Enter with Alt left it alone.
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.False(state.RootElement.GetProperty("store").TryGetProperty("PrivacyPolicy", out _));
+    }
 }
