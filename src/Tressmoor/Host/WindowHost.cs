@@ -285,6 +285,9 @@ public static class WindowHost
         }
 
         private bool _cursorHidden;
+        // Made once: a method handed on as a delegate each frame would be garbage every frame.
+        private Action<string>? _info;
+        private Action? _toggle;
 
         /// <summary>The window's focus to the engine (a day pauses, the sound goes quiet), and the cursor hidden while keys or a pad play.</summary>
         private void FollowFocusAndCursor(InputState input)
@@ -318,7 +321,7 @@ public static class WindowHost
             var input = _engine.Input;
             RememberWindowedSize();
             _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _input.Gather(input, _engine.Ui.Scale, _engine.Log.Info);
+            _input.Gather(input, _engine.Ui.Scale, _info ??= _engine.Log.Info);
             FollowFocusAndCursor(input);
             // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
             (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
@@ -347,7 +350,7 @@ public static class WindowHost
         private void AfterStep(StepResult step)
         {
             if (step.ToggleFullscreen) _engine.Settings.Fullscreen = !_engine.Settings.Fullscreen;
-            _apply.Step(_resolution, ToggleFullscreen);
+            _apply.Step(_resolution, _toggle ??= ToggleFullscreen);
         }
 
         /// <summary>
