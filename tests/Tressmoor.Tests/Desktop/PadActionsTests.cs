@@ -17,6 +17,17 @@ public class PadActionsTests
 
     private static string? Focused(TestWorld w) => w.Engine.Ui.Focus.Current?.gameObject.Name;
 
+    /// <summary>The main menu of a returning player, up and waiting.</summary>
+    private static TestWorld Menu()
+    {
+        var w = new TestWorld(withGame: true);
+        w.Store.SetInt(SaveKeys.PrivacyPolicy, 1);
+        w.Store.SetInt(SaveKeys.OnBoardMenu, 1);
+        w.BootGame(SceneNames.MainMenu);
+        w.StepUntil(() => w.Shown("PlayLevel"), 400);
+        return w;
+    }
+
     private static LevelWorld Walking()
     {
         var l = new LevelWorld(2);
@@ -88,11 +99,7 @@ public class PadActionsTests
     [Fact]
     public void On_the_menu_the_stick_moves_the_focus_and_a_held_direction_repeats_after_a_delay()
     {
-        using var w = new TestWorld(withGame: true);
-        w.Store.SetInt(SaveKeys.PrivacyPolicy, 1);
-        w.Store.SetInt(SaveKeys.OnBoardMenu, 1);
-        w.BootGame(SceneNames.MainMenu);
-        w.StepUntil(() => w.Shown("PlayLevel"), 400);
+        using var w = Menu();
         w.Step(2);
         Assert.Equal("PlayLevel", Focused(w));
 
@@ -134,11 +141,7 @@ public class PadActionsTests
     [Fact]
     public void In_the_settings_right_from_a_rows_left_button_goes_to_the_one_beside_it_not_the_row_above()
     {
-        using var w = new TestWorld(withGame: true);
-        w.Store.SetInt(SaveKeys.PrivacyPolicy, 1);
-        w.Store.SetInt(SaveKeys.OnBoardMenu, 1);
-        w.BootGame(SceneNames.MainMenu);
-        w.StepUntil(() => w.Shown("PlayLevel"), 400);
+        using var w = Menu();
         w.Click("Settings");
         w.Step(2);
         for (int i = 0; i < 40 && Focused(w) != "SettingsQualityPrevious"; i++)
