@@ -82,7 +82,7 @@ public sealed class SettingsMenu : Behaviour
         _listening = action;
         // The key that pressed the button is down this frame; the new key comes after it.
         _listenFrom = World.Time.FrameCount + 1;
-        World.Ui.Focus.CapturingKeys = true;
+        World.Ui.Focus.CaptureKeys(this, true);
         if (keyLabels.Length > (int)action) keyLabels[(int)action].text = "Press a key";
         if (controlsNote is not null) controlsNote.text = "";
     }
@@ -99,7 +99,7 @@ public sealed class SettingsMenu : Behaviour
     {
         if (_listening is null) return;
         _listening = null;
-        World.Ui.Focus.CapturingKeys = false;
+        World.Ui.Focus.CaptureKeys(this, false);
         _shownKeys = -1;
     }
 

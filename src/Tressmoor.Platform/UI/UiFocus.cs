@@ -69,7 +69,13 @@ public sealed class UiFocus
     /// While a key is being chosen for an action, the keys move and press nothing: the next one is
     /// the answer (and Esc, which keeps the old key, does not also close the panel).
     /// </summary>
-    public bool CapturingKeys { get; set; }
+    // Only while the one that asked is there and shown: a panel gone in the middle of it must not leave the keys dead.
+    public bool CapturingKeys => _capturer is { IsActiveAndEnabled: true };
+
+    private Behaviour? _capturer;
+
+    /// <summary>Starts or ends choosing a key, on behalf of <paramref name="owner"/> (see <see cref="CapturingKeys"/>).</summary>
+    public void CaptureKeys(Behaviour owner, bool on) => _capturer = on ? owner : null;
 
     /// <summary>Runs after the pointer's step of the interface pass (the layout is fresh).</summary>
     internal void Step()
