@@ -151,4 +151,18 @@ public class BackOnEveryPanelTests
         Assert.Equal(SceneNames.QuestList, w.Scene.Name);
         Assert.Equal(3, w.Store.GetInt(SaveKeys.SavedQuest));
     }
+
+    [Fact]
+    public void Back_closes_an_advert_once_its_close_button_shows_and_pauses_nothing()
+    {
+        using var l = new LevelWorld(2, ads: Platform.Ads.AdFill.Fill);
+        var w = l.W;
+        w.StepUntil(() => w.Shown("startOk"), 1200, "the instructions");
+        w.Click("startOk");
+        w.StepUntil(() => w.Shown("AdClose"), 600, "the advert's close button");
+        B(w);
+        Assert.False(w.Shown("AdClose"));
+        Assert.False(w.Shown("pauseImage"));
+        Assert.True(w.Log.Saw("HandleAdClosed event received"));
+    }
 }
