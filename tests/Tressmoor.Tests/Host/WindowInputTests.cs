@@ -88,7 +88,11 @@ public class WindowInputTests
     {
         using var r = new Rig();
         r.Window.Tap(KeyboardKey.Enter);
-        r.Frames(3);
+        r.Frames(1);
+        // A key used: the window hides the cursor until the mouse moves.
+        Assert.True(r.Input.KeysOrPadUsed);
+        Assert.False(r.Input.MouseUsed);
+        r.Frames(2);
         Assert.Equal(1, r.Presses);
 
         // A look between the logic and the swap takes the tap in; the next frame still acts on it.
