@@ -2,6 +2,7 @@ using Tressmoor.Game;
 using Tressmoor.Game.Scenes;
 using Tressmoor.Platform;
 using Tressmoor.Platform.Ads;
+using Tressmoor.Platform.Services;
 
 namespace Tressmoor.Tests.Layout;
 
@@ -52,8 +53,14 @@ public class LayoutTests
             foreach (var (w, h) in Screens)
             {
                 W.Engine.SetScreenSize(w, h);
-                foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what}, {w}x{h}: {f}");
+                // At each of the text sizes a player can choose.
+                foreach (float scale in GameSettings.TextScales)
+                {
+                    _check.TextScale = scale;
+                    foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what}, {w}x{h}, text {scale * 100:0}%: {f}");
+                }
             }
+            _check.TextScale = 1f;
             W.Engine.SetScreenSize(1280, 720);
         }
 
@@ -206,6 +213,15 @@ public class LayoutTests
             v.Look($"{at} playing");
             v.Click("pauseButton");
             v.Look($"{at} pause");
+            if (d == 2)
+            {
+                v.Click("pauseSettings");
+                v.Look($"{at} settings");
+                v.Click("SettingsControls");
+                v.Look($"{at} settings, controls");
+                v.Click("SettingsControlsBack");
+                v.Click("SettingsDone");
+            }
             v.Click("resumeGame");
             v.Click("infoBtn");
             v.Look($"{at} info");
