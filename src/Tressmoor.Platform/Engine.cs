@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
         Ads = new AdNetworks(this, options.Ads);
         Settings = options.Settings ?? new GameSettings();
         Audio = new AudioMix(Settings);
+        Audio.WindowFocused = () => WindowFocused;
         PersistentScene = new Scene(this, "DontDestroyOnLoad");
         PersistentScene.GoLive();
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
@@ -109,6 +110,14 @@ public sealed class Engine : IDisposable
     public bool IsPhone => false;
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Whether the window has the keyboard's focus (always, headless). The host says when it
+    /// changes; a day pauses when the player turns to another window, and the sound goes quiet.
+    /// </summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    public void SetWindowFocused(bool focused) => WindowFocused = focused;
 
     /// <summary>The strip that says progress is not saved, once made, and the words it shows (null: hidden).</summary>
     internal GameObject? NoSaveCanvas;

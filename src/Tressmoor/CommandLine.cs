@@ -45,12 +45,18 @@ public static class CommandLine
         return root;
     }
 
-    /// <summary>Returns the options, or null when help was shown; throws <see cref="UsageException"/> on a mistake.</summary>
+    /// <summary>Returns the options, or null when help or the version was shown; throws <see cref="UsageException"/> on a mistake.</summary>
     public static RunOptions? Parse(string[] args, TextWriter output)
     {
         var root = Build();
         var result = root.Parse(args);
         if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
+        // Asked before anything starts: printing the version opens no window and touches no folder.
+        if (args.Any(a => a == "--version"))
+        {
+            output.WriteLine(BuildVersion.Line);
+            return null;
+        }
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
         {
             result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });

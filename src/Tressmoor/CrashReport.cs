@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using Tressmoor.Platform;
 using Tressmoor.Platform.Services;
@@ -18,9 +17,7 @@ public static class CrashReport
     public const string PendingFile = "crash-pending.txt";
     public const int ExitCode = 3;
 
-    public static string Version =>
-        typeof(CrashReport).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CrashReport).Assembly.GetName().Version?.ToString() ?? "unknown";
+    public static string Version => BuildVersion.Informational;
 
     /// <summary>Runs the game's loop; an error escaping it is reported and becomes exit code 3.</summary>
     public static int Guard(Engine engine, string dataDir, Log log, Func<int> run)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tressmoor.Platform;
 using Tressmoor.Platform.Services;
 using Tressmoor.Platform.Storage;
 
@@ -34,6 +35,15 @@ internal sealed class HostSettings
     public float RenderQuality { get; set; }
     public int? WindowX { get; set; }
     public int? WindowY { get; set; }
+    /// <summary>Frames a second: −1 the screen's rate (the default), 0 none, else 60 or 120.</summary>
+    public int FrameCap { get; set; } = GameSettings.CapScreen;
+    public float TextScale { get; set; } = 1f;
+    /// <summary>Whether these came from a settings file (a size the player had), not the first run's defaults.</summary>
+    [JsonIgnore]
+    public bool Remembered { get; private set; }
+
+    /// <summary>The key of each action a player moved, by the action's name ("Camera": "C").</summary>
+    public Dictionary<string, string>? Keys { get; set; }
 
     /// <summary>Far more than the file ever holds; a bigger one (or a link to a device) is not ours.</summary>
     public const int MaxFileBytes = 64 * 1024;
@@ -57,7 +67,12 @@ internal sealed class HostSettings
             try
             {
                 var read = JsonSerializer.Deserialize(bytes, HostSettingsJson.Default.HostSettings);
-                if (read is not null) return read.Sanitised();
+                if (read is not null)
+                {
+                    var kept = read.Sanitised();
+                    kept.Remembered = true;
+                    return kept;
+                }
                 why = "it holds no settings";
             }
             catch (JsonException e)
@@ -110,6 +125,9 @@ internal sealed class HostSettings
         // A range test, not Math.Abs: the smallest int has no positive twin and would throw.
         WindowX = WindowX is > -MaxPlace and < MaxPlace ? WindowX : null,
         WindowY = WindowY is > -MaxPlace and < MaxPlace ? WindowY : null,
+        FrameCap = Array.IndexOf(GameSettings.FrameCaps, FrameCap) >= 0 ? FrameCap : GameSettings.CapScreen,
+        TextScale = Array.IndexOf(GameSettings.TextScales, TextScale) >= 0 ? TextScale : 1f,
+        Keys = Keys is null ? null : new Dictionary<string, string>(Keys),
     };
 
     private static float? Unit(float v) => float.IsFinite(v) && v >= 0f && v <= 1f ? v : null;
@@ -119,6 +137,9 @@ internal sealed class HostSettings
     {
         game.WindowWidth = Width;
         game.WindowHeight = Height;
+        game.MasterVolume = Volume;
+        game.FrameCap = FrameCap;
+        game.TextScale = TextScale;
         game.Fullscreen = Fullscreen;
         game.MusicVolume = MusicVolume ?? 0.8f;
         game.EffectsVolume = EffectsVolume ?? 1f;
@@ -128,11 +149,29 @@ internal sealed class HostSettings
         game.WindowPosition = WindowX is { } x && WindowY is { } y ? (x, y) : null;
     }
 
+    /// <summary>Puts the saved keys on the actions; a damaged or unknown entry keeps its default, with a log line.</summary>
+    public void ApplyKeys(KeyBindings keys, Action<string> warn)
+    {
+        foreach (var problem in keys.FromNames(Keys)) warn($"{FileName}: key bindings: {problem}");
+    }
+
+    /// <summary>Takes the keys as they stand, to be saved (only the ones moved off their defaults).</summary>
+    public void TakeKeys(KeyBindings keys)
+    {
+        Dictionary<string, string>? moved = null;
+        for (var a = (GameAction)0; a < GameAction.Count; a++)
+            if (keys[a] != KeyBindings.Default(a)) (moved ??= new())[a.ToString()] = keys[a].ToString();
+        Keys = moved;
+    }
+
     /// <summary>Takes the running game's values, to be saved.</summary>
     public void TakeFrom(GameSettings game)
     {
         Width = game.WindowWidth;
         Height = game.WindowHeight;
+        Volume = game.MasterVolume;
+        FrameCap = game.FrameCap;
+        TextScale = game.TextScale;
         Fullscreen = game.Fullscreen;
         MusicVolume = game.MusicVolume;
         EffectsVolume = game.EffectsVolume;
