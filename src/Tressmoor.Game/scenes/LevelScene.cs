@@ -73,6 +73,7 @@ public static class LevelScene
         mainCam.Far = 150f;
         gm.MainCamera = main;
         gm.VCam = main.AddComponent<VehicleCamera>();
+        gm.VCam.lineOfSightMask = Layers.CameraBlockers;
         // First among the fixed views: the light switch beside the door, where the lights routines look.
         var switchView = scene.CreateObject("SwitchView");
         switchView.Transform.Position = c.LightSwitchSpot + new Vector3(-2.4f, 2.0f, 2.6f);
@@ -110,6 +111,7 @@ public static class LevelScene
         // The door's state lives in its two models: shut, it fills the doorway; open, its right leaf
         // stands against the wall inside and is solid once the opening is over.
         var doorway = c.DoorTriggerSpot;
+        c.DoorModel1.Layer = c.DoorModel2.Layer = Layers.Doors;
         var shut = c.DoorModel2.AddComponent<BoxCollider>();
         shut.Center = c.DoorModel2.Transform.InverseTransformPoint(doorway + new Vector3(0, Shop.DoorHeight / 2, 0));
         shut.Size = new Vector3(Shop.DoorHalfWidth * 2, Shop.DoorHeight, Shop.Wall);

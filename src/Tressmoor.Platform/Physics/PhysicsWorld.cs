@@ -303,6 +303,62 @@ public sealed class PhysicsWorld
         return best < float.PositiveInfinity;
     }
 
+    /// <summary>
+    /// How far a ball of <paramref name="radius"/> can travel along a ray before it touches a solid
+    /// collider on a layer of the mask (each shape taken as its box, grown by the radius). A shape
+    /// the ball already touches where it starts holds it back only if the ray runs into it, and then
+    /// no nearer than half way to its face; one it starts inside is ignored, so a ball can always get out.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        EnsureGathered();
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || layerMask == 0) return false;
+        var dir = Vector3.Normalize(direction);
+        var grow = new Vector3(MathF.Max(radius, 0f));
+        float best = float.PositiveInfinity;
+        foreach (var c in _all)
+        {
+            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
+            if ((layerMask & (1 << c.gameObject.Layer)) == 0) continue;
+            var box = c.gameObject.IsStatic ? c.CachedBounds : c.WorldBounds;
+            var grown = new Bounds(box.Min - grow, box.Max + grow);
+            float t;
+            Vector3 normal;
+            if (grown.Contains(origin))
+            {
+                if (box.Contains(origin)) continue;
+                float face = RayBox(box, origin, dir, maxDistance, out normal);
+                if (face < 0) continue;
+                t = MathF.Max(face - radius, face * 0.5f);
+            }
+            else
+            {
+                t = RayBox(grown, origin, dir, maxDistance, out normal);
+                if (t < 0) continue;
+            }
+            if (t >= best) continue;
+            best = t;
+            hit = new RaycastHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = normal };
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    /// <summary>Whether a ball of <paramref name="radius"/> at <paramref name="point"/> touches a solid collider on a layer of the mask (shapes as their boxes).</summary>
+    public bool CheckSphere(Vector3 point, float radius, int layerMask)
+    {
+        EnsureGathered();
+        if (layerMask == 0) return false;
+        foreach (var c in _all)
+        {
+            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
+            if ((layerMask & (1 << c.gameObject.Layer)) == 0) continue;
+            var box = c.gameObject.IsStatic ? c.CachedBounds : c.WorldBounds;
+            if (Vector3.DistanceSquared(point, Vector3.Clamp(point, box.Min, box.Max)) < radius * radius) return true;
+        }
+        return false;
+    }
+
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = ~0) =>
         Raycast(from, to - from, out hit, Vector3.Distance(from, to), layerMask);
 

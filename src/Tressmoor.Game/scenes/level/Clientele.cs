@@ -76,6 +76,7 @@ public static class Clientele
         var scene = b.Scene;
         var person = People.BuildModel(scene, parent, name, client.Look);
         person.Tag = "Customer";
+        person.Layer = Layers.People;
         person.AddComponent<Rigidbody>().IsKinematic = true;
         var body = person.AddComponent<BoxCollider>();
         body.IsTrigger = true;

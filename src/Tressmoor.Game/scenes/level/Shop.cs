@@ -198,6 +198,7 @@ public static class Shop
         // the leaves standing open, and the same leaves shut (hidden until the closing cut scene).
         var door = scene.CreateObject("Door", t);
         door.Transform.LocalPosition = new Vector3(0, DoorHeight / 2, Z0 + Wall / 2);
+        door.Layer = Layers.Doors;
         var blocker = door.AddComponent<BoxCollider>();
         blocker.Size = new Vector3(DoorHalfWidth * 2, DoorHeight, Wall);
         blocker.enabled = false;
@@ -311,7 +312,7 @@ public static class Shop
         {
             float z = s_stationZ[i];
             // Counter and mirror on the wall.
-            Span(scene, t, "Counter", new(InX0 + 0.04f, 0, z - 0.8f), new(InX0 + 0.52f, 0.82f, z + 0.8f), Wood, solid: true);
+            Span(scene, t, "Counter", new(InX0 + 0.04f, 0, z - 0.8f), new(InX0 + 0.52f, 0.82f, z + 0.8f), Wood, solid: true).Layer = Layers.Furniture;
             Span(scene, t, "CounterTop", new(InX0 + 0.04f, 0.82f, z - 0.84f), new(InX0 + 0.56f, 0.87f, z + 0.84f), Trim);
             Span(scene, t, "MirrorFrame", new(InX0 + 0.04f, 1.05f, z - 0.62f), new(InX0 + 0.07f, 2.45f, z + 0.62f), Brass);
             Span(scene, t, "Mirror", new(InX0 + 0.07f, 1.12f, z - 0.55f), new(InX0 + 0.09f, 2.38f, z + 0.55f), Mirror);
@@ -352,8 +353,8 @@ public static class Shop
     private static void Reception(Scene scene, Transform t, LevelContent c)
     {
         const float x0 = 2.6f, x1 = 5.0f, z0 = 10.2f, z1 = 10.9f, top = 0.78f;
-        Span(scene, t, "DeskTop", new(x0 - 0.05f, top - 0.05f, z0 - 0.05f), new(x1 + 0.05f, top, z1 + 0.05f), Wood, solid: true);
-        Span(scene, t, "DeskFront", new(x0, 0, z0), new(x1, top - 0.05f, z0 + 0.06f), Teal, solid: true);
+        Span(scene, t, "DeskTop", new(x0 - 0.05f, top - 0.05f, z0 - 0.05f), new(x1 + 0.05f, top, z1 + 0.05f), Wood, solid: true).Layer = Layers.Furniture;
+        Span(scene, t, "DeskFront", new(x0, 0, z0), new(x1, top - 0.05f, z0 + 0.06f), Teal, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "DeskStripe", new(x0, 0.5f, z0 - 0.02f), new(x1, 0.56f, z0 + 0.01f), Brass);
         Span(scene, t, "DeskSideL", new(x0, 0, z0), new(x0 + 0.06f, top - 0.05f, z1), Wood);
         Span(scene, t, "DeskSideR", new(x1 - 0.06f, 0, z0), new(x1, top - 0.05f, z1), Wood);
@@ -394,7 +395,7 @@ public static class Shop
     private static void Kitchen(Scene scene, Transform t, LevelContent c)
     {
         const float x0 = 3.2f, x1 = InX1 - 0.04f, z0 = 19.06f, z1 = InZ1 - 0.04f;
-        Span(scene, t, "KitchenUnits", new(x0, 0, z0), new(x1, 0.86f, z1), Cupboard, solid: true);
+        Span(scene, t, "KitchenUnits", new(x0, 0, z0), new(x1, 0.86f, z1), Cupboard, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "Worktop", new(x0 - 0.03f, 0.86f, z0 - 0.04f), new(x1, 0.92f, z1), Wood);
         Span(scene, t, "Plinth", new(x0, 0, z0 - 0.02f), new(x1, 0.1f, z0 + 0.02f), Ink);
         for (float x = x0 + 0.6f; x < x1 - 0.2f; x += 0.6f)
@@ -410,13 +411,13 @@ public static class Shop
         Props.Cylinder(scene, t, "Mug", new Vector3(4.6f, 0.97f, 19.3f), 0.09f, 0.1f, Town.Red);
         Props.Cylinder(scene, t, "Mug", new Vector3(4.75f, 0.97f, 19.35f), 0.09f, 0.1f, Teal);
         // The fridge against the east wall.
-        Span(scene, t, "Fridge", new(6.0f, 0, 17.85f), new(x1, 1.85f, 18.95f), Cupboard, solid: true);
+        Span(scene, t, "Fridge", new(6.0f, 0, 17.85f), new(x1, 1.85f, 18.95f), Cupboard, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "FridgeHandle", new(5.96f, 1.0f, 18.7f), new(6.0f, 1.5f, 18.76f), Chrome);
         Span(scene, t, "FridgeSeam", new(5.99f, 1.2f, 17.85f), new(6.0f, 1.22f, 18.95f), Town.Cream);
 
         // The wall cupboard: a dark inside with a shelf of cups, behind two doors that swing open.
         const float cx0 = 3.6f, cx1 = 5.8f, cy0 = 1.55f, cy1 = 2.35f, front = 19.3f;
-        Span(scene, t, "WallCupboard", new(cx0, cy0, front), new(cx1, cy1, z1), Cupboard, solid: true);
+        Span(scene, t, "WallCupboard", new(cx0, cy0, front), new(cx1, cy1, z1), Cupboard, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "CupboardInside", new(cx0 + 0.04f, cy0 + 0.04f, front - 0.01f), new(cx1 - 0.04f, cy1 - 0.04f, front), Wood);
         Span(scene, t, "CupboardShelf", new(cx0 + 0.04f, 1.93f, front - 0.03f), new(cx1 - 0.04f, 1.96f, front - 0.01f), Cupboard);
         for (int i = 0; i < 5; i++)

@@ -114,6 +114,7 @@ public static class Town
         Props.Box(scene, root, "Grass", new Vector3(GrassCentre.X, GrassTop - 0.5f, GrassCentre.Y), new Vector3(GrassSide, 1, GrassSide), Grass);
         var ground = scene.CreateObject("Ground", root);
         ground.IsStatic = true;
+        ground.Layer = Layers.Ground;
         ground.Transform.LocalPosition = new Vector3(GrassCentre.X, -0.5f, GrassCentre.Y);
         ground.AddComponent<BoxCollider>().Size = new Vector3(GrassSide, 1, GrassSide);
 
