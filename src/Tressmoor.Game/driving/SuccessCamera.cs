@@ -42,5 +42,13 @@ public class SuccessCamera : Behaviour
         transform.Rotation = turn * transform.Rotation;
         var middle = centre + new Vector3(0, car ? CarMiddle : HerMiddle, 0);
         transform.Position = CameraRoom.Pull(World.Physics, middle, _orbit, _clearance, Layers.CameraBlockers);
+        // A day can end on a fixed view of the shop that looks past her: the orbit turns to her
+        // over its first moments and from then on keeps facing her as it circles.
+        var turned = transform.Rotation;
+        transform.LookAt(middle);
+        transform.Rotation = Quaternion.Slerp(turned, transform.Rotation, MathF.Min(FaceRate * Time.DeltaTime, 1f));
     }
+
+    /// <summary>The share of the way to facing her turned each second.</summary>
+    private const float FaceRate = 4f;
 }

@@ -150,8 +150,9 @@ public static class Shop
             Span(scene, t, "StallRiser", new(a, 0, z0), new(b, 0.7f, z1), Teal, solid: true);
             Span(scene, t, "RiserPanel", new(a + 0.25f, 0.14f, z0 - 0.03f), new(b - 0.25f, 0.56f, z0 + 0.02f), Trim);
             Span(scene, t, "WindowSill", new(a - 0.02f, 0.7f, z0 - 0.1f), new(b + 0.02f, WindowSill, z1), Trim);
-            // The display window: see-through, so the chairs and mirrors show from the street.
-            Span(scene, t, "Window", new(a, WindowSill, z0 + 0.12f), new(b, top, z0 + 0.16f), glass);
+            // The display window: see-through, so the chairs and mirrors show from the street, but
+            // solid, so a camera circling her inside stays inside rather than slipping out through it.
+            Span(scene, t, "Window", new(a, WindowSill, z0 + 0.12f), new(b, top, z0 + 0.16f), glass, solid: true);
             Span(scene, t, "WindowBar", new(a, 2.28f, z0 + 0.1f), new(b, 2.36f, z0 + 0.18f), Teal);
         }
         Span(scene, t, "OverDoor", new(-DoorHalfWidth, DoorHeight, z0), new(DoorHalfWidth, top, z1), Teal, solid: true);
