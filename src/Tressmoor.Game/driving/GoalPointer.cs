@@ -133,8 +133,99 @@ public class GoalPointer : Behaviour
         if (!Pointer.gameObject.ActiveSelf) Pointer.gameObject.SetActive(true);
         Pointer.AnchorMin = Pointer.AnchorMax = Vector2.Zero;
         Pointer.Pivot = new Vector2(0.5f, 0.5f);
-        Pointer.Offset = at;
+        Pointer.Offset = ClearOfControls(at);
         if (PointerImage is not null && Directions.Length > 0) PointerImage.Sprite = Directions[direction];
+    }
+
+    // ---- keeping the pin clear of the controls ----
+
+    /// <summary>How far apart the pin and a control keep, and how far the pin slides along the edge per try, interface units.</summary>
+    private const float ControlGap = 6f, SlideStep = 8f;
+    // Room for every control of the level at once, made with the pointer.
+    private readonly List<UiBox> _controls = new(96);
+
+    /// <summary>
+    /// The spot nearest <paramref name="at"/> along the inset edge where the pin covers no shown
+    /// control (the joystick, the pedals, the buttons, the minimap, the panels): it slides along the
+    /// edge both ways until it is clear, and keeps pointing the goal's way. Where the whole edge is
+    /// taken it stays where the goal's direction put it.
+    /// </summary>
+    private Vector2 ClearOfControls(Vector2 at)
+    {
+        var ui = World.Ui;
+        // The controls' boxes as they stand this frame, at this window's size.
+        ui.Layout();
+        GatherControls(ui);
+        var half = Pointer!.Size / 2f + new Vector2(ControlGap);
+        if (IsClear(at, half)) return at;
+        var size = ui.CanvasSize;
+        float left = Margins.X, top = Margins.Y, right = size.X - Margins.X, bottom = size.Y - Margins.Z;
+        float w = MathF.Max(right - left, 1f), h = MathF.Max(bottom - top, 1f), perimeter = 2f * (w + h);
+        // Where the spot lies along the edge, clockwise from the top left corner.
+        float s = MathF.Abs(at.Y - top) < 0.5f ? at.X - left
+            : MathF.Abs(at.X - right) < 0.5f ? w + (at.Y - top)
+            : MathF.Abs(at.Y - bottom) < 0.5f ? w + h + (right - at.X)
+            : 2f * w + h + (bottom - at.Y);
+        for (float step = SlideStep; step <= perimeter / 2f; step += SlideStep)
+        {
+            var a = AlongEdge(s + step, left, top, w, h, perimeter);
+            if (IsClear(a, half)) return a;
+            var b = AlongEdge(s - step, left, top, w, h, perimeter);
+            if (IsClear(b, half)) return b;
+        }
+        return at;
+    }
+
+    private static Vector2 AlongEdge(float s, float left, float top, float w, float h, float perimeter)
+    {
+        s %= perimeter;
+        if (s < 0) s += perimeter;
+        if (s <= w) return new Vector2(left + s, top);
+        s -= w;
+        if (s <= h) return new Vector2(left + w, top + s);
+        s -= h;
+        if (s <= w) return new Vector2(left + w - s, top + h);
+        s -= w;
+        return new Vector2(left, top + h - s);
+    }
+
+    private bool IsClear(Vector2 at, Vector2 half)
+    {
+        foreach (var b in _controls)
+            if (at.X + half.X > b.X && at.X - half.X < b.X + b.Width && at.Y + half.Y > b.Y && at.Y - half.Y < b.Y + b.Height) return false;
+        return true;
+    }
+
+    /// <summary>The boxes of everything drawn on the other shown canvases, a picture and what lies on it taken as one; full-screen dims and fades are not controls.</summary>
+    private void GatherControls(UiSystem ui)
+    {
+        _controls.Clear();
+        var own = Pointer!.gameObject.GetComponentInParent<Canvas>();
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+            if (!ReferenceEquals(order[i], own)) Gather(order[i].gameObject, ui.CanvasSize, isRoot: true);
+    }
+
+    private void Gather(GameObject go, Vector2 screen, bool isRoot)
+    {
+        if (!isRoot && go.GetComponent<Canvas>() is { enabled: false }) return;
+        if (!isRoot && go.GetComponent<UiRect>() is { } rect && go.GetComponent<Image>() is { enabled: true } image
+            && (image.Color.A > 0.02f || image.OutlineWidth > 0f))
+        {
+            var b = rect.Box;
+            bool fullScreen = b.X <= 1f && b.Y <= 1f && b.X + b.Width >= screen.X - 1f && b.Y + b.Height >= screen.Y - 1f;
+            if (!fullScreen)
+            {
+                _controls.Add(b);
+                return;
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.ActiveInHierarchy) Gather(child, screen, isRoot: false);
+        }
     }
 
     /// <summary>

@@ -64,6 +64,7 @@ internal sealed class LayoutCheck
             if (drawn[i].Image is not null && IsFullScreen(drawn[i].Box, screen) && drawn[i].Alpha >= Opaque) hiddenBelow = i;
 
         var faults = new List<string>();
+        GuideFaults(drawn, screen, faults);
         var lines = new List<TextLine>();
         for (int i = hiddenBelow; i < drawn.Count; i++)
         {
@@ -94,6 +95,23 @@ internal sealed class LayoutCheck
             }
         }
         return faults;
+    }
+
+    /// <summary>Name of the pin at the screen's edge that points to the day's goal.</summary>
+    public const string GoalPin = "GoalPin";
+
+    /// <summary>The pin that points the way must never be hidden by (or hide) a control, a panel or the minimap.</summary>
+    private static void GuideFaults(List<Element> drawn, UiBox screen, List<string> faults)
+    {
+        var pin = drawn.Find(e => e.Go.Name == GoalPin);
+        if (pin is null) return;
+        foreach (var e in drawn)
+        {
+            if (ReferenceEquals(e, pin) || e.Image is null || IsUnder(e.Go, pin.Go) || IsFullScreen(e.Box, screen)) continue;
+            if (ReferenceEquals(e.Canvas, pin.Canvas)) continue;
+            if (Intersects(e.Box, pin.Box))
+                faults.Add($"canvas {pin.Canvas.gameObject.Name}: the goal pin at {Describe(pin.Box)} overlaps {PathOf(e.Go)} on canvas {e.Canvas.gameObject.Name} ({Describe(e.Box)})");
+        }
     }
 
     /// <summary>Whether an opaque picture drawn after the label hides all of its text (a stacked twin, a card over a card).</summary>
