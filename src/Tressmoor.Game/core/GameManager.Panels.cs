@@ -213,6 +213,7 @@ public partial class GameManager
         if (driveCanvas is not null) driveCanvas.enabled = false;
         Hide(JoyStick); Hide(BuyBtn);
         if (Level >= 1 && Level <= 9 && InfoText is not null) InfoText.text = InstructionFor(Level, infoPanel: true);
+        if (StageText is not null) StageText.text = StageGuide.LineFor(this);
         BannersForPanel();
         Time.TimeScale = 0f;
     }

@@ -100,17 +100,28 @@ internal sealed class LayoutCheck
     /// <summary>Name of the pin at the screen's edge that points to the day's goal.</summary>
     public const string GoalPin = "GoalPin";
 
-    /// <summary>The pin that points the way must never be hidden by (or hide) a control, a panel or the minimap.</summary>
-    private static void GuideFaults(List<Element> drawn, UiBox screen, List<string> faults)
+    /// <summary>
+    /// What guides her must never be hidden by (or hide) anything else drawn: the pin that points the
+    /// way, the minimap, and the kitchen's Menu tab.
+    /// </summary>
+    private static readonly string[] KeptClear = [GoalPin, "map", "openMenuBtn"];
+
+    private void GuideFaults(List<Element> drawn, UiBox screen, List<string> faults)
     {
-        var pin = drawn.Find(e => e.Go.Name == GoalPin);
-        if (pin is null) return;
-        foreach (var e in drawn)
+        foreach (var name in KeptClear)
         {
-            if (ReferenceEquals(e, pin) || e.Image is null || IsUnder(e.Go, pin.Go) || IsFullScreen(e.Box, screen)) continue;
-            if (ReferenceEquals(e.Canvas, pin.Canvas)) continue;
-            if (Intersects(e.Box, pin.Box))
-                faults.Add($"canvas {pin.Canvas.gameObject.Name}: the goal pin at {Describe(pin.Box)} overlaps {PathOf(e.Go)} on canvas {e.Canvas.gameObject.Name} ({Describe(e.Box)})");
+            var guide = drawn.Find(e => e.Go.Name == name);
+            if (guide is null) continue;
+            foreach (var e in drawn)
+            {
+                if (ReferenceEquals(e, guide) || e.Image is null || IsUnder(e.Go, guide.Go) || IsFullScreen(e.Box, screen)) continue;
+                // The pin's rule covers the advert strips too; the others may have a strip over them like any panel.
+                if (name != GoalPin && Allowed(e.Go)) continue;
+                // Checked once per pair.
+                if (name != GoalPin && Array.IndexOf(KeptClear, e.Go.Name) is >= 0 and var k && k < Array.IndexOf(KeptClear, name)) continue;
+                if (Intersects(e.Box, guide.Box))
+                    faults.Add($"canvas {guide.Canvas.gameObject.Name}: {name} at {Describe(guide.Box)} overlaps {PathOf(e.Go)} on canvas {e.Canvas.gameObject.Name} ({Describe(e.Box)})");
+            }
         }
     }
 

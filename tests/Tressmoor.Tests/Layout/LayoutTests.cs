@@ -87,6 +87,18 @@ public class LayoutTests
             W.Step(45);
         }
 
+        /// <summary>Plays lines of an input script from here, as a player would.</summary>
+        public void Play(params string[] lines)
+        {
+            var runner = new Platform.Scripting.InputScriptRunner(Platform.Scripting.InputScript.Parse(lines, "layout"));
+            for (int f = 0; f < 60 * 120 && !runner.Finished; f++)
+            {
+                runner.BeforeFrame(W.Engine);
+                W.Step();
+            }
+            Assert.True(runner.Finished && runner.Problems.Count == 0, string.Join("\n", runner.Problems));
+        }
+
         public void Click(string button)
         {
             CloseAdvert();
@@ -252,6 +264,28 @@ public class LayoutTests
             v.Until("timesupBackground");
             v.W.Step(30);
             v.Look($"{at} out of time");
+        }
+
+        // The kitchen on day two, with the joystick at its smaller size (a window up to 1440 wide when
+        // the day starts) and at its larger: the Menu tab on the left, closed and riding on the open
+        // menu (the camera panel is put away in the kitchen, with the pause button).
+        foreach (var (w, h) in new[] { (1280, 720), (2560, 1080) })
+        {
+            using var v = Open(SceneNames.Level, t => { t.Store.SetInt("Quest", 1); t.Engine.SetScreenSize(w, h); }, ads: AdFill.NoFill);
+            var at = $"day 2 kitchen, started at {w}x{h}";
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Play("goto SitSpot", "until sitBtn 3s", "click sitBtn", "until Haircolor 25s", "wait 1s", "goto Haircolor", "until OrderOkBtn 3s",
+                "wait 0.5s", "click OrderOkBtn", "wait 0.6s", "goto KitchenCorner", "until openMenuBtn 3s");
+            v.Look($"{at}: the Menu tab");
+            v.Click("openMenuBtn");
+            v.W.Step(30);
+            v.Look($"{at}: the menu open");
+            // Out of the kitchen the camera panel comes back; its column opens where the tab stood.
+            v.Click("openMenuBtn");
+            v.Play("wait 0.6s", "goto ServeHaircolor", "wait 0.5s");
+            v.Click("camBtn");
+            v.Look($"{at}: the camera panel's column");
         }
 
         // The camera panel, open and with the view cleaned, on foot and at the wheel.

@@ -107,20 +107,30 @@ public static class LevelUi
         gm.BuyBtn = Chore("BuyBtn", "Buy", null, 0).gameObject;
         foreach (var b in new[] { gm.DoorOpenBtn, gm.SwitchOnBtn, gm.BroomBtn, gm.CleanBtn, gm.sitBtn, gm.BuyBtn }) b.SetActive(false);
 
-        // The three order-panel tabs along the right edge; each carries the flags of its slide.
-        GameObject Tab(string name, string label, Action act, int slot)
+        // The order-panel tabs; each carries the flags of its slide. Order and Tray stand along the
+        // right edge; the kitchen's Menu tab on the left, where its hint says and its menu slides in
+        // from: under the camera panel's column and above the joystick at either of its sizes.
+        GameObject Tab(string name, string label, Action act, Vector2 anchor, Vector2 offset, Vector2 size)
         {
-            var b = UiKit.Button(hud, name, label, act, new Vector2(1, 0.5f), new Vector2(-18, -60 + 74 * slot), new Vector2(190, 62), Palette.Teal, 24);
+            var b = UiKit.Button(hud, name, label, act, anchor, offset, size, Palette.Teal, 24);
             b.gameObject.AddComponent<Animator>();
             b.gameObject.SetActive(false);
             return b.gameObject;
         }
-        gm.openMenuBtn = Tab("openMenuBtn", "Menu", gm.Menu, 0);
-        gm.openOrderbtn = Tab("openOrderbtn", "Order", gm.Order, 1);
-        gm.openSelectedBtn = Tab("openSelectedBtn", "Tray", gm.SelectedFoodPanel, 2);
+        var right = new Vector2(1, 0.5f);
+        gm.openMenuBtn = Tab("openMenuBtn", "Menu", gm.Menu, UiKit.TopLeft, MenuTabAt, MenuTabSize);
+        gm.openOrderbtn = Tab("openOrderbtn", "Order", gm.Order, right, new Vector2(-18, 14), new Vector2(190, 62));
+        gm.openSelectedBtn = Tab("openSelectedBtn", "Tray", gm.SelectedFoodPanel, right, new Vector2(-18, 88), new Vector2(190, 62));
         gm.Orderbtn = gm.openOrderbtn.GetComponent<Button>();
         gm.SelectFoodBtn = gm.openSelectedBtn.GetComponent<Button>();
     }
+
+    /// <summary>
+    /// Where the Menu tab sits, from the top left: below the camera panel's open column (which ends
+    /// at 382) and above the larger joystick's ring (which starts 280 above the bottom of a 720-high
+    /// screen, at 440).
+    /// </summary>
+    public static readonly Vector2 MenuTabAt = new(18, 390), MenuTabSize = new(170, 46);
 
     private static void BuildDriveControls(Scene scene, GameManager gm)
     {
@@ -172,7 +182,10 @@ public static class LevelUi
         start.SetActive(false);
         var onRequest = UiKit.Panel(info, "InfoInstruction", UiKit.Center, Vector2.Zero, new Vector2(760, 400), Palette.Cream, 28);
         UiKit.Label(onRequest, "Title", "What to do", 46, Palette.Teal, UiKit.Top, new Vector2(0, 26), new Vector2(700, 60), bold: true);
-        gm.InfoText = UiKit.Label(onRequest, "InfoText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 150));
+        gm.InfoText = UiKit.Label(onRequest, "InfoText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 104), new Vector2(680, 116));
+        // What to do now, in a line of its own under the day's instruction, which stays as it is.
+        gm.StageText = UiKit.Label(onRequest, "StageText", "", 26, Palette.Teal, UiKit.Top, new Vector2(0, 226), new Vector2(680, 64), bold: true);
+        gm.StageText.Reserve(StageGuide.ToKitchen.Length + 16);
         UiKit.Button(onRequest, "InfoOk", "OK", gm.InfoOk, UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 76), Palette.Red, 34);
         onRequest.SetActive(false);
         // The day's texts come up in the middle of play: their labels have room for them from here.
