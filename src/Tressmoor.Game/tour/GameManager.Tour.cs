@@ -72,7 +72,7 @@ public partial class GameManager
     {
         if (_tour != TourState.NotStarted) return;
         _tour = TourState.Running;
-        _tourStep = StartSequence(_firstCaption);
+        _tourStep = StartSequence(FirstCaption);
     }
 
     public void t2() => NextStep(0);
@@ -85,7 +85,7 @@ public partial class GameManager
     {
         if (!Offered(5)) return;
         _tour = TourState.Ending;
-        _tourStep = StartSequence(_tourEnd);
+        _tourStep = StartSequence(TourEnd);
     }
 
     /// <summary>
@@ -117,7 +117,7 @@ public partial class GameManager
         if (!Offered(button)) return;
         _tour = TourState.Running;
         _nextCaptionOf = button;
-        _tourStep = StartSequence(_nextCaption);
+        _tourStep = StartSequence(NextCaption);
     }
 
     private void OfferNext()
@@ -164,10 +164,8 @@ public partial class GameManager
     // ---- the steps ----
     // Typing: each letter is appended, clicks, and waits a twentieth of a second. Erasing shows the
     // caption's first n letters for n from its length down to 0, with a click each (so the whole
-    // caption shows once more before it shortens), then a second of silence. The steps are made
-    // with the controller and started again for each caption, so a "next" press makes nothing.
-
-    private PremadeSequence _firstCaption, _nextCaption, _tourEnd;
+    // caption shows once more before it shortens), then a second of silence. The step lists are made
+    // once and started again for each caption, so a "next" press makes nothing.
 
     /// <summary>Which "next" button started the caption step that runs (0 for the first).</summary>
     private int _nextCaptionOf;
@@ -179,95 +177,81 @@ public partial class GameManager
     private static readonly string[] FlagAfter = ["one", "two", "three", "four", "five"];
     private static readonly string[] NextCaptions = [CarCaption, RaceCaption, BrakeCaption, TurnCaption, LastCaption];
 
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_firstCaption), nameof(_nextCaption), nameof(_tourEnd))]
-    private void MakeTourSequences()
-    {
-        _firstCaption = new PremadeSequence(tt1);
-        _nextCaption = new PremadeSequence(NextCaption);
-        _tourEnd = new PremadeSequence(Start_Tutorial);
-    }
-
     /// <summary>The shop's caption: the tour's set comes up, a second passes, the caption types, a second, the first "next".</summary>
-    private int tt1(int stage, out Wait wait)
+    private static readonly Steps<GameManager> FirstCaption = Steps.For<GameManager>()
+        .Do(gm => gm.ShowTourSet())
+        .Wait(1f)
+        .While(gm => gm.TypeLetter(), LetterTime)
+        .Wait(1f)
+        .Do(gm => gm.OfferNext());
+
+    private void ShowTourSet()
     {
-        switch (stage)
+        Hide(NextStage);
+        Hide(PlayerModel);
+        var start = Child(TourSet, 0);
+        if (PlayerCar is { } car && start is not null)
         {
-            case 0:
-                Hide(NextStage);
-                Hide(PlayerModel);
-                var start = Child(TourSet, 0);
-                if (PlayerCar is { } car && start is not null)
-                {
-                    car.Transform.Position = start.Transform.Position;
-                    car.Transform.Rotation = start.Transform.Rotation;
-                }
-                Show(TourSet);
-                Show(Child(LevelObject, 3));
-                Hide(MainCamera);
-                Show(T_zero);
-                _captionLength = 0;
-                TextZero?.SetText(default);
-                StatementZero = ShopCaption;
-                _letter = 0;
-                wait = Wait.Seconds(1f);
-                return 1;
-            case 1:
-                if (TypeLetter(out wait)) return 1;
-                wait = Wait.Seconds(1f);
-                return 2;
-            default:
-                OfferNext();
-                wait = default;
-                return -1;
+            car.Transform.Position = start.Transform.Position;
+            car.Transform.Rotation = start.Transform.Rotation;
         }
+        Show(TourSet);
+        Show(Child(LevelObject, 3));
+        Hide(MainCamera);
+        Show(T_zero);
+        _captionLength = 0;
+        TextZero?.SetText(default);
+        StatementZero = ShopCaption;
+        _letter = 0;
     }
 
     /// <summary>
     /// A "next" step: the caption panel takes its next pose, a second passes, the old caption is
     /// erased, a second of silence, the next caption types, and the next button comes up.
     /// </summary>
-    private int NextCaption(int stage, out Wait wait)
+    private static readonly Steps<GameManager> NextCaption = Steps.For<GameManager>()
+        .Do(gm => gm.NextPose())
+        .Wait(1f)
+        .Do(gm => gm.BeginErasing())
+        .While(gm => gm.EraseLetter(), LetterTime)
+        .Wait(1f)
+        .Do(gm => gm.BeginTyping(NextCaptions[gm._nextCaptionOf]))
+        .While(gm => gm.TypeLetter(), LetterTime)
+        .Do(gm => { gm.ZeroInt++; gm.OfferNext(); });
+
+    private void NextPose()
     {
         int step = _nextCaptionOf;
-        switch (stage)
-        {
-            case 0:
-                if (step == 0) { Hide(ImageZero); Show(skiptutorial); }
-                HideNext();
-                if (step == 4) Hide(skiptutorial);
-                CaptionFlags(TextZero, FlagBefore[step], FlagAfter[step]);
-                if (step == 0) zerocamanim?.SetBool("one", true);
-                wait = Wait.Seconds(1f);
-                return 1;
-            case 1:
-                ShowControlsFor(step);
-                _letter = StatementZero.Length;
-                goto case 2;
-            case 2:
-                if (_letter >= 0)
-                {
-                    CaptionPrefix(_letter--);
-                    wait = Wait.Seconds(LetterTime);
-                    return 2;
-                }
-                wait = Wait.Seconds(1f);
-                return 3;
-            case 3:
-                StatementZero = NextCaptions[step];
-                _letter = 0;
-                goto default;
-            default:
-                if (TypeLetter(out wait)) return 4;
-                ZeroInt++;
-                OfferNext();
-                return -1;
-        }
+        if (step == 0) { Hide(ImageZero); Show(skiptutorial); }
+        HideNext();
+        if (step == 4) Hide(skiptutorial);
+        CaptionFlags(TextZero, FlagBefore[step], FlagAfter[step]);
+        if (step == 0) zerocamanim?.SetBool("one", true);
+    }
+
+    private void BeginErasing()
+    {
+        ShowControlsFor(_nextCaptionOf);
+        _letter = StatementZero.Length;
+    }
+
+    /// <summary>Takes the caption one letter shorter and says so; false once it is gone.</summary>
+    private bool EraseLetter()
+    {
+        if (_letter < 0) return false;
+        CaptionPrefix(_letter--);
+        return true;
+    }
+
+    private void BeginTyping(string caption)
+    {
+        StatementZero = caption;
+        _letter = 0;
     }
 
     /// <summary>Types the caption's next letter and says so; false once the caption is complete.</summary>
-    private bool TypeLetter(out Wait wait)
+    private bool TypeLetter()
     {
-        wait = Wait.Seconds(LetterTime);
         if (_letter >= StatementZero.Length) return false;
         AppendLetter(StatementZero[_letter++]);
         return true;
@@ -294,30 +278,20 @@ public partial class GameManager
     }
 
     /// <summary>The end of the tour: the screen fades and, behind the black, the follow camera takes the car.</summary>
-    private int Start_Tutorial(int stage, out Wait wait)
+    private static readonly Steps<GameManager> TourEnd = Steps.For<GameManager>()
+        .Do(gm => gm.TourGoes())
+        .Wait(1f)
+        .Do(gm => gm.ImageFade())
+        .Wait(0.5f)
+        .Do(gm => gm.TakeTheWheel())
+        .Wait(1f)
+        .Do(gm => { gm._tour = TourState.Over; gm.BeginDrive(); });
+
+    private void TourGoes()
     {
-        switch (stage)
-        {
-            case 0:
-                Hide(T_zero);
-                foreach (var c in controls) Hide(c);
-                HideNext();
-                wait = Wait.Seconds(1f);
-                return 1;
-            case 1:
-                ImageFade();
-                wait = Wait.Seconds(0.5f);
-                return 2;
-            case 2:
-                TakeTheWheel();
-                wait = Wait.Seconds(1f);
-                return 3;
-            default:
-                _tour = TourState.Over;
-                BeginDrive();
-                wait = default;
-                return -1;
-        }
+        Hide(T_zero);
+        foreach (var c in controls) Hide(c);
+        HideNext();
     }
 
     /// <summary>The main camera comes back behind the chosen car, and the tour's set goes.</summary>

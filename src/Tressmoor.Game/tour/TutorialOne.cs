@@ -22,46 +22,33 @@ public class TutorialOne : Behaviour
     private SequenceHandle _reveal;
     private bool _closed;
 
-    // Made with the screen, which comes up in the middle of the first day: starting them makes nothing.
-    private PremadeSequence _hints, _gameStart;
-    /// <summary>The hint shown last.</summary>
+    // Made once: the screen comes up in the middle of the first day, and starting these then makes nothing.
+    /// <summary>A hint every two seconds; the skip button comes after the third and goes after the ninth.</summary>
+    private static readonly Steps<TutorialOne> Hints = Steps.For<TutorialOne>()
+        .Do(t => t._hint = -1)
+        .While(t => t.NextHint(), HintTime);
+
+    private static readonly Steps<TutorialOne> GameStartSoon = Steps.For<TutorialOne>()
+        .Wait(1f)
+        .Do(t => t.GameStart());
+
+    /// <summary>The hint shown last (-1 before the first).</summary>
     private int _hint;
-
-    public TutorialOne() => MakeSequences();
-
-    protected override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        MakeSequences();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_hints), nameof(_gameStart))]
-    private void MakeSequences()
-    {
-        _hints = new PremadeSequence(StartTutorial);
-        _gameStart = PremadeSequence.After(1f, GameStart);
-    }
 
     protected override void Start()
     {
         GM = World.FindObjectOfType<GameManager>() ?? GM;
-        _reveal = StartSequence(_hints);
+        _reveal = StartSequence(Hints);
     }
 
-    /// <summary>A hint every two seconds; the skip button comes after the third and goes after the ninth.</summary>
-    private int StartTutorial(int stage, out Wait wait)
+    private bool NextHint()
     {
-        wait = Wait.Seconds(HintTime);
-        if (stage == 0) _hint = 0;
-        else
-        {
-            if (_hint == 2) GameManager.Show(skiptut);
-            if (_hint == 8) GameManager.Hide(skiptut);
-            _hint++;
-        }
-        if (_hint >= Objects.Length) return -1;
+        if (_hint == 2) GameManager.Show(skiptut);
+        if (_hint == 8) GameManager.Hide(skiptut);
+        _hint++;
+        if (_hint >= Objects.Length) return false;
         GameManager.Show(Objects[_hint]);
-        return 1;
+        return true;
     }
 
     /// <summary>The screen's close button (and its skip button): the countdown starts at once.</summary>
@@ -75,7 +62,7 @@ public class TutorialOne : Behaviour
         foreach (var o in Objects) GameManager.Hide(o);
         GameManager.Hide(skiptut);
         GameManager.Show(LetsStart);
-        StartSequence(_gameStart);
+        StartSequence(GameStartSoon);
         if (GM is not null) GM.timerBool = true;
     }
 

@@ -7,24 +7,16 @@ public class TutorialThree : Behaviour
 {
     public const float SecondPartAfter = 4f;
 
-    // Made with the panel: it comes up in the middle of a day, and starting this then makes nothing.
-    private PremadeSequence _buttonOn;
-
-    public TutorialThree() => _buttonOn = PremadeSequence.After(SecondPartAfter, ButtonOn);
-
-    protected override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        _buttonOn = PremadeSequence.After(SecondPartAfter, ButtonOn);
-    }
+    // Made once: the panel comes up in the middle of a day, and starting this then makes nothing.
+    private static readonly Steps<TutorialThree> ButtonOn = Steps.For<TutorialThree>()
+        .Wait(SecondPartAfter)
+        .Do(panel => GameManager.Show(panel.Part(1)));
 
     protected override void Start()
     {
         GameManager.Show(Part(0));
-        StartSequence(_buttonOn);
+        StartSequence(ButtonOn);
     }
-
-    private void ButtonOn() => GameManager.Show(Part(1));
 
     public void Done()
     {

@@ -27,44 +27,9 @@ public class CutScenes : Behaviour
     /// <summary>The last working day closes the door; every other day opens it.</summary>
     private const int ClosingDay = 9;
 
-    // ---- the sequences, made with the sequencer ----
-
-    // Each cut scene is made once, with the sequencer, and started from there: pressing the door's
-    // button or reaching the light switch in the middle of a day makes nothing.
-    private PremadeSequence _door, _doorOff, _switch, _greeting, _nextStage, _opening;
-
-    public CutScenes() => MakeSequences();
-
-    protected override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        MakeSequences();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_door), nameof(_doorOff), nameof(_switch), nameof(_greeting), nameof(_nextStage), nameof(_opening))]
-    private void MakeSequences()
-    {
-        _door = new PremadeSequence(Performing1);
-        _doorOff = new PremadeSequence(DoorOff);
-        _switch = new PremadeSequence(Performing11);
-        _greeting = new PremadeSequence(Performing7);
-        _nextStage = new PremadeSequence(PerformingCutSceneFour2);
-        _opening = new PremadeSequence(Opening);
-    }
-
-    /// <summary>The step went well: wait, then go on to <paramref name="next"/>; otherwise the sequence ends here.</summary>
-    private static int Then(bool ok, float seconds, int next, out Wait wait)
-    {
-        wait = Wait.Seconds(seconds);
-        return ok ? next : -1;
-    }
-
-    /// <summary>The last step of a sequence: nothing follows it.</summary>
-    private static int Last(out Wait wait)
-    {
-        wait = default;
-        return -1;
-    }
+    // Each cut scene is a step list made once and started from here: pressing the door's button or
+    // reaching the light switch in the middle of a day makes nothing. A step that needs an object
+    // which is not there ends its scene (If).
 
     // ---- entries ----
 
@@ -72,62 +37,58 @@ public class CutScenes : Behaviour
     public void CutSceneOne()
     {
         if (!Ready()) return;
-        StartSequence(GM!.Level == ClosingDay ? _doorOff : _door);
+        StartSequence(GM!.Level == ClosingDay ? ClosingDoorScene : DoorScene);
     }
 
-    public void CutScene11() => Begin(_switch);
+    public void CutScene11() => Begin(SwitchScene);
     public void CutSceneTwo() => BeginOpening(8f, OpeningEnd.PlaceThenInstruct);
-    public void CutSceneFour2() => Begin(_nextStage);
+    public void CutSceneFour2() => Begin(NextStageScene);
     public void CutScene4() => BeginOpening(6f, OpeningEnd.PlaceThenInstruct);
     public void CutScene5() => BeginOpening(8f, OpeningEnd.InstructThenPlace);
     public void CutScene6() => BeginOpening(11f, OpeningEnd.InstructOnly);
-    public void CutScene7() => Begin(_greeting);
+    public void CutScene7() => Begin(GreetingScene);
     public void CutScene9() => BeginOpening(5f, OpeningEnd.InstructOnly);
 
-    private void Begin(PremadeSequence sequence)
+    private void Begin(Steps<CutScenes> scene)
     {
-        if (Ready()) StartSequence(sequence);
+        if (Ready()) StartSequence(scene);
     }
 
     private bool Ready() => GM is not null && GM;
 
     // ---- the door ----
 
-    private int Performing1(int stage, out Wait wait)
-    {
-        switch (stage)
+    private static readonly Steps<CutScenes> DoorScene = Steps.For<CutScenes>()
+        .If(c => c.LeaveThroughTheDoor())
+        .Wait(FadeToBlack)
+        .If(c => Hide(c.GM!.MainCamera) && Show(c.LevelChild(1)))
+        .Do(c => Scenes.GameSounds.PlayDoor(c.World))
+        .Wait(2f)
+        .If(c => c.EnableDoorCollider())
+        .Wait(4f)
+        .If(c => c.Fade())
+        .Wait(FadeToBlack)
+        // The controls come back only now, after the last fade has already covered the set.
+        .Do(c =>
         {
-            case 0: return Then(LeaveThroughTheDoor(), FadeToBlack, 1, out wait);
-            case 1:
-                if (!(Hide(GM!.MainCamera) && Show(LevelChild(1)))) return Last(out wait);
-                Scenes.GameSounds.PlayDoor(World);
-                return Then(true, 2f, 2, out wait);
-            case 2: return Then(EnableDoorCollider(), 4f, 3, out wait);
-            case 3: return Then(Fade(), FadeToBlack, 4, out wait);
-            default:
-                // The controls come back only now, after the last fade has already covered the set.
-                if (GuiOn() && Show(GM!.NextStage) && Show(GM!.MainCamera) && CamJerk()) Remove(LevelChild(1));
-                return Last(out wait);
-        }
-    }
+            if (c.GuiOn() && Show(c.GM!.NextStage) && Show(c.GM!.MainCamera) && c.CamJerk()) c.Remove(c.LevelChild(1));
+        });
 
-    private int DoorOff(int stage, out Wait wait)
-    {
-        switch (stage)
+    private static readonly Steps<CutScenes> ClosingDoorScene = Steps.For<CutScenes>()
+        .If(c => c.LeaveThroughTheDoor())
+        .Wait(FadeToBlack)
+        .If(c => Hide(c.GM!.MainCamera) && Hide(c.DoorModel1) && Show(c.DoorModel2) && Show(c.Cutcam))
+        .Do(c => Scenes.GameSounds.PlayDoor(c.World))
+        .Wait(2f)
+        .If(c => c.EnableDoorCollider())
+        .Wait(4f)
+        // Closing up: the controls return before the last fade.
+        .If(c => c.GuiOn() && c.Fade())
+        .Wait(FadeToBlack)
+        .Do(c =>
         {
-            case 0: return Then(LeaveThroughTheDoor(), FadeToBlack, 1, out wait);
-            case 1:
-                if (!(Hide(GM!.MainCamera) && Hide(DoorModel1) && Show(DoorModel2) && Show(Cutcam))) return Last(out wait);
-                Scenes.GameSounds.PlayDoor(World);
-                return Then(true, 2f, 2, out wait);
-            case 2: return Then(EnableDoorCollider(), 4f, 3, out wait);
-            // Closing up: the controls return before the last fade.
-            case 3: return Then(GuiOn() && Fade(), FadeToBlack, 4, out wait);
-            default:
-                if (Hide(Cutcam) && Show(GM!.MainCamera) && CamJerk()) Show(GM!.NextStage);
-                return Last(out wait);
-        }
-    }
+            if (Hide(c.Cutcam) && Show(c.GM!.MainCamera) && c.CamJerk()) Show(c.GM!.NextStage);
+        });
 
     /// <summary>The first step of both door scenes: the trigger is used up, its button and the controls go, the fade starts.</summary>
     private bool LeaveThroughTheDoor()
@@ -149,23 +110,24 @@ public class CutScenes : Behaviour
 
     // ---- the light switch ----
 
-    private int Performing11(int stage, out Wait wait)
+    private static readonly Steps<CutScenes> SwitchScene = Steps.For<CutScenes>()
+        .If(c => c.TurnToTheSwitch())
+        .Wait(2f)
+        .Do(c => Show(c.GM!.SwitchOnBtn));
+
+    /// <summary>The walking controls go, she stops, and the camera turns to the switch.</summary>
+    private bool TurnToTheSwitch()
     {
-        if (stage != 0)
-        {
-            Show(GM!.SwitchOnBtn);
-            return Last(out wait);
-        }
         var gm = GM!;
-        if (!(Hide(gm.JoyStick) && Hide(gm.RunFast))) return Last(out wait);
+        if (!(Hide(gm.JoyStick) && Hide(gm.RunFast))) return false;
         var anim = ModelAnimator();
-        if (anim is null) return Last(out wait);
+        if (anim is null) return false;
         anim.SetBool("walk", false);
         anim.SetBool("run", false);
         var camera = FollowCamera();
-        if (camera is null) return Last(out wait);
+        if (camera is null) return false;
         camera.AngleChange();
-        return Then(true, 2f, 1, out wait);
+        return true;
     }
 
     // ---- the greeting of day 3 ----
@@ -173,43 +135,45 @@ public class CutScenes : Behaviour
     /// <summary>The model the greeting poses, kept from its second step to its third.</summary>
     private Animator? _greeter;
 
-    private int Performing7(int stage, out Wait wait)
-    {
-        switch (stage)
+    private static readonly Steps<CutScenes> GreetingScene = Steps.For<CutScenes>()
+        .If(c => Hide(c.GM!.MainCamera))
+        .Wait(2f)
+        .If(c => c.Greet())
+        .Wait(3f)
+        .If(c => c.Fade())
+        .Do(c => c._greeter!.SetBool("serve", false))
+        .If(c => Hide(c.GM!.DialogBox))
+        .Wait(FadeToBlack)
+        .Do(c =>
         {
-            case 0: return Then(Hide(GM!.MainCamera), 2f, 1, out wait);
-            case 1:
-                var anim = _greeter = ModelAnimator();
-                if (anim is null) return Last(out wait);
-                anim.SetBool("serve", true);
-                if (!Show(GM!.DialogBox) || GM!.DialogText is not { } text || !text) return Last(out wait);
-                text.text = "WELCOME TO SALON";
-                return Then(true, 3f, 2, out wait);
-            case 2:
-                if (!Fade()) return Last(out wait);
-                _greeter!.SetBool("serve", false);
-                return Then(Hide(GM!.DialogBox), FadeToBlack, 3, out wait);
-            default:
-                if (Remove(LevelChild(0)) && Show(GM!.MainCamera) && CamJerk()) GM!.Instructions();
-                return Last(out wait);
-        }
+            if (c.Remove(c.LevelChild(0)) && Show(c.GM!.MainCamera) && c.CamJerk()) c.GM!.Instructions();
+        });
+
+    /// <summary>The model serves and the dialog box says the welcome.</summary>
+    private bool Greet()
+    {
+        var anim = _greeter = ModelAnimator();
+        if (anim is null) return false;
+        anim.SetBool("serve", true);
+        if (!Show(GM!.DialogBox) || GM!.DialogText is not { } text || !text) return false;
+        text.text = "WELCOME TO SALON";
+        return true;
     }
 
     // ---- a look at the next stage ----
 
-    private int PerformingCutSceneFour2(int stage, out Wait wait)
-    {
-        var gm = GM!;
-        switch (stage)
+    private static readonly Steps<CutScenes> NextStageScene = Steps.For<CutScenes>()
+        .If(c => c.Fade())
+        .Wait(FadeToBlack)
+        .If(c => Hide(c.GM!.JoyStick) && Hide(c.GM!.RunFast) && Hide(c.GM!.MainCamera) && Show(c.LevelChild(1)))
+        .Wait(5f)
+        .If(c => c.Fade())
+        .Wait(FadeToBlack)
+        .Do(c =>
         {
-            case 0: return Then(Fade(), FadeToBlack, 1, out wait);
-            case 1: return Then(Hide(gm.JoyStick) && Hide(gm.RunFast) && Hide(gm.MainCamera) && Show(LevelChild(1)), 5f, 2, out wait);
-            case 2: return Then(Fade(), FadeToBlack, 3, out wait);
-            default:
-                if (Show(gm.JoyStick) && Show(gm.RunFast) && Show(gm.MainCamera) && CamJerk() && Remove(LevelChild(1))) Show(gm.NextStage);
-                return Last(out wait);
-        }
-    }
+            var gm = c.GM!;
+            if (Show(gm.JoyStick) && Show(gm.RunFast) && Show(gm.MainCamera) && c.CamJerk() && c.Remove(c.LevelChild(1))) Show(gm.NextStage);
+        });
 
     // ---- the openings of a day ----
 
@@ -233,16 +197,18 @@ public class CutScenes : Behaviour
         if (!Ready()) return;
         _openingHold = hold;
         _openingEnd = end;
-        StartSequence(_opening);
+        StartSequence(OpeningScene);
     }
 
-    private int Opening(int stage, out Wait wait)
+    private static readonly Steps<CutScenes> OpeningScene = Steps.For<CutScenes>()
+        .If(c => Hide(c.GM!.MainCamera))
+        .Wait(c => Wait.Seconds(c._openingHold))
+        .If(c => c.Fade())
+        .Wait(FadeToBlack)
+        .Do(c => c.HandOver());
+
+    private void HandOver()
     {
-        switch (stage)
-        {
-            case 0: return Then(Hide(GM!.MainCamera), _openingHold, 1, out wait);
-            case 1: return Then(Fade(), FadeToBlack, 2, out wait);
-        }
         var gm = GM!;
         switch (_openingEnd)
         {
@@ -261,7 +227,6 @@ public class CutScenes : Behaviour
                 gm.Instructions();
                 break;
         }
-        return Last(out wait);
     }
 
     // ---- steps that report whether their object was there ----
