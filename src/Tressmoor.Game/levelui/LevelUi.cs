@@ -51,16 +51,21 @@ public static class LevelUi
         gm.pauseButton = UiKit.Button(hud, "pauseButton", "II", gm.pauseMenu, UiKit.TopRight, new Vector2(-18, 18), new Vector2(72, 72), Palette.Red, 30).gameObject;
         gm.infoBtn = UiKit.Button(hud, "infoBtn", "i", gm.Info, UiKit.TopRight, new Vector2(-102, 18), new Vector2(72, 72), Palette.Teal, 34).gameObject;
 
-        // Minimap below them.
-        var map = UiKit.Panel(hud, "map", UiKit.TopRight, new Vector2(-18, 104), new Vector2(200, 200), Palette.Ink.WithAlpha(0.8f), 16);
+        // Minimap below them: an opaque card the town's picture is painted on once the town stands
+        // (its shape is the mapped area's), and her arrow pointing her way.
+        var map = UiKit.Panel(hud, "map", UiKit.TopRight, new Vector2(-18, 104), MapSize, Palette.Grass, 0);
+        var mapImage = map.GetComponent<Image>()!;
+        mapImage.Outline = Palette.Brass;
+        mapImage.OutlineWidth = 2;
         var marker = map.CreateChild("Marker");
-        marker.AddComponent<UiRect>().Place(UiKit.Center, Vector2.Zero, new Vector2(16, 16));
+        marker.AddComponent<UiRect>().Place(UiKit.Center, Vector2.Zero, new Vector2(30, 30));
         var markerImg = marker.AddComponent<Image>();
-        markerImg.Color = Palette.Red;
-        markerImg.CornerRadius = 8;
-        markerImg.Outline = Color.White;
-        markerImg.OutlineWidth = 2;
+        markerImg.Color = Color.White;
         gm.Minimap = map.AddComponent<Minimap>();
+        var headings = new Sprite[MapPicture.Headings];
+        for (int k = 0; k < headings.Length; k++) headings[k] = new Sprite($"maparrow{k}", MapPicture.Arrow(k));
+        gm.Minimap.Headings = headings;
+        markerImg.Sprite = headings[0];
         gm.map = map;
 
         // The joystick, bottom left: a ring with a knob.
@@ -131,6 +136,9 @@ public static class LevelUi
     /// screen, at 440).
     /// </summary>
     public static readonly Vector2 MenuTabAt = new(18, 390), MenuTabSize = new(170, 46);
+
+    /// <summary>The minimap's box: as wide against its height as the mapped part of town (164 by 114 m).</summary>
+    public static readonly Vector2 MapSize = new(236, 164);
 
     private static void BuildDriveControls(Scene scene, GameManager gm)
     {

@@ -110,11 +110,15 @@ internal sealed class LayoutCheck
     {
         foreach (var name in KeptClear)
         {
-            var guide = drawn.Find(e => e.Go.Name == name);
-            if (guide is null) continue;
-            foreach (var e in drawn)
+            int at = drawn.FindIndex(e => e.Go.Name == name);
+            if (at < 0) continue;
+            var guide = drawn[at];
+            for (int j = 0; j < drawn.Count; j++)
             {
+                var e = drawn[j];
                 if (ReferenceEquals(e, guide) || e.Image is null || IsUnder(e.Go, guide.Go) || IsFullScreen(e.Box, screen)) continue;
+                // A dialog over the dimmed screen may stand over the guide, which waits behind it.
+                if (j > at && DimBetween(drawn, at, j, screen)) continue;
                 // The pin's rule covers the advert strips too; the others may have a strip over them like any panel.
                 if (name != GoalPin && Allowed(e.Go)) continue;
                 // Checked once per pair.
