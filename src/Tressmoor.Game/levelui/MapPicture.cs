@@ -19,7 +19,11 @@ public static class MapPicture
     /// <summary>What a piece of the town is on the map, in the order the layers are painted; none for what the map leaves out.</summary>
     private enum Layer { None, Lawn, Path, Water, Hedge, Pavement, Road, Building }
 
-    public static TextureData Paint(Transform town, Transform shop, Vector2 min, Vector2 max, Vector2 box)
+    /// <summary>The picture of the town over an area at a box's size, painted the first time and kept: the town is built the same every time.</summary>
+    public static TextureData Paint(Transform town, Transform shop, Vector2 min, Vector2 max, Vector2 box) =>
+        Textures.Cached($"minimap-town:{min.X},{min.Y}:{max.X},{max.Y}:{box.X}x{box.Y}", () => PaintNow(town, shop, min, max, box));
+
+    private static TextureData PaintNow(Transform town, Transform shop, Vector2 min, Vector2 max, Vector2 box)
     {
         int w = Math.Max(8, (int)MathF.Round(box.X * Density)), h = Math.Max(8, (int)MathF.Round(box.Y * Density));
         var pieces = new List<(Layer Layer, Bounds Box)>();
