@@ -63,7 +63,8 @@ public static class Clientele
         var inside = new Vector3(door.X, 0, door.Z + 1.4f);
         if (seat >= CustomerSeat.Sofa1)
             return [outside, new(door.X, 0, door.Z - 0.6f), inside, new(1.8f, 0, at.Z - 0.9f), new(at.X - 0.8f, 0, at.Z), at];
-        return [outside, new(door.X, 0, door.Z - 0.6f), inside, new(-3.3f, 0, at.Z - 1.1f), new(at.X + 0.6f, 0, at.Z), at];
+        // To a styling chair from its side, clear of its solid back: the chair faces the mirror, its back to the room.
+        return [outside, new(door.X, 0, door.Z - 0.6f), inside, new(-3.3f, 0, at.Z - 1.1f), new(at.X, 0, at.Z - 0.8f), at];
     }
 
     /// <summary>
@@ -108,6 +109,7 @@ public static class Clientele
             cam.Depth = 3;
             cam.FieldOfView = 50;
             cam.Far = 60;
+            view.AddComponent<ShotInRoom>();
             view.SetActive(false);
             b.GM.Customers = [.. b.GM.Customers, person];
             b.GM.CustomersAngle = [.. b.GM.CustomersAngle, view];

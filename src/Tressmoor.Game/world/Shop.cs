@@ -74,6 +74,22 @@ public static class Shop
         return go.Transform;
     }
 
+    /// <summary>Half the depth of a seated customer's body front to back (0.5 m), and a few centimetres of air.</summary>
+    private const float SitterHalfDepth = 0.29f;
+
+    /// <summary>
+    /// A piece of furniture's solid part, unseen: the block it takes up where its drawn parts are
+    /// too many or too thin to stand in for it (a chair's back and headrest, a sofa's back and arms).
+    /// </summary>
+    private static void Solid(Scene scene, Transform parent, string name, Vector3 min, Vector3 max, bool isStatic = true)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.IsStatic = isStatic;
+        go.Layer = Layers.Furniture;
+        go.Transform.LocalPosition = (min + max) / 2;
+        go.AddComponent<BoxCollider>().Size = max - min;
+    }
+
     /// <summary>A box from one corner to the other, in world metres (the shop is laid out on the grid).</summary>
     private static GameObject Span(Scene scene, Transform parent, string name, Vector3 min, Vector3 max, Material m, bool isStatic = true, bool solid = false) =>
         Props.Box(scene, parent, name, (min + max) / 2, max - min, m, isStatic, solid);
@@ -327,6 +343,8 @@ public static class Shop
             Props.Cylinder(scene, t, "ChairColumn", new Vector3(cx, 0.22f, z), 0.14f, 0.34f, Chrome);
             Span(scene, t, "ChairSeat", new(cx - 0.3f, 0.36f, z - 0.29f), new(cx + 0.28f, 0.5f, z + 0.29f), Leather);
             Span(scene, t, "ChairBack", new(cx + 0.26f, 0.48f, z - 0.27f), new(cx + 0.38f, 0.98f, z + 0.27f), Leather);
+            // The back and headrest are solid: nobody walks through them, and the sitter's hips come to rest against them.
+            Solid(scene, t, "ChairBackBlock", new(cx + 0.26f, 0.3f, z - 0.27f), new(cx + 0.38f, 1.12f, z + 0.27f));
             Span(scene, t, "Headrest", new(cx + 0.3f, 1.02f, z - 0.12f), new(cx + 0.37f, 1.12f, z + 0.12f), Leather);
             Props.Box(scene, t, "HeadrestBar", new Vector3(cx + 0.33f, 1.0f, z), new Vector3(0.03f, 0.06f, 0.03f), Chrome);
             foreach (float s in new[] { -1f, 1f })
@@ -341,9 +359,9 @@ public static class Shop
             Props.Cylinder(scene, t, "ToolTrolley", trolley + new Vector3(0, 0.42f, 0), 0.05f, 0.84f, Chrome);
             Props.Cylinder(scene, t, "ToolTray", trolley + new Vector3(0, 0.86f, 0), 0.42f, 0.04f, Chrome);
             Props.Box(scene, t, "Clippers", trolley + new Vector3(0.05f, 0.9f, 0.02f), new Vector3(0.08f, 0.05f, 0.16f), Ink);
-            // The sitter's hips sit a little back on the seat, against the chair back; the barber
+            // The sitter's hips sit back on the seat, her body just clear of the chair back; the barber
             // stands behind and to one side, clear of the headrest.
-            c.StylingSeats[i] = new Vector3(cx + 0.1f, 0, z);
+            c.StylingSeats[i] = new Vector3(cx + 0.26f - SitterHalfDepth, 0, z);
             c.ServeSpots[i] = new Vector3(-4.45f, 0, z - 0.45f);
         }
         c.StylingSeatYaw = 270;
@@ -461,8 +479,13 @@ public static class Shop
             Span(scene, t, "SofaArm", new(back - 0.85f, 0.4f, z - 1.0f), new(back - 0.02f, 0.68f, z - 0.82f), body, isStatic: false);
             Span(scene, t, "SofaArm", new(back - 0.85f, 0.4f, z + 0.82f), new(back - 0.02f, 0.68f, z + 1.0f), body, isStatic: false);
             Span(scene, t, "SofaLegs", new(back - 0.8f, 0, z - 0.95f), new(back - 0.05f, 0.08f, z + 0.95f), Wood, isStatic: false);
+            // Its back and arms are solid, so nobody walks into it; the seat between them is for sitting on.
+            Solid(scene, t, "SofaBackBlock", new(back - 0.22f, 0, z - 1.0f), new(back, 0.95f, z + 1.0f), isStatic: false);
+            foreach (float side in new[] { -1f, 1f })
+                Solid(scene, t, "SofaArmBlock", new(back - 0.85f, 0, z + side * 0.91f - 0.09f), new(back - 0.02f, 0.68f, z + side * 0.91f + 0.09f), isStatic: false);
         }
         Props.Cylinder(scene, t, "CoffeeTable", new Vector3(4.9f, 0.42f, 14.7f), 0.9f, 0.05f, Wood, isStatic: false);
+        Solid(scene, t, "CoffeeTableBlock", new(4.45f, 0, 14.25f), new(5.35f, 0.45f, 15.15f), isStatic: false);
         Props.Cylinder(scene, t, "CoffeeTableLeg", new Vector3(4.9f, 0.2f, 14.7f), 0.12f, 0.4f, Chrome, isStatic: false);
         Span(scene, t, "Magazines", new(4.75f, 0.445f, 14.55f), new(5.1f, 0.47f, 14.85f), Town.Red, isStatic: false);
         couches.SetActive(false);
@@ -529,6 +552,7 @@ public static class Shop
             Span(scene, t, "Picture", new(InX1 - 0.09f, 1.78f, z - 0.37f), new(InX1 - 0.07f, 2.42f, z + 0.37f), look);
         }
         Props.Cylinder(scene, t, "PlantPot", new Vector3(-6.15f, 0.25f, 9.0f), 0.45f, 0.5f, Teal);
+        Solid(scene, t, "PlantPotBlock", new(-6.375f, 0, 8.775f), new(-5.925f, 0.5f, 9.225f));
         Props.Sphere(scene, t, "Plant", new Vector3(-6.15f, 0.9f, 9.0f), new Vector3(0.7f, 0.9f, 0.7f), Town.Leaves);
         Span(scene, t, "DoorMat", new(-0.9f, 0.02f, 8.5f), new(0.9f, 0.035f, 9.4f), Leather);
         // A little barber's pole inside too, on the back wall between the stations and the shelf.
