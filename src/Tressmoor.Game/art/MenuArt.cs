@@ -9,6 +9,18 @@ namespace Tressmoor.Game.Scenes;
 /// </summary>
 public static class MenuArt
 {
+    /// <summary>The splash's shade: clear at the top, the dark teal at the foot.</summary>
+    public static Sprite SplashShade() => new("shade", Textures.VerticalGradient(Palette.TealDark.WithAlpha(0.0f), Palette.TealDark.WithAlpha(0.85f)));
+
+    /// <summary>A soft round glow behind a reward.</summary>
+    public static Sprite SoftDot(string name) => new(name, Textures.SoftDot());
+
+    /// <summary>The barber's pole beside the tour's first caption.</summary>
+    public static Sprite BarberPole() => new("barber-pole", Textures.BarberStripes());
+
+    /// <summary>The promoted app's picture on the menu.</summary>
+    public static Sprite PromoSunburst() => new("maplecove", Sunburst(Palette.Green, Palette.Cream, 6));
+
     /// <summary>A small canvas that blends shapes drawn from their distance to each pixel (one pixel of soft edge).</summary>
     private sealed class Paint(int w, int h)
     {

@@ -11,10 +11,7 @@ public partial class GameManager
 
     private void Flag(string name, bool value) => ModelAnim?.SetBool(name, value);
 
-    private static void SetMaterial(MeshRenderer? r, Material[] pair, int index)
-    {
-        if (r is not null && index < pair.Length) r.Material = pair[index];
-    }
+    private static void SetMaterial(MeshRenderer? r, Material[] pair, int index) => ShopFittings.Lit(r, pair, index);
 
     private void LampsTo(int index)
     {
@@ -30,16 +27,8 @@ public partial class GameManager
 
     public void LightsOff() => SetLights(on: false);
 
-    /// <summary>At once: every wall and lamp lit (material 1) or unlit (material 0), the light sources with them.</summary>
-    private void SetLights(bool on)
-    {
-        int index = on ? 1 : 0;
-        SetMaterial(SideWallmesh, SideWallMat, index);
-        SetMaterial(BackWallmesh, BackWallMat, index);
-        SetMaterial(upWallmesh, upWallMat, index);
-        Lights?.SetActive(on);
-        LampsTo(index);
-    }
+    /// <summary>At once: the shop's light switch (<see cref="ShopFittings.Switch"/>).</summary>
+    private void SetLights(bool on) => _fittings?.Switch(on);
 
     /// <summary>The light switch's button: on the last day it darkens the shop, on every other day it lights it and wins.</summary>
     public void SwitchOnLights()

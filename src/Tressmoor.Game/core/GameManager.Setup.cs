@@ -116,7 +116,7 @@ public partial class GameManager
     /// <summary>The day's row: its countdown first, then the opening actions it has, always in this order.</summary>
     private void ApplyLevelTable()
     {
-        var row = Days.For(Level);
+        var row = Day;
         if (row is null)
         {
             // Past the last day (replaying day nine moves the saved day on to a tenth) there is no

@@ -62,7 +62,7 @@ public sealed record TruckScene : Piece
             gull.AddComponent<translateForward>().target = roof.Transform;
         }
         var kite = Props.Shape(scene, set.Transform, "Kite", PrimitiveShape.Box, van + new Vector3(-10, 22, -14), new Vector3(0.9f, 1.1f, 0.05f),
-            Props.Mat("kite", Palette.Red, emission: Palette.Red.Scaled(0.2f)), isStatic: false, euler: new Vector3(0, 0, 45));
+            LevelLooks.Kite, isStatic: false, euler: new Vector3(0, 0, 45));
         kite.AddComponent<TranslateRight>().target = roof.Transform;
         return set;
     }
@@ -70,11 +70,11 @@ public sealed record TruckScene : Piece
     private static GameObject Plane(Scene scene, Transform parent, Vector3 at)
     {
         var plane = Props.Pivot(scene, parent, "Plane", at);
-        var white = Props.Mat("plane-white", Color.White);
+        var white = LevelLooks.PlaneWhite;
         var t = plane.Transform;
         Props.Shape(scene, t, "Fuselage", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.9f, 5.5f, 0.9f), white, isStatic: false, euler: new Vector3(90, 0, 0));
         Props.Box(scene, t, "Wings", new Vector3(0, 0, 0.3f), new Vector3(7f, 0.12f, 1.1f), white, isStatic: false);
-        Props.Box(scene, t, "Tail", new Vector3(0, 0.7f, -2.4f), new Vector3(0.12f, 1.3f, 0.8f), Props.Mat("plane-tail", Palette.Red), isStatic: false);
+        Props.Box(scene, t, "Tail", new Vector3(0, 0.7f, -2.4f), new Vector3(0.12f, 1.3f, 0.8f), LevelLooks.PlaneTail, isStatic: false);
         Props.Box(scene, t, "Tailplane", new Vector3(0, 0.1f, -2.4f), new Vector3(2.4f, 0.1f, 0.6f), white, isStatic: false);
         return plane;
     }
@@ -82,7 +82,7 @@ public sealed record TruckScene : Piece
     private static GameObject Gull(Scene scene, Transform parent, string name, Vector3 at)
     {
         var gull = Props.Pivot(scene, parent, name, at);
-        var white = Props.Mat("gull", Color.Hex(0xF4F4F0));
+        var white = LevelLooks.Gull;
         Props.Sphere(scene, gull.Transform, "Body", Vector3.Zero, new Vector3(0.25f, 0.22f, 0.5f), white, isStatic: false);
         Props.Box(scene, gull.Transform, "Wings", Vector3.Zero, new Vector3(1.2f, 0.03f, 0.25f), white, isStatic: false, euler: new Vector3(0, 0, 8));
         return gull;

@@ -53,7 +53,7 @@ public abstract record Piece
     protected static GameObject Ring(Scene scene, Transform parent, Vector3 size)
     {
         var ring = Props.Shape(scene, parent, "Marker", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(size.X * 0.8f, 0.02f, size.Z * 0.8f),
-            Props.Mat("stage-marker", Palette.Brass.WithAlpha(0.9f), emission: Palette.Brass.Scaled(0.6f)), isStatic: false);
+            LevelLooks.StageMarker, isStatic: false);
         ring.AddComponent<Spinner>().degreesPerSecond = 45f;
         return ring;
     }

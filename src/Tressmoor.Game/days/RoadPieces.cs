@@ -111,9 +111,9 @@ public sealed record DeskWork : Piece
         var scene = b.Scene;
         var set = scene.CreateObject(Name, parent);
         var screen = b.C.DeskSeat + new Vector3(0, 0.91f, -1.21f);
-        var glow = Props.Mat("laptop-glow", Palette.Glass, emission: Palette.Glass.Scaled(0.9f));
+        var glow = LevelLooks.LaptopGlow;
         Props.Box(scene, set.Transform, "LaptopGlow", screen, new Vector3(0.3f, 0.18f, 0.005f), glow, isStatic: false, euler: new Vector3(-12, 180, 0));
-        var bars = Props.Mat("takings-bar", Palette.Brass, emission: Palette.Brass.Scaled(0.8f));
+        var bars = LevelLooks.TakingsBar;
         for (int i = 0; i < 3; i++)
         {
             float h = 0.06f + 0.05f * i;

@@ -167,7 +167,7 @@ public sealed record MainDoorSet : Piece
         var door = b.C.DoorTriggerSpot;
         var go = scene.CreateObject(Name, parent);
         go.Transform.Position = door;
-        var pane = Props.Mat("door-glass", Color.Hex(0x9CC3CF), emission: Color.Hex(0x10181A));
+        var pane = LevelLooks.DoorGlass;
         foreach (float side in new[] { -1f, 1f })
         {
             var hinge = Props.Pivot(scene, go.Transform, side < 0 ? "LeftLeaf" : "RightLeaf", new Vector3(side * Shop.DoorHalfWidth, 0, Shop.Wall / 2 - 0.05f));
@@ -221,7 +221,7 @@ public sealed record WashroomCustomer : Piece
         box.Center = new Vector3(0, 0.9f, 0);
         entry.AddComponent<MapMarker>().Color = Palette.Teal;
         var sign = Props.Cylinder(b.Scene, entry.Transform, "Occupied", new Vector3(0, 1.75f, 0.2f), 0.16f, 0.03f,
-            Props.Mat("occupied", Palette.Red, emission: Palette.Red.Scaled(0.6f)), isStatic: false, euler: new Vector3(90, 0, 0));
+            LevelLooks.Occupied, isStatic: false, euler: new Vector3(90, 0, 0));
         sign.SetActive(false);
         var swap = entry.AddComponent<EnableDisableObjects>();
         swap.EnableObjects = [sign];
@@ -275,8 +275,8 @@ public sealed record CleanSpot : Piece
         var at = spots.Length == 0 ? b.C.BroomSpot : spots[Math.Clamp(Spot, 0, spots.Length - 1)];
         var go = Trigger<CleanShop>(b.Scene, parent, Name, at, new Vector3(1.4f, 2f, 1.4f));
         go.GetComponent<CleanShop>()!.GM = b.GM;
-        var dirt = Props.Mat("floor-dirt", Color.Hex(0x5A4636, 0.85f));
-        var hair = Props.Mat("hair-clippings", Color.Hex(0x2A1E1A));
+        var dirt = LevelLooks.FloorDirt;
+        var hair = LevelLooks.HairClippings;
         Props.Shape(b.Scene, go.Transform, "Dirt", PrimitiveShape.Cylinder, new Vector3(0.05f, 0.015f, -0.05f), new Vector3(0.9f, 0.01f, 0.7f), dirt, isStatic: false);
         for (int i = 0; i < 6; i++)
         {
@@ -302,7 +302,7 @@ public sealed record FinishLine : Piece
         box.IsTrigger = true;
         box.Size = new Vector3(2.6f, 2f, 0.8f);
         box.Center = new Vector3(0, 1f, 0);
-        var white = Props.Mat("finish-white", Color.White, emission: Color.Hex(0x303030));
+        var white = LevelLooks.FinishWhite;
         for (int i = 0; i < 8; i++)
             for (int row = 0; row < 2; row++)
                 Props.Box(b.Scene, go.Transform, "Square", new Vector3(-1.05f + i * 0.3f, 0.02f, -0.15f + row * 0.3f), new Vector3(0.3f, 0.01f, 0.3f),
@@ -323,8 +323,8 @@ public sealed record FurnitureStage : Piece
     {
         var go = Trigger<BuySofas>(b.Scene, parent, Name, At(b.C), new Vector3(2.6f, 2f, 2.0f), Yaw);
         go.GetComponent<BuySofas>()!.GM = b.GM;
-        var body = Props.Mat("sofa", Palette.TealLight);
-        var cushion = Props.Mat("sofa-cushion", Palette.TealLight.Scaled(1.18f));
+        var body = LevelLooks.Sofa;
+        var cushion = LevelLooks.SofaCushion;
         var t = go.Transform;
         Props.Box(b.Scene, t, "SofaBase", new Vector3(0, 0.24f, 0.55f), new Vector3(1.9f, 0.32f, 0.8f), body, isStatic: false);
         Props.Box(b.Scene, t, "SofaCushion", new Vector3(0, 0.45f, 0.5f), new Vector3(1.6f, 0.1f, 0.6f), cushion, isStatic: false);

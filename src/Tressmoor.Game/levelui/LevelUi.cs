@@ -11,27 +11,43 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public static class LevelUi
 {
-    public static void Build(Scene scene, GameManager gm)
+    public static LevelScreens Build(Scene scene, GameManager gm, int day)
     {
-        var hud = UiKit.Canvas(scene, "LevelCanvas", 1);
-        BuildHud(hud, gm);
-        BuildChoreButtons(hud, gm);
-        BuildDriveControls(scene, gm);
-        var panels = UiKit.Canvas(scene, "PanelCanvas", 5);
-        // The day being built: the level scene plays the quest in the store.
-        BuildPanels(panels, gm, scene.Engine.Store.GetInt("Quest") + 1);
-        BuildFade(scene, gm);
+        var canvas = UiKit.Canvas(scene, "LevelCanvas", 1);
+        var hud = BuildHud(canvas, gm);
+        var chores = BuildChoreButtons(canvas, gm);
+        var drive = BuildDriveControls(scene);
+        var panelCanvas = UiKit.Canvas(scene, "PanelCanvas", 5);
+        var panels = BuildPanels(panelCanvas, gm, day);
+        var (fade, fadeGroup) = BuildFade(scene);
+        return new LevelScreens
+        {
+            timerBackImage = hud.timerBackImage, timeLeft = hud.timeLeft, ScoreBar = hud.ScoreBar, ScoreText = hud.ScoreText,
+            pauseButton = hud.pauseButton, infoBtn = hud.infoBtn, map = hud.map, Minimap = hud.Minimap,
+            JoyStick = hud.JoyStick, MoveJoystick = hud.MoveJoystick, RunFast = hud.RunFast, DialogBox = hud.DialogBox, DialogText = hud.DialogText,
+            DoorOpenBtn = chores.DoorOpenBtn, SwitchOnBtn = chores.SwitchOnBtn, BroomBtn = chores.BroomBtn, CleanBtn = chores.CleanBtn,
+            sitBtn = chores.sitBtn, BuyBtn = chores.BuyBtn, openMenuBtn = chores.openMenuBtn, openOrderbtn = chores.openOrderbtn,
+            openSelectedBtn = chores.openSelectedBtn, Orderbtn = chores.Orderbtn, SelectFoodBtn = chores.SelectFoodBtn,
+            driveCanvas = drive.driveCanvas, Hitted = drive.Hitted, TrackOut = drive.TrackOut,
+            info = panels.info, instructionOne = panels.instructionOne, instructionText = panels.instructionText,
+            InfoInstruction = panels.InfoInstruction, InfoText = panels.InfoText, StageText = panels.StageText, pauseImage = panels.pauseImage, Score = panels.Score,
+            winGameImage = panels.winGameImage, winImage = panels.winImage, timesupBackground = panels.timesupBackground,
+            carDamageBackground = panels.carDamageBackground, SkipLevel = panels.SkipLevel, skipLevel2 = panels.skipLevel2,
+            rateUsPopup = panels.rateUsPopup, timeUpImage = panels.timeUpImage, youLoose = panels.youLoose,
+            f_image = fade, CanvasGrp = fadeGroup,
+        };
     }
 
     // ---- the play controls ----
 
-    private static void BuildHud(GameObject hud, GameManager gm)
+    private static (GameObject timerBackImage, Text timeLeft, GameObject ScoreBar, Text ScoreText, GameObject pauseButton, GameObject infoBtn,
+        GameObject map, Minimap Minimap, GameObject JoyStick, Joystick MoveJoystick, GameObject RunFast, GameObject DialogBox, Text DialogText)
+        BuildHud(GameObject hud, GameManager gm)
     {
         // Countdown box, top centre.
         var timerBox = UiKit.Panel(hud, "timerBackImage", UiKit.Top, new Vector2(0, 18), new Vector2(210, 72), Palette.TealDark.WithAlpha(0.9f), 18);
         UiKit.Label(timerBox, "Clock", "TIME", 16, Palette.Brass, UiKit.Top, new Vector2(0, 4), new Vector2(200, 20), bold: true);
-        gm.timeLeft = UiKit.Label(timerBox, "timeLeft", "05:00", 40, Palette.Cream, UiKit.Bottom, new Vector2(0, -4), new Vector2(200, 48), bold: true);
-        gm.timerBackImage = timerBox;
+        var timeLeft = UiKit.Label(timerBox, "timeLeft", "05:00", 40, Palette.Cream, UiKit.Bottom, new Vector2(0, -4), new Vector2(200, 48), bold: true);
 
         // Coins, top left.
         var scoreBar = UiKit.Panel(hud, "ScoreBar", UiKit.TopLeft, new Vector2(18, 18), new Vector2(210, 60), Palette.TealDark.WithAlpha(0.9f), 18);
@@ -42,14 +58,13 @@ public static class LevelUi
         coinImg.CornerRadius = 19;
         coinImg.Outline = Palette.BrassDark;
         coinImg.OutlineWidth = 3;
-        gm.ScoreText = UiKit.Label(scoreBar, "ScoreText", "0", 32, Palette.Cream, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(140, 50), bold: true, align: TextAlign.Left);
-        gm.ScoreText.Reserve(11);
-        gm.ScoreText.gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        gm.ScoreBar = scoreBar;
+        var scoreText = UiKit.Label(scoreBar, "ScoreText", "0", 32, Palette.Cream, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(140, 50), bold: true, align: TextAlign.Left);
+        scoreText.Reserve(11);
+        scoreText.gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
 
         // Pause and info, top right.
-        gm.pauseButton = UiKit.Button(hud, "pauseButton", "II", gm.pauseMenu, UiKit.TopRight, new Vector2(-18, 18), new Vector2(72, 72), Palette.Red, 30).gameObject;
-        gm.infoBtn = UiKit.Button(hud, "infoBtn", "i", gm.Info, UiKit.TopRight, new Vector2(-102, 18), new Vector2(72, 72), Palette.Teal, 34).gameObject;
+        var pauseButton = UiKit.Button(hud, "pauseButton", "II", gm.pauseMenu, UiKit.TopRight, new Vector2(-18, 18), new Vector2(72, 72), Palette.Red, 30).gameObject;
+        var infoBtn = UiKit.Button(hud, "infoBtn", "i", gm.Info, UiKit.TopRight, new Vector2(-102, 18), new Vector2(72, 72), Palette.Teal, 34).gameObject;
 
         // Minimap below them: an opaque card the town's picture is painted on once the town stands
         // (its shape is the mapped area's), and her arrow pointing her way.
@@ -61,12 +76,11 @@ public static class LevelUi
         marker.AddComponent<UiRect>().Place(UiKit.Center, Vector2.Zero, new Vector2(30, 30));
         var markerImg = marker.AddComponent<Image>();
         markerImg.Color = Color.White;
-        gm.Minimap = map.AddComponent<Minimap>();
+        var minimap = map.AddComponent<Minimap>();
         var headings = new Sprite[MapPicture.Headings];
         for (int k = 0; k < headings.Length; k++) headings[k] = new Sprite($"maparrow{k}", MapPicture.Arrow(k));
-        gm.Minimap.Headings = headings;
+        minimap.Headings = headings;
         markerImg.Sprite = headings[0];
-        gm.map = map;
 
         // The joystick, bottom left: a ring with a knob.
         var stickGo = hud.CreateChild("JoyStick");
@@ -82,35 +96,36 @@ public static class LevelUi
         knobImg.Color = Palette.Cream.WithAlpha(0.9f);
         knobImg.CornerRadius = 1000;
         knobImg.RaycastTarget = false;
-        gm.MoveJoystick = stickGo.AddComponent<Joystick>();
-        gm.MoveJoystick.ZoneRadius = 110;
-        gm.MoveJoystick.TouchSize = 46;
-        gm.JoyStick = stickGo;
+        var joystick = stickGo.AddComponent<Joystick>();
+        joystick.ZoneRadius = 110;
+        joystick.TouchSize = 46;
 
         // Run, bottom right.
-        gm.RunFast = UiKit.Button(hud, "RunFast", "RUN", gm.RunPlayer, UiKit.BottomRight, new Vector2(-40, -40), new Vector2(130, 130), Palette.Brass, 30).gameObject;
-        gm.RunFast.GetComponent<Image>()!.CornerRadius = 65;
+        var runFast = UiKit.Button(hud, "RunFast", "RUN", gm.RunPlayer, UiKit.BottomRight, new Vector2(-40, -40), new Vector2(130, 130), Palette.Brass, 30).gameObject;
+        runFast.GetComponent<Image>()!.CornerRadius = 65;
 
         // The speech box, bottom centre.
         var dialog = UiKit.Panel(hud, "DialogBox", UiKit.Bottom, new Vector2(0, -30), new Vector2(760, 110), Palette.Cream.WithAlpha(0.95f), 20);
-        gm.DialogText = UiKit.Label(dialog, "DialogText", "", 26, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(720, 96));
-        gm.DialogBox = dialog;
+        var dialogText = UiKit.Label(dialog, "DialogText", "", 26, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(720, 96));
+        return (timerBox, timeLeft, scoreBar, scoreText, pauseButton, infoBtn, map, minimap, stickGo, joystick, runFast, dialog, dialogText);
     }
 
-    private static void BuildChoreButtons(GameObject hud, GameManager gm)
+    private static (GameObject DoorOpenBtn, GameObject SwitchOnBtn, GameObject BroomBtn, GameObject CleanBtn, GameObject sitBtn, GameObject BuyBtn,
+        GameObject openMenuBtn, GameObject openOrderbtn, GameObject openSelectedBtn, Button Orderbtn, Button SelectFoodBtn)
+        BuildChoreButtons(GameObject hud, GameManager gm)
     {
         // Buttons that trigger points offer: a column above the run button.
         var column = new Vector2(-40, -200);
         Button Chore(string name, string label, Action? act, int slot) =>
             UiKit.Button(hud, name, label, act ?? (() => { }), UiKit.BottomRight, column + new Vector2(0, -84 * slot), new Vector2(230, 70), Palette.Red, 26);
 
-        gm.DoorOpenBtn = Chore("DoorOpenBtn", "Open the door", () => gm.CS?.CutSceneOne(), 0).gameObject;
-        gm.SwitchOnBtn = Chore("SwitchOnBtn", "Light switch", gm.SwitchOnLights, 0).gameObject;
-        gm.BroomBtn = Chore("BroomBtn", "Pick up broom", gm.PickBroom, 0).gameObject;
-        gm.CleanBtn = Chore("CleanBtn", "Clean", gm.CleanShop, 0).gameObject;
-        gm.sitBtn = Chore("sitBtn", "Sit down", null, 0).gameObject;
-        gm.BuyBtn = Chore("BuyBtn", "Buy", null, 0).gameObject;
-        foreach (var b in new[] { gm.DoorOpenBtn, gm.SwitchOnBtn, gm.BroomBtn, gm.CleanBtn, gm.sitBtn, gm.BuyBtn }) b.SetActive(false);
+        var doorOpenBtn = Chore("DoorOpenBtn", "Open the door", () => gm.CS?.CutSceneOne(), 0).gameObject;
+        var switchOnBtn = Chore("SwitchOnBtn", "Light switch", gm.SwitchOnLights, 0).gameObject;
+        var broomBtn = Chore("BroomBtn", "Pick up broom", gm.PickBroom, 0).gameObject;
+        var cleanBtn = Chore("CleanBtn", "Clean", gm.CleanShop, 0).gameObject;
+        var sitBtn = Chore("sitBtn", "Sit down", null, 0).gameObject;
+        var buyBtn = Chore("BuyBtn", "Buy", null, 0).gameObject;
+        foreach (var b in new[] { doorOpenBtn, switchOnBtn, broomBtn, cleanBtn, sitBtn, buyBtn }) b.SetActive(false);
 
         // The order-panel tabs; each carries the flags of its slide. Order and Tray stand along the
         // right edge; the kitchen's Menu tab on the left, where its hint says and its menu slides in
@@ -123,11 +138,11 @@ public static class LevelUi
             return b.gameObject;
         }
         var right = new Vector2(1, 0.5f);
-        gm.openMenuBtn = Tab("openMenuBtn", "Menu", gm.Menu, UiKit.TopLeft, MenuTabAt, MenuTabSize);
-        gm.openOrderbtn = Tab("openOrderbtn", "Order", gm.Order, right, new Vector2(-18, 14), new Vector2(190, 62));
-        gm.openSelectedBtn = Tab("openSelectedBtn", "Tray", gm.SelectedFoodPanel, right, new Vector2(-18, 88), new Vector2(190, 62));
-        gm.Orderbtn = gm.openOrderbtn.GetComponent<Button>();
-        gm.SelectFoodBtn = gm.openSelectedBtn.GetComponent<Button>();
+        var openMenuBtn = Tab("openMenuBtn", "Menu", gm.Menu, UiKit.TopLeft, MenuTabAt, MenuTabSize);
+        var openOrderbtn = Tab("openOrderbtn", "Order", gm.Order, right, new Vector2(-18, 14), new Vector2(190, 62));
+        var openSelectedBtn = Tab("openSelectedBtn", "Tray", gm.SelectedFoodPanel, right, new Vector2(-18, 88), new Vector2(190, 62));
+        return (doorOpenBtn, switchOnBtn, broomBtn, cleanBtn, sitBtn, buyBtn, openMenuBtn, openOrderbtn, openSelectedBtn,
+            openOrderbtn.GetComponent<Button>()!, openSelectedBtn.GetComponent<Button>()!);
     }
 
     /// <summary>
@@ -140,7 +155,7 @@ public static class LevelUi
     /// <summary>The minimap's box: as wide against its height as the mapped part of town (164 by 114 m).</summary>
     public static readonly Vector2 MapSize = new(236, 164);
 
-    private static void BuildDriveControls(Scene scene, GameManager gm)
+    private static (Canvas driveCanvas, GameObject Hitted, GameObject TrackOut) BuildDriveControls(Scene scene)
     {
         var canvasGo = UiKit.Canvas(scene, "driveCanvas", 2);
         var canvas = canvasGo.GetComponent<Canvas>()!;
@@ -156,7 +171,13 @@ public static class LevelUi
         controls.Right = Pedal("Right", "▶", UiKit.BottomLeft, new Vector2(180, -40), new Vector2(120, 120), Palette.Teal);
         controls.Brake = Pedal("Brake", "BRAKE", UiKit.BottomRight, new Vector2(-200, -40), new Vector2(140, 120), Palette.Ink);
         controls.Accelerate = Pedal("Accelerate", "GO", UiKit.BottomRight, new Vector2(-40, -40), new Vector2(140, 150), Palette.Red);
-        gm.driveCanvas = canvas;
+        // What the drive says when she knocks into something or leaves the road: hidden at the start,
+        // made after the pedals so they draw over the pedals when they come up.
+        var hitted = Banner(canvasGo, "Hitted", "CAREFUL!", captioned: false);
+        hitted.SetActive(false);
+        var trackOut = Banner(canvasGo, "TrackOut", "BACK ON THE ROAD!", captioned: false);
+        trackOut.SetActive(false);
+        return (canvas, hitted, trackOut);
     }
 
     // ---- panels ----
@@ -179,40 +200,39 @@ public static class LevelUi
         return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, 28);
     }
 
-    private static void BuildPanels(GameObject root, GameManager gm, int day)
+    private static (GameObject info, GameObject instructionOne, Text instructionText, GameObject InfoInstruction, Text InfoText, Text StageText,
+        GameObject pauseImage, Text Score, GameObject winGameImage, GameObject winImage, GameObject timesupBackground,
+        GameObject carDamageBackground, GameObject SkipLevel, GameObject skipLevel2, GameObject rateUsPopup, GameObject timeUpImage, GameObject youLoose)
+        BuildPanels(GameObject root, GameManager gm, int day)
     {
         // Instructions: one panel holding both texts.
         var info = UiKit.Fill(root, "info", Palette.Ink.WithAlpha(0.55f));
         var start = UiKit.Panel(info, "instructionOne", UiKit.Center, Vector2.Zero, new Vector2(760, 400), Palette.Cream, 28);
         UiKit.Label(start, "Title", "Today's work", 46, Palette.Teal, UiKit.Top, new Vector2(0, 26), new Vector2(700, 60), bold: true);
-        gm.instructionText = UiKit.Label(start, "instructionText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 150));
+        var instructionText = UiKit.Label(start, "instructionText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 150));
         UiKit.Button(start, "startOk", "OK", gm.startOk, UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 76), Palette.Red, 34);
         start.SetActive(false);
         var onRequest = UiKit.Panel(info, "InfoInstruction", UiKit.Center, Vector2.Zero, new Vector2(760, 400), Palette.Cream, 28);
         UiKit.Label(onRequest, "Title", "What to do", 46, Palette.Teal, UiKit.Top, new Vector2(0, 26), new Vector2(700, 60), bold: true);
-        gm.InfoText = UiKit.Label(onRequest, "InfoText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 104), new Vector2(680, 116));
+        var infoText = UiKit.Label(onRequest, "InfoText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 104), new Vector2(680, 116));
         // What to do now, in a line of its own under the day's instruction, which stays as it is.
-        gm.StageText = UiKit.Label(onRequest, "StageText", "", 26, Palette.Teal, UiKit.Top, new Vector2(0, 226), new Vector2(680, 64), bold: true);
-        gm.StageText.Reserve(StageGuide.ToKitchen.Length + 16);
+        var stageText = UiKit.Label(onRequest, "StageText", "", 26, Palette.Teal, UiKit.Top, new Vector2(0, 226), new Vector2(680, 64), bold: true);
+        stageText.Reserve(StageGuide.ToKitchen.Length + 16);
         UiKit.Button(onRequest, "InfoOk", "OK", gm.InfoOk, UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 76), Palette.Red, 34);
         onRequest.SetActive(false);
         // The day's texts come up in the middle of play: their labels have room for them from here.
-        gm.instructionText.Reserve(GameManager.InstructionFor(day, infoPanel: false).Length);
-        gm.InfoText.Reserve(GameManager.InstructionFor(day, infoPanel: true).Length);
+        instructionText.Reserve(GameManager.InstructionFor(day, infoPanel: false).Length);
+        infoText.Reserve(GameManager.InstructionFor(day, infoPanel: true).Length);
         info.SetActive(false);
-        gm.info = info;
-        gm.instructionOne = start;
-        gm.InfoInstruction = onRequest;
 
         // Pause.
         var (pause, pauseCard) = Modal(root, "pauseImage", "Paused", new Vector2(780, 330));
         UiKit.Label(pauseCard, "Hint", "The shop waits for you.", 28, Palette.Ink, UiKit.Top, new Vector2(0, 100), new Vector2(700, 44));
         // The coins the day began with.
-        gm.Score = UiKit.Label(pauseCard, "Score", "0 Score", 24, Palette.BrassDark, UiKit.Top, new Vector2(0, 150), new Vector2(700, 36), bold: true);
+        var score = UiKit.Label(pauseCard, "Score", "0 Score", 24, Palette.BrassDark, UiKit.Top, new Vector2(0, 150), new Vector2(700, 36), bold: true);
         Row(pauseCard, "Home", "Home", gm.Home, 0, 3, Palette.Ink);
         Row(pauseCard, "restart", "Restart", gm.restart, 1, 3, Palette.Teal);
         Row(pauseCard, "resumeGame", "Resume", gm.resumeGame, 2, 3);
-        gm.pauseImage = pause;
 
         // The win.
         var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 420), Palette.BrassDark);
@@ -223,24 +243,20 @@ public static class LevelUi
         Row(winCard, "nextLevel", "Next day", gm.nextLevel, 2, 3);
         UiKit.Button(winCard, "maplecovead", "More games", gm.maplecovead, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         UiKit.Button(winCard, "brightfernad", "Brightfern", gm.brightfernad, UiKit.TopLeft, new Vector2(20, 20), new Vector2(150, 44), Palette.TealLight, 18);
-        gm.winGameImage = winPanel;
         var winBanner = UiKit.Group(root, "winImage", UiKit.Top, new Vector2(0, 120), new Vector2(600, 90));
         UiKit.Label(winBanner, "Text", "WELL DONE!", 64, Palette.Brass, UiKit.Center, Vector2.Zero, new Vector2(600, 90), bold: true);
         winBanner.SetActive(false);
-        gm.winImage = winBanner;
 
         var (timesUp, timesUpCard) = Modal(root, "timesupBackground", "Out of time", new Vector2(760, 330), Palette.RedDark);
         UiKit.Label(timesUpCard, "Hint", DayPanelTexts.OutOfTimeLine(day), 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 80));
         Row(timesUpCard, "Home", "Home", gm.Home, 0, 2, Palette.Ink);
         Row(timesUpCard, "restart", "Try again", gm.restart, 1, 2);
-        gm.timesupBackground = timesUp;
 
         // A wrong pick: the banner (below), then the panel or the skip offer.
         var (damaged, damagedCard) = Modal(root, "carDamageBackground", "The customer left", new Vector2(760, 330), Palette.RedDark);
         UiKit.Label(damagedCard, "Hint", "That was not what she asked for. Try the day again?", 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 80));
         Row(damagedCard, "Home", "Home", gm.Home, 0, 2, Palette.Ink);
         Row(damagedCard, "restart", "Try again", gm.restart, 1, 2);
-        gm.carDamageBackground = damaged;
 
         // The two skip offers.
         GameObject Skip(string name)
@@ -251,8 +267,8 @@ public static class LevelUi
             Row(card, "watchVideo", "Watch video", gm.watchVideo, 1, 2);
             return panel;
         }
-        gm.SkipLevel = Skip("SkipLevel");
-        gm.skipLevel2 = Skip("skipLevel2");
+        var skipLevel = Skip("SkipLevel");
+        var skipLevel2 = Skip("skipLevel2");
 
         // Rate us, after the third day.
         var (rate, rateCard) = Modal(root, "rateUsPopup", "Enjoying Tressmoor?", new Vector2(820, 360));
@@ -260,7 +276,6 @@ public static class LevelUi
         Row(rateCard, "noRate", "Not now", gm.noRate, 0, 3, Palette.Ink);
         Row(rateCard, "HideRateUs", "Later", gm.HideRateUs, 1, 3, Palette.Teal);
         Row(rateCard, "rateUs", "Rate us", gm.rateUs, 2, 3);
-        gm.rateUsPopup = rate;
 
         // The banners of a lost day come last, so they stay on top of the dim of the panel that follows
         // them, and sit above the tallest of those panels' cards rather than behind it.
@@ -268,10 +283,10 @@ public static class LevelUi
         var clockIcon = UiKit.Label(timeUp, "Clock", "The shop is closing", 22, Palette.Cream, UiKit.Bottom, new Vector2(0, -8), new Vector2(560, 26));
         clockIcon.gameObject.SetActive(false);
         timeUp.SetActive(false);
-        gm.timeUpImage = timeUp;
         var lose = Banner(root, "youLoose", "WRONG ORDER!", captioned: false);
         lose.SetActive(false);
-        gm.youLoose = lose;
+        return (info, start, instructionText, onRequest, infoText, stageText, pause, score, winPanel, winBanner, timesUp, damaged,
+            skipLevel, skipLevel2, rate, timeUp, lose);
     }
 
     /// <summary>A red plate high in the middle of the screen (child 0), its words raised when a caption is to go under them.</summary>
@@ -284,15 +299,15 @@ public static class LevelUi
         return banner;
     }
 
-    private static void BuildFade(Scene scene, GameManager gm)
+    private static (Image Image, PanelAlpha Alpha) BuildFade(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "FadeCanvas", 50);
         var fade = UiKit.Fill(canvas, "f_image", Color.Black);
         fade.GetComponent<Image>()!.RaycastTarget = false;
-        gm.CanvasGrp = fade.AddComponent<PanelAlpha>();
-        gm.CanvasGrp.Alpha = 0;
-        gm.CanvasGrp.BlocksClicks = false;
-        gm.f_image = fade.GetComponent<Image>();
+        var alpha = fade.AddComponent<PanelAlpha>();
+        alpha.Alpha = 0;
+        alpha.BlocksClicks = false;
         fade.SetActive(false);
+        return (fade.GetComponent<Image>()!, alpha);
     }
 }

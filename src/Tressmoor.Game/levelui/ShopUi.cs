@@ -12,10 +12,9 @@ public static class ShopUi
 {
     private static readonly Vector2 ItemSize = new(190, 124);
 
-    public static void Build(Scene scene, GameManager gm, LevelContent c)
+    /// <summary>Builds the shop's panels on the controller's shopping manager, made with the controller.</summary>
+    public static ShopControls Build(Scene scene, GameManager gm, ShoppingManager sm, LevelContent c)
     {
-        var sm = gm.SM ?? gm.gameObject.AddComponent<ShoppingManager>();
-        gm.SM = sm;
         sm.GM = gm;
         var canvas = UiKit.Canvas(scene, "ShopCanvas", 3);
         var slides = scene.CreateObject("ShopPanels");
@@ -23,7 +22,7 @@ public static class ShopUi
         BuildMenu(canvas, gm, sm, slides);
         BuildOrderPanel(canvas, gm, sm, slides);
         BuildTray(canvas, gm, sm, slides);
-        BuildWashroomButton(gm);
+        var washroom = BuildWashroomButton(gm.sitBtn!.Transform.Parent!.gameObject);
 
         // The sit button seats her through the task manager beside the controller.
         var tasks = gm.gameObject.GetComponent<TaskManager>() ?? gm.gameObject.AddComponent<TaskManager>();
@@ -39,7 +38,7 @@ public static class ShopUi
             serve.SM = sm;
             if (template.GetComponent<BoxCollider>() is { } box) box.Center = new Vector3(0, 1f, 0);
             var ring = Props.Shape(scene, template.Transform, "Marker", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(0.9f, 0.02f, 0.9f),
-                Props.Mat("serve-marker", Palette.Red.WithAlpha(0.9f), emission: Palette.Red.Scaled(0.5f)), isStatic: false);
+                LevelLooks.ServeMarker, isStatic: false);
             ring.AddComponent<Spinner>().degreesPerSecond = -60f;
         }
 
@@ -62,6 +61,7 @@ public static class ShopUi
                 person.toLookAt = look;
                 person.ChildBroom ??= root.GetChild(i).Find("Hips/Spine/RightArm/RightForearm/ChildBroom")?.gameObject;
             }
+        return new ShopControls { WashroomBtn = washroom };
     }
 
     private static GameObject Card(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string title)
@@ -203,12 +203,11 @@ public static class ShopUi
 
     // ---- the washroom request ----
 
-    private static void BuildWashroomButton(GameManager gm)
+    /// <summary>On the play controls' canvas, where the sit button is.</summary>
+    private static GameObject BuildWashroomButton(GameObject hud)
     {
-        var hud = gm.sitBtn?.Transform.Parent?.gameObject;
-        if (hud is null) return;
         var b = UiKit.Button(hud, "WashroomBtn", "Show the washroom", () => { }, UiKit.BottomRight, new Vector2(-40, -200), new Vector2(230, 70), Palette.Red, 24);
         b.gameObject.SetActive(false);
-        gm.WashroomBtn = b.gameObject;
+        return b.gameObject;
     }
 }

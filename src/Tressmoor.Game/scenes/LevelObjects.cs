@@ -11,7 +11,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public static class LevelObjects
 {
-    public static void Build(Scene scene, GameManager gm, LevelContent c)
+    public static DayObjects Build(Scene scene, GameManager gm, LevelContent c)
     {
         var root = scene.CreateObject("Levels").Transform;
         var starts = scene.CreateObject("LevelPositions").Transform;
@@ -30,8 +30,7 @@ public static class LevelObjects
             var build = new LevelBuild(scene, gm, c, levels[i], row.Day);
             foreach (var piece in row.Children) piece.Create(build, levels[i].Transform);
         }
-        gm.levels = levels;
-        gm.LevelPositions = positions;
+        return new DayObjects { levels = levels, LevelPositions = positions };
     }
 
     /// <summary>Where each kind of start stands, and which way she faces.</summary>
@@ -56,7 +55,7 @@ public static class LevelObjects
         var go = scene.CreateObject(name, parent);
         go.Transform.Position = at;
         go.AddComponent<Sparkles>();
-        var glitter = Props.Mat("glitter", Palette.WarmLight, emission: Palette.WarmLight);
+        var glitter = LevelLooks.Glitter;
         for (int i = 0; i < 14; i++)
             Props.Shape(scene, go.Transform, "Mote", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.08f), glitter, isStatic: false);
         return go;

@@ -9,7 +9,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public static class RoadSetup
 {
-    public static void Wire(Scene scene, GameManager gm, LevelContent c)
+    public static RoadParts Wire(Scene scene, GameManager gm, LevelContent c)
     {
         // Her vehicles feel the ground: the roads hold them, the grass and the kerbs slow them.
         var ground = TownGround.Of(c.Town);
@@ -31,8 +31,8 @@ public static class RoadSetup
         var turn = circling.AddComponent<RotateAround>();
         turn.Target = centre.Transform;
         circling.SetActive(false);
-        gm.RotAround = turn;
 
         Countryside.Build(scene);
+        return new RoadParts { RotAround = turn };
     }
 }

@@ -22,21 +22,47 @@ public static class TourUi
         new(UiKit.Center, new Vector2(0, -20), new Vector2(820, 150), 52),
     ];
 
-    public static void Build(Scene scene, GameManager gm)
+    /// <param name="drive">the drive controls' canvas, which the hints copy and the drive's tip sits on</param>
+    public static TourScreens Build(Scene scene, GameManager gm, Canvas drive)
     {
         var canvas = UiKit.Canvas(scene, "TourCanvas", 3);
-        BuildCaption(canvas, gm);
-        BuildControlHints(canvas, gm);
-        gm.skiptutorial = UiKit.Button(canvas, "skiptutorial", "Skip tour", gm.SkipTutorial, UiKit.TopRight, new Vector2(-24, 24), new Vector2(190, 64), Palette.Ink, 26).gameObject;
-        gm.skiptutorial.SetActive(false);
+        var caption = BuildCaption(canvas, gm);
+        var hints = BuildControlHints(canvas, drive.gameObject.GetComponent<DriveControls>());
+        var skip = UiKit.Button(canvas, "skiptutorial", "Skip tour", gm.SkipTutorial, UiKit.TopRight, new Vector2(-24, 24), new Vector2(190, 64), Palette.Ink, 26).gameObject;
+        skip.SetActive(false);
         // On the drive controls' canvas: the tip is seen only while she can drive.
-        gm.DriveTip = BuildDriveTip(gm.driveCanvas!.gameObject);
-        BuildTutorialScreen(scene, gm);
+        var driveTip = BuildDriveTip(drive.gameObject);
+        var screen = BuildTutorialScreen(scene, gm);
+        var (panel, texts, button) = BuildOlderTutorial(canvas);
+        return new TourScreens
+        {
+            T_zero = caption.Panel, TextZero = caption.Text, ImageZero = caption.Pole, ZeroButtons = caption.Next,
+            controls = hints, skiptutorial = skip, DriveTip = driveTip, TutorialOne = screen,
+            TutorialPanel = panel, Tutorialtxt1 = texts[0], Tutorialtxt2 = texts[1], Tutorialtxt3 = texts[2],
+            Tutorialtxt4 = texts[3], Tutorialtxt5 = texts[4], tutorialBtn = button,
+        };
+    }
+
+    /// <summary>
+    /// The tutorial panel of the app's first version, its five texts and its button: the level still
+    /// hides them as it starts, and the tutorial screen and the tour have taken over what they said.
+    /// </summary>
+    private static (GameObject Panel, GameObject[] Texts, GameObject Button) BuildOlderTutorial(GameObject canvas)
+    {
+        var panel = UiKit.Panel(canvas, "TutorialPanel", UiKit.Center, Vector2.Zero, new Vector2(760, 420), Palette.Cream, 28);
+        string[] lines = ["Walk to a glowing ring", "Press the button that comes up", "Serve every customer", "Keep an eye on the clock", "Drive through the gates"];
+        var texts = new GameObject[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+            texts[i] = UiKit.Label(panel, $"Tutorialtxt{i + 1}", lines[i], 28, Palette.Ink, UiKit.Top, new Vector2(0, 30 + 56 * i), new Vector2(700, 48)).gameObject;
+        var button = UiKit.Button(canvas, "tutorialBtn", "?", () => { }, UiKit.TopLeft, new Vector2(24, 96), new Vector2(64, 64), Palette.Teal, 30).gameObject;
+        panel.SetActive(false);
+        button.SetActive(false);
+        return (panel, texts, button);
     }
 
     // ---- the guided tour ----
 
-    private static void BuildCaption(GameObject canvas, GameManager gm)
+    private static (GameObject Panel, Text Text, GameObject Pole, GameObject[] Next) BuildCaption(GameObject canvas, GameManager gm)
     {
         var panel = UiKit.Panel(canvas, "T_zero", UiKit.Top, new Vector2(0, 96), new Vector2(760, 104), Palette.Cream.WithAlpha(0.96f), 26);
         panel.GetComponent<Image>()!.OutlineWidth = 4;
@@ -54,11 +80,10 @@ public static class TourUi
         var pole = panel.CreateChild("ImageZero");
         pole.AddComponent<UiRect>().Place(new Vector2(0, 0.5f), new Vector2(-58, 0), new Vector2(44, 128), new Vector2(0, 0.5f));
         var poleImg = pole.AddComponent<Image>();
-        poleImg.Sprite = new Sprite("barber-pole", Textures.BarberStripes());
+        poleImg.Sprite = MenuArt.BarberPole();
         poleImg.Outline = Palette.BrassDark;
         poleImg.OutlineWidth = 3;
         poleImg.RaycastTarget = false;
-        gm.ImageZero = pole;
 
         var label = panel.CreateChild("TextZero");
         var labelRect = label.AddComponent<UiRect>().Stretch();
@@ -71,20 +96,19 @@ public static class TourUi
         text.Align = TextAlign.Center;
         // Typed a letter at a time: its bytes are rewritten in place, never reallocated.
         text.Reserve(GameManager.LongestCaption);
-        gm.TextZero = text;
         var flags = label.AddComponent<Animator>();
 
         // The six "next" buttons share one place at the panel's right end.
         Action[] steps = [gm.t2, gm.t3, gm.t4, gm.t5, gm.t6, gm.st_tt];
         string[] names = ["t2", "t3", "t4", "t5", "t6", "st_tt"];
-        gm.ZeroButtons = new GameObject[steps.Length];
+        var next = new GameObject[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
             bool last = i == steps.Length - 1;
             var b = UiKit.Button(panel, names[i], last ? "Drive ▶" : "Next ▶", steps[i], new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 66), last ? Palette.Red : Palette.Teal, 28);
             b.gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
             b.gameObject.SetActive(false);
-            gm.ZeroButtons[i] = b.gameObject;
+            next[i] = b.gameObject;
         }
 
         var pose = panel.AddComponent<CaptionPose>();
@@ -93,16 +117,15 @@ public static class TourUi
         pose.Caption = text;
         pose.Poses = CaptionPoses;
         panel.SetActive(false);
-        gm.T_zero = panel;
+        return (panel, text, pole, next);
     }
 
     /// <summary>
     /// One hint per driving control, drawn exactly where that control comes up when the drive
     /// begins: the control's own face in a brass ring, with its name above it.
     /// </summary>
-    private static void BuildControlHints(GameObject canvas, GameManager gm)
+    private static GameObject[] BuildControlHints(GameObject canvas, DriveControls? drive)
     {
-        var drive = gm.driveCanvas?.gameObject.GetComponent<DriveControls>();
         (Button? control, string name, string tag)[] hints =
         [
             (drive?.Accelerate, "RaceHint", "RACE"),
@@ -110,7 +133,7 @@ public static class TourUi
             (drive?.Left, "LeftHint", "LEFT"),
             (drive?.Right, "RightHint", "RIGHT"),
         ];
-        gm.controls = new GameObject[hints.Length];
+        var made = new GameObject[hints.Length];
         for (int i = 0; i < hints.Length; i++)
         {
             var (control, name, tag) = hints[i];
@@ -150,8 +173,9 @@ public static class TourUi
             badge.GetComponent<Image>()!.RaycastTarget = false;
             UiKit.Label(badge, "Text", tag, 24, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(Math.Min(140, rect.Size.X), 40), bold: true);
             hint.SetActive(false);
-            gm.controls[i] = hint;
+            made[i] = hint;
         }
+        return made;
     }
 
     /// <summary>The two-step tip of the drive: where to go, then how the map helps.</summary>
@@ -188,7 +212,7 @@ public static class TourUi
         "II pauses, i shows the day's work",
     ];
 
-    private static void BuildTutorialScreen(Scene scene, GameManager gm)
+    private static GameObject BuildTutorialScreen(Scene scene, GameManager gm)
     {
         var canvas = UiKit.Canvas(scene, "TutorialCanvas", 4);
         var screen = UiKit.Fill(canvas, "TutorialOne", Palette.Ink.WithAlpha(0.62f));
@@ -236,6 +260,6 @@ public static class TourUi
         tutorial.LetsStart = banner;
 
         screen.SetActive(false);
-        gm.TutorialOne = screen;
+        return screen;
     }
 }

@@ -7,30 +7,10 @@ namespace Tressmoor.Game.Scenes.Level;
 public enum CustomerSeat { Chair1, Chair2, Chair3, Sofa1, Sofa2 }
 
 /// <summary>The women of the town who come to the shop, and where they sit and are served.</summary>
-public static class Clientele
+public static partial class Clientele
 {
-    private static readonly Color SkinLight = Color.Hex(0xF1C9A5), SkinWarm = Color.Hex(0xD9A37A), SkinBrown = Color.Hex(0x9A6240),
-        SkinDeep = Color.Hex(0x6E4530), SkinRosy = Color.Hex(0xE8B596);
-
     /// <summary>Her look, the colour her hair is, and the colour it is after the service.</summary>
     public sealed record Client(string Name, People.Look Look, Color After);
-
-    public static readonly Client[] All =
-    [
-        new("Mara", new(SkinRosy, Color.Hex(0x5B3A26), People.Hair.Long, Color.Hex(0x7A3E8E), Palette.Ink, Palette.RedDark, Skirt: true, Legs: SkinRosy, Scale: 0.97f,
-            LongSleeves: true),
-            Color.Hex(0x8E2C6B)),
-        new("Ines", new(SkinBrown, Color.Hex(0x1E1A1A), People.Hair.Bun, Palette.Sage, Color.Hex(0x6B4A32), Palette.Ink, Skirt: true, Legs: Color.Hex(0x3A3F55)),
-            Color.Hex(0xC0522A)),
-        new("Dora", new(SkinLight, Color.Hex(0xE2BC6B), People.Hair.Bob, Color.Hex(0x4F7C93), Palette.Slate, Palette.Ink, Scale: 1.02f, LongSleeves: true),
-            Color.Hex(0xE58FB0)),
-        new("Zuri", new(SkinDeep, Color.Hex(0x2A1E1A), People.Hair.Curly, Palette.Brass, Palette.Teal, Color.Hex(0x5A3A28), Skirt: true, Legs: SkinDeep),
-            Color.Hex(0x3F7FC0)),
-        new("Lena", new(SkinWarm, Color.Hex(0x8E3B22), People.Hair.Ponytail, Color.Hex(0x7A5BA8), Palette.CreamDark, Palette.Teal, Scale: 0.96f),
-            Color.Hex(0xE8D9A0)),
-        new("Rosa", new(SkinWarm, Color.Hex(0xA8A39C), People.Hair.Bun, Palette.Red, Palette.Ink, Palette.CreamDark, Skirt: true, Legs: Color.Hex(0x4A4050),
-            Scale: 0.95f, LongSleeves: true), Color.Hex(0x6E3FA0)),
-    ];
 
     public static Client ByName(string name)
     {

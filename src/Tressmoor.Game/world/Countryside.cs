@@ -20,7 +20,7 @@ public static class Countryside
         var go = scene.CreateObject("Terrain");
         go.Transform.Position = Corner;
         var terrain = go.AddComponent<Terrain>();
-        terrain.LayerColors = [Color.Hex(0x6E9E57), Color.Hex(0xF2F4F6), Color.Hex(0xD9C08A), Color.Hex(0x8A8378)];
+        terrain.LayerColors = LevelLooks.CountryLayers;
         var data = new TerrainData(Heights, Paint, 4, Size);
         for (int z = 0; z < Heights; z++)
             for (int x = 0; x < Heights; x++)

@@ -9,38 +9,13 @@ namespace Tressmoor.Game.Scenes.Level;
 /// <see cref="ModelPose.JointPaths"/>; the limb meshes hang below their joints so the pose
 /// script only turns joints. About twenty pieces each, drawn one by one (they move).
 /// </summary>
-public static class People
+public static partial class People
 {
     public enum Hair { Ponytail, Bun, Bob, Short, Long, Curly, Buzz }
 
     /// <summary>One person's colours and cut. <paramref name="Legs"/> shows under a skirt (tights or skin).</summary>
     public sealed record Look(Color Skin, Color HairColor, Hair Hair, Color Top, Color Bottom, Color Shoes, bool Skirt = false,
         Color? Legs = null, float Scale = 1f, bool LongSleeves = false);
-
-    private static readonly Color SkinLight = Color.Hex(0xF1C9A5), SkinWarm = Color.Hex(0xD9A37A), SkinBrown = Color.Hex(0x9A6240),
-        SkinDeep = Color.Hex(0x6E4530), SkinRosy = Color.Hex(0xE8B596);
-
-    /// <summary>The barber's three looks, one per vehicle in the showroom.</summary>
-    public static readonly Look[] PlayerLooks =
-    [
-        new(SkinLight, Color.Hex(0x8E3B22), Hair.Ponytail, Palette.Teal, Palette.Ink, Color.Hex(0x5A3A28)),
-        new(SkinBrown, Color.Hex(0x231A17), Hair.Bun, Palette.Red, Palette.CreamDark, Palette.Ink),
-        new(SkinWarm, Color.Hex(0xE2BC6B), Hair.Bob, Palette.Brass, Palette.TealDark, Palette.RedDark, Skirt: true, Legs: Color.Hex(0x3A3F55)),
-    ];
-
-    /// <summary>Customers and people in the street.</summary>
-    public static readonly Look[] PersonLooks =
-    [
-        new(SkinRosy, Color.Hex(0x5B3A26), Hair.Short, Color.Hex(0x4F7C93), Palette.Slate, Palette.Ink, Scale: 1.05f),
-        new(SkinWarm, Color.Hex(0x1E1A1A), Hair.Long, Palette.Rose, Palette.Ink, Palette.RedDark, Skirt: true, Legs: SkinWarm, Scale: 0.97f),
-        new(SkinLight, Color.Hex(0xB8B4AE), Hair.Buzz, Palette.Sage, Color.Hex(0x6B4A32), Palette.Ink, Scale: 1.03f, LongSleeves: true),
-        new(SkinDeep, Color.Hex(0x2A1E1A), Hair.Curly, Palette.Brass, Palette.Teal, Color.Hex(0x5A3A28), Scale: 0.98f),
-        new(SkinBrown, Color.Hex(0x151212), Hair.Short, Palette.Red, Palette.Ink, Palette.CreamDark, Scale: 1.06f),
-        new(SkinRosy, Color.Hex(0xE8CD8A), Hair.Ponytail, Color.Hex(0x9FCDEB), Palette.CreamDark, Palette.Teal, Scale: 0.96f),
-        new(SkinLight, Color.Hex(0xB4552C), Hair.Short, Palette.TealLight, Color.Hex(0x3F5A7A), Palette.Ink, Scale: 1.02f),
-        new(SkinWarm, Color.Hex(0xA8A39C), Hair.Bun, Color.Hex(0x7A5BA8), Palette.Slate, Palette.Ink, Skirt: true, Legs: Color.Hex(0x4A4050), Scale: 0.95f,
-            LongSleeves: true),
-    ];
 
     /// <summary>
     /// The player: a root named and tagged "Player" with the character mover, and one model per
@@ -75,8 +50,6 @@ public static class People
     /// <summary>One of the barber's looks on its own (the showroom and the preview use it).</summary>
     public static GameObject BuildBarber(Scene scene, Transform? parent, string name, int look) =>
         BuildModel(scene, parent, name, PlayerLooks[Math.Clamp(look, 0, PlayerLooks.Length - 1)]);
-
-    private static Material Mat(string part, Color color) => Props.Mat($"person-{part}-{color.R8:X2}{color.G8:X2}{color.B8:X2}", color);
 
     /// <summary>Builds the rig: feet at the origin, facing +z, about 1.7 m tall before <see cref="Look.Scale"/>.</summary>
     public static GameObject BuildModel(Scene scene, Transform? parent, string name, Look look)
@@ -171,7 +144,7 @@ public static class People
         var broom = Props.Pivot(scene, hand, "ChildBroom", new Vector3(0, -0.28f, 0.02f), new Vector3(35, 0, 0));
         Props.Cylinder(scene, broom.Transform, "Stick", new Vector3(0, -0.25f, 0), 0.035f, 1.3f, Town.Wood, isStatic: false);
         Props.Box(scene, broom.Transform, "Head", new Vector3(0, -0.9f, 0), new Vector3(0.4f, 0.06f, 0.09f), Town.Red, isStatic: false);
-        Props.Box(scene, broom.Transform, "Bristles", new Vector3(0, -0.96f, 0), new Vector3(0.38f, 0.08f, 0.07f), Props.Mat("bristles", Palette.BrassDark),
+        Props.Box(scene, broom.Transform, "Bristles", new Vector3(0, -0.96f, 0), new Vector3(0.38f, 0.08f, 0.07f), Bristles,
             isStatic: false);
         broom.SetActive(false);
     }

@@ -12,9 +12,9 @@ public static class RoadGates
     /// <summary>Wide enough for the whole road and its kerbs: a gate cannot be driven round.</summary>
     public const float Span = 9.6f;
 
-    private static Material Glow => Props.Mat("route-glow", Palette.Brass.WithAlpha(0.95f), emission: Palette.Brass.Scaled(0.9f));
-    private static Material GlowSoft => Props.Mat("route-glow-soft", Palette.WarmLight.WithAlpha(0.45f), emission: Palette.WarmLight.Scaled(0.7f));
-    private static Material Chequer => Props.Mat("finish-chequer", Color.White, Textures.Tiles(Color.White, Palette.Ink), 1f, Color.Hex(0x555555));
+    private static Material Glow => LevelLooks.RouteGlow;
+    private static Material GlowSoft => LevelLooks.RouteGlowSoft;
+    private static Material Chequer => LevelLooks.FinishChequer;
 
     /// <summary>A gate: two glowing posts either side of the road and a bar across, over a trigger the full width.</summary>
     public static GameObject Gate(Scene scene, Transform parent, string name, RoutePoint p)

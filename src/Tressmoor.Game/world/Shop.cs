@@ -10,7 +10,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// the east, the kitchen corner at the back on the east, the waiting corner between them.
 /// Surfaces whose look changes with the lights are drawn one by one; the rest is static.
 /// </summary>
-public static class Shop
+public static partial class Shop
 {
     public const float X0 = -7, X1 = 7, Z0 = 8, Z1 = 20, WallHeight = 5.6f, Wall = 0.3f, Ceiling = 3.6f;
     public const float InX0 = X0 + Wall, InX1 = X1 - Wall, InZ0 = Z0 + Wall, InZ1 = Z1 - Wall;
@@ -46,18 +46,6 @@ public static class Shop
             View(scene, root, "ShopView3", new Vector3(0.5f, 3.2f, 19.3f), new Vector3(-0.5f, 0.9f, 9.5f)),
         ];
     }
-
-    // ---- looks ----
-
-    private static Material Teal => Town.Teal;
-    private static Material Trim => Town.Trim;
-    private static Material Brass => Town.Brass;
-    private static Material Wood => Town.Wood;
-    private static Material Ink => Town.Post;
-    private static Material Chrome => Town.Steel;
-    private static Material Leather => Props.Mat("leather", Palette.RedDark);
-    private static Material Cupboard => Town.Trim;
-    private static Material Mirror => Props.Mat("mirror", Color.Hex(0xA7C3CF), emission: Color.Hex(0x26343A));
 
     private static Transform Group(Scene scene, Transform parent, string name)
     {
@@ -99,23 +87,12 @@ public static class Shop
     private const float FrontTop = 2.8f;
     /// <summary>Where the display windows' glass starts above the stall risers and their sills.</summary>
     private const float WindowSill = 0.78f;
-    private static TextureData SideBricks => Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight);
-    private static TextureData UpperBricks => Textures.BrickWall(Palette.Brick, X1 - X0, WallHeight - FrontTop);
-    private static TextureData SideWainscot => Textures.Wainscot(Palette.Cream, Palette.Teal, Palette.Brass, 10);
-    private static TextureData BackWainscot => Textures.Wainscot(Palette.Cream, Palette.Teal, Palette.Brass, 12);
-
-    /// <summary>Makes the shop's larger pictures, if not made yet (ahead of its first build).</summary>
-    internal static void MakePictures()
-    {
-        _ = SideBricks; _ = UpperBricks; _ = SideWainscot; _ = BackWainscot;
-    }
-
     // ---- the shell ----
 
     private static void Shell(Scene scene, Transform t)
     {
         // One brick picture for the three walls: the 12 m sides show their bricks a little narrower, which nobody sees.
-        var sideBrick = Props.Mat("brick-14x5.6", Color.White, SideBricks);
+        var sideBrick = SideBrick;
         var backBrick = sideBrick;
         // The side walls start behind the front wall and the roof sits inside the walls: no two faces
         // share a plane, so none flickers through another.
@@ -150,7 +127,7 @@ public static class Shop
     private static void Front(Scene scene, Transform t, LevelContent c)
     {
         const float z0 = Z0, z1 = Z0 + Wall, top = FrontTop;
-        var upperBrick = Props.Mat("brick-14x2.8", Color.White, UpperBricks);
+        var upperBrick = UpperBrick;
         var glass = Town.Glass;
         // The wall itself: painted timber pilasters and stall risers below, brick above. All solid,
         // with the doorway (x −1..1, 2.6 m high) left open.
@@ -197,7 +174,7 @@ public static class Shop
 
         // The barber's pole by the east pilaster turns all day: the one moving thing on the front.
         var pole = Props.Cylinder(scene, t, "BarberPole", new Vector3(6.5f, 2.0f, z0 - 0.38f), 0.3f, 1.3f,
-            Props.Mat("pole", Color.White, Textures.BarberStripes(), 1f), isStatic: false);
+            BarberPole, isStatic: false);
         pole.AddComponent<Spinner>().degreesPerSecond = 120f;
         Props.Cylinder(scene, t, "PoleGlass", new Vector3(6.5f, 2.0f, z0 - 0.38f), 0.34f, 1.32f, Town.Glass);
         Props.Sphere(scene, t, "PoleCapTop", new Vector3(6.5f, 2.75f, z0 - 0.38f), new Vector3(0.36f), Brass);
@@ -228,7 +205,7 @@ public static class Shop
     private static GameObject DoorLeaves(Scene scene, Transform parent, string name, float openDegrees)
     {
         var model = scene.CreateObject(name, parent);
-        var paneLook = Props.Mat("door-glass", Color.Hex(0x9CC3CF), emission: Color.Hex(0x10181A));
+        var paneLook = DoorGlass;
         foreach (float side in new[] { -1f, 1f })
         {
             // Each leaf hangs on its outer hinge and swings into the shop.
@@ -246,37 +223,12 @@ public static class Shop
     private static void Inside(Scene scene, Transform root, LevelContent c)
     {
         var t = scene.CreateObject("Inside", root).Transform;
-        var sideTex = SideWainscot;
-        var backTex = BackWainscot;
-        // Dim: the same walls in the grey of a shop with the lights off; lit: warm, a touch of glow.
-        var dimTint = new Color(0.50f, 0.50f, 0.56f);
-        var glow = new Color(0.035f, 0.028f, 0.015f);
-        c.Fittings.SideWallMat =
-        [
-            Props.Mat("shop-side-dim", dimTint, sideTex),
-            Props.Mat("shop-side-lit", new Color(0.96f, 0.94f, 0.9f), sideTex, emission: glow),
-        ];
-        c.Fittings.BackWallMat =
-        [
-            Props.Mat("shop-back-dim", dimTint, backTex),
-            // The back wall faces the afternoon sun through the windows: a shade warmer and darker keeps it from glaring.
-            Props.Mat("shop-back-lit", new Color(0.9f, 0.86f, 0.8f), backTex, emission: glow),
-        ];
-        c.Fittings.upWallMat =
-        [
-            Props.Mat("shop-ceiling-dim", Color.Hex(0x5E5A57)),
-            Props.Mat("shop-ceiling-lit", Palette.CreamDark, emission: new Color(0.17f, 0.15f, 0.11f)),
-        ];
-        c.Fittings.LampsMat =
-        [
-            Props.Mat("lamp-off", Color.Hex(0xCFC8B8)),
-            Props.Mat("lamp-on", Palette.WarmLight, emission: Palette.WarmLight),
-        ];
-        var floorTex = Textures.Tiles(Palette.Cream, Palette.Ink, 8);
-        var floorDim = Props.Mat("shop-floor-dim", new Color(0.45f, 0.45f, 0.5f), floorTex, 3f);
-        var floorLit = Props.Mat("shop-floor-lit", new Color(0.93f, 0.92f, 0.9f), floorTex, 3f);
-        var friezeDim = Props.Mat("shop-frieze-dim", Palette.Cream.Scaled(0.5f));
-        var friezeLit = Props.Mat("shop-frieze-lit", Palette.Cream, emission: glow);
+        c.Fittings.SideWallMat = SideWallLooks;
+        c.Fittings.BackWallMat = BackWallLooks;
+        c.Fittings.upWallMat = CeilingLooks;
+        c.Fittings.LampsMat = LampLooks;
+        var (floorDim, floorLit) = (FloorDim, FloorLit);
+        var (friezeDim, friezeLit) = (FriezeDim, FriezeLit);
 
         const float skin = 0.04f;
         var west = Span(scene, t, "SideWall", new(InX0, 0, InZ0), new(InX0 + skin, Ceiling, InZ1), c.Fittings.SideWallMat[0], isStatic: false);
@@ -467,8 +419,8 @@ public static class Shop
     {
         var couches = scene.CreateObject("Couches", root);
         var t = couches.Transform;
-        var body = Props.Mat("sofa", Palette.TealLight);
-        var cushion = Props.Mat("sofa-cushion", Palette.TealLight.Scaled(1.18f));
+        var body = Sofa;
+        var cushion = SofaCushion;
         foreach (float z in new[] { 13.5f, 15.9f })
         {
             // Against the east wall, facing west into the shop.
@@ -525,7 +477,7 @@ public static class Shop
         broom.Transform.LocalPosition = new Vector3(-6.3f, 0.05f, 19.3f);
         broom.Transform.LocalEulerAngles = new Vector3(8, 0, 8);
         Props.Cylinder(scene, broom.Transform, "BroomStick", new Vector3(0, 0.8f, 0), 0.04f, 1.4f, Wood, isStatic: false);
-        Props.Box(scene, broom.Transform, "BroomHead", new Vector3(0, 0.09f, 0), new Vector3(0.42f, 0.14f, 0.09f), Props.Mat("bristles", Palette.BrassDark), isStatic: false);
+        Props.Box(scene, broom.Transform, "BroomHead", new Vector3(0, 0.09f, 0), new Vector3(0.42f, 0.14f, 0.09f), Bristles, isStatic: false);
         c.Fittings.Broom = broom;
         c.BroomSpot = new Vector3(-5.6f, 0, 18.6f);
 
@@ -556,7 +508,7 @@ public static class Shop
         Props.Sphere(scene, t, "Plant", new Vector3(-6.15f, 0.9f, 9.0f), new Vector3(0.7f, 0.9f, 0.7f), Town.Leaves);
         Span(scene, t, "DoorMat", new(-0.9f, 0.02f, 8.5f), new(0.9f, 0.035f, 9.4f), Leather);
         // A little barber's pole inside too, on the back wall between the stations and the shelf.
-        Props.Cylinder(scene, t, "WallPole", new Vector3(-3.6f, 1.7f, InZ1 - 0.2f), 0.18f, 0.9f, Props.Mat("pole", Color.White, Textures.BarberStripes(), 1f));
+        Props.Cylinder(scene, t, "WallPole", new Vector3(-3.6f, 1.7f, InZ1 - 0.2f), 0.18f, 0.9f, BarberPole);
         Props.Sphere(scene, t, "WallPoleCap", new Vector3(-3.6f, 2.2f, InZ1 - 0.2f), new Vector3(0.22f), Brass);
         Props.Sphere(scene, t, "WallPoleFoot", new Vector3(-3.6f, 1.2f, InZ1 - 0.2f), new Vector3(0.22f), Brass);
     }

@@ -9,7 +9,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// the west end and the super market with its car park at the east end. Everything here stands
 /// still, so it is all marked static and drawn as a handful of merged meshes, one per material.
 /// </summary>
-public static class Town
+public static partial class Town
 {
     // The loop's centre lines: the high street runs along z = 0, the south road along z = -48,
     // the west and east roads along x = ∓46. Roads are 8 m wide.
@@ -20,13 +20,7 @@ public static class Town
 
     public static void Build(Scene scene, LevelContent c)
     {
-        var l = scene.Lighting;
-        l.Sky = Palette.Sky;
-        l.Ambient = new Color(0.50f, 0.49f, 0.50f);
-        l.SunColor = Color.Hex(0xFFEBC8);
-        l.SunIntensity = 0.95f;
-        // High in the south-west: the shop fronts on the high street face south and catch it.
-        l.SunDirection = Vector3.Normalize(new Vector3(0.38f, -1f, 0.52f));
+        Daylight(scene);
 
         var town = scene.CreateObject("Town");
         town.IsStatic = true;
@@ -50,49 +44,6 @@ public static class Town
             new(23, 0, SouthRoadZ), new(0, 0, SouthRoadZ), new(-23, 0, SouthRoadZ), new(WestRoadX, 0, SouthRoadZ),
             new(WestRoadX, 0, -32), new(WestRoadX, 0, -16), new(WestRoadX, 0, HighStreetZ),
         ];
-    }
-
-    // ---- the shared looks (one material each, so static pieces merge) ----
-
-    internal static Material Asphalt => Props.Mat("asphalt", Palette.Asphalt);
-    internal static Material Trim => Props.Mat("trim", Palette.Cream);
-    internal static Material Kerb => Props.Mat("kerb", Palette.Kerb);
-    internal static Material Slabs => Props.Mat("pavement-slabs", Color.White, Textures.Tiles(Palette.Pavement, Palette.Pavement.Scaled(0.94f)), 2f);
-    internal static Material Grass => Props.Mat("grass", Palette.Grass);
-    internal static Material Lawn => Props.Mat("lawn", Palette.Lawn);
-    internal static Material Gravel => Props.Mat("gravel", Palette.Gravel);
-    internal static Material Leaves => Props.Mat("leaves", Palette.Green);
-    internal static Material LeavesDark => Props.Mat("leaves-dark", Palette.LeavesDark);
-    internal static Material Trunk => Wood;
-    internal static Material Post => Props.Mat("lamp-post", Palette.Ink);
-    internal static Material Bulb => WindowLit;
-    internal static Material Wood => Props.Mat("wood", Palette.Wood);
-    internal static Material Teal => Props.Mat("teal", Palette.Teal);
-    internal static Material Brass => Props.Mat("brass", Palette.Brass);
-    internal static Material Red => Props.Mat("red-paint", Palette.Red);
-    internal static Material Steel => Props.Mat("chrome", Color.Hex(0xC9D1D8));
-    internal static Material Slate => Props.Mat("slate", Palette.Slate);
-    internal static Material RoofRed => Props.Mat("roof-red", Palette.RoofRed);
-    internal static Material Window => Props.Mat("window", Palette.WindowDark);
-    internal static Material WindowLit => Props.Mat("window-lit", Palette.WarmLight, emission: Palette.WarmLight.Scaled(0.75f));
-    internal static Material Water => Props.Mat("water", Palette.Water, emission: Palette.Water.Scaled(0.12f));
-    // Four stripes a tile: six tiles keep the stripes about half a metre wide on an awning.
-    internal static Material AwningRed => Props.Mat("awning-red", Color.White, Textures.AwningStripes(Palette.Red, Palette.Cream), 6f);
-    internal static Material AwningTeal => Props.Mat("awning-teal", Color.White, Textures.AwningStripes(Palette.Teal, Palette.Cream), 5f);
-    internal static Material Glass => Props.Mat("shop-glass", Palette.Glass.WithAlpha(0.3f));
-    internal static Material Cream => Render("cream", Palette.CreamDark);
-    private static Material Render(string name, Color color) => Props.Mat("render-" + name, color);
-
-    // ---- the larger pictures (made ahead of the first build where the start-up can) ----
-
-    private static TextureData BlueBricks => Textures.BrickWall(Color.Hex(0x7D8FA3), 11.5f, 10f);
-    private static TextureData RedBricks => Textures.BrickWall(Palette.Brick, 10f, 10f);
-    private static TextureData MarketWindow => Textures.StoreWindow(Color.Hex(0xA9D8E6));
-
-    /// <summary>Makes the town's larger pictures, if not made yet.</summary>
-    internal static void MakePictures()
-    {
-        _ = BlueBricks; _ = RedBricks; _ = MarketWindow;
     }
 
     private static Transform Group(Scene scene, Transform parent, string name)
@@ -128,7 +79,7 @@ public static class Town
 
         // Rolling hills beyond, faded by the distance haze.
         // Only the tops of the hills rise above the fields; the haze does the rest.
-        var hill = Props.Mat("hill", Color.Lerp(Palette.Green, Palette.Sky, 0.15f));
+        var hill = Hill;
         (Vector3 at, Vector3 size)[] hills =
         [
             (new(-170, -22, 120), new(220, 70, 130)), (new(60, -16, 175), new(300, 52, 120)),
@@ -273,14 +224,14 @@ public static class Town
 
     private static void Streetscape(Scene scene, Transform root)
     {
-        var sand = Render("sand", Palette.Sand);
-        var rose = Render("rose", Palette.Rose);
-        var sage = Render("sage", Palette.Sage);
+        var sand = SandRender;
+        var rose = RoseRender;
+        var sage = SageRender;
         var cream = Cream;
-        var tealLight = Render("teal", Palette.TealLight.Scaled(1.25f));
-        var skyBlue = Render("sky", Color.Hex(0xA9C6D6));
-        var blueBrick = Props.Mat("brick-blue-11x10", Color.White, BlueBricks);
-        var redBrick = Props.Mat("brick-10x10", Color.White, RedBricks);
+        var tealLight = TealRender;
+        var skyBlue = SkyRender;
+        var blueBrick = BlueBrick;
+        var redBrick = RedBrick;
 
         // North side of the high street (fronts at z = 8, facing south); the barber shop fills x -7..7.
         Building(scene, root, "Terrace", new Vector3(-38.5f, 0, 14), 11, 12, 10, 0, new Style(blueBrick, Roof.Flat, 3, LitUpstairs: true));
@@ -478,7 +429,7 @@ public static class Town
             Props.Box(scene, root, "ParkHedge", new Vector3(side * (x1 - 0.4f), 0.4f, (z0 + cz - 1.2f) / 2 + 0.2f), new Vector3(0.7f, 0.8f, 14.6f), LeavesDark, solid: true);
         }
         // Flower beds in the four lawns, benches facing the fountain, trees at the corners.
-        var flowers = new[] { Red, Brass, Render("rose", Palette.Rose) };
+        var flowers = new[] { Red, Brass, RoseRender };
         int k = 0;
         foreach (float sx in new[] { -1f, 1f })
             foreach (float sz in new[] { -1f, 1f })
@@ -571,7 +522,7 @@ public static class Town
     {
         var white = Trim;
         var sign = Red;
-        var glass = Props.Mat("market-glass", Color.White, MarketWindow, 1f, Color.Hex(0x2A3538));
+        var glass = MarketGlass;
         // In its own frame the front is local -z; turned to face west onto the car park and the east road.
         var t = Props.Pivot(scene, root, "Store", new Vector3(71, 0, -25), new Vector3(0, 90, 0)).Transform;
         t.gameObject.IsStatic = true;

@@ -11,10 +11,7 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public sealed record TownTraffic : Piece
 {
-    public static readonly Color[] Paints =
-    [
-        Color.Hex(0x3E6FA8), Color.Hex(0xE0C35A), Color.Hex(0xF2EEE6), Color.Hex(0x6A8D5A), Color.Hex(0x8C5A86),
-    ];
+    public static readonly Color[] Paints = LevelLooks.TrafficPaints;
 
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
@@ -44,7 +41,7 @@ public sealed record TownTraffic : Piece
         ];
         drivers.Add(Drive(delivery, toBay, 0, 6f, loop: false, start: new Vector3(4, 0, Town.SouthRoadZ - 2)));
         var bay = Zone<StopTheTruck>(scene, set.Transform, "TruckBay", new Vector3(56, 0, -35), new Vector3(6, 3, 9));
-        Props.Box(scene, bay.Transform, "BayPaint", new Vector3(0, 0.02f, 0), new Vector3(5.6f, 0.02f, 8.6f), Props.Mat("bay-paint", Palette.Brass.WithAlpha(0.7f)), isStatic: false);
+        Props.Box(scene, bay.Transform, "BayPaint", new Vector3(0, 0.02f, 0), new Vector3(5.6f, 0.02f, 8.6f), LevelLooks.BayPaint, isStatic: false);
 
         // A car at the car park's way out: it creeps to the road and gives way when she drives up.
         var waiting = TrafficModels.Saloon(scene, set.Transform, "WaitingCar", Paints[4]);

@@ -10,13 +10,12 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public static class TrafficModels
 {
-    private static Material Glass => Props.Mat("car-glass", Color.Hex(0x2B4150), emission: Color.Hex(0x0B1318));
-    private static Material Tyre => Props.Mat("tyre", Color.Hex(0x26272B));
-    private static readonly Color ChromeColor = Color.Hex(0xC9D1D8);
-    private static Material Chrome => Props.Mat("chrome", ChromeColor);
-    private static Material Trim => Props.Mat("car-trim", Palette.Ink);
-    private static Material Headlight => Props.Mat("headlight", Color.Hex(0xFFF6DF), emission: Color.Hex(0xB9AE92));
-    private static Material Taillight => Props.Mat("taillight", Palette.Red, emission: Palette.RedDark.Scaled(0.9f));
+    private static Material Glass => CarLooks.Glass;
+    private static Material Tyre => CarLooks.Tyre;
+    private static Material Chrome => CarLooks.Chrome;
+    private static Material Trim => CarLooks.Trim;
+    private static Material Headlight => CarLooks.Headlight;
+    private static Material Taillight => CarLooks.Taillight;
 
     private static GameObject Root(Scene scene, Transform? parent, string name, Vector3 size, string tag)
     {
@@ -36,7 +35,7 @@ public static class TrafficModels
             {
                 var wheel = Props.Pivot(scene, car, "Wheel", new Vector3(sx * x, y, sz * z));
                 Props.Cylinder(scene, wheel.Transform, "Tyre", Vector3.Zero, diameter, 0.22f, Tyre, isStatic: false, euler: new Vector3(0, 0, 90));
-                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, diameter * 0.5f, 0.24f, WheelArt.HubMat(ChromeColor), isStatic: false, euler: new Vector3(0, 0, 90));
+                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, diameter * 0.5f, 0.24f, WheelArt.HubMat(CarLooks.ChromeColor), isStatic: false, euler: new Vector3(0, 0, 90));
             }
     }
 
@@ -45,7 +44,7 @@ public static class TrafficModels
     {
         var car = Root(scene, parent, name, new Vector3(1.8f, 1.4f, 4.3f), "Car");
         var t = car.Transform;
-        var body = Props.Mat($"traffic-paint-{paint.R8:X2}{paint.G8:X2}{paint.B8:X2}", paint);
+        var body = CarLooks.TrafficPaint(paint);
         Piece(scene, t, "Body", new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.3f), body);
         // The glass cabin with a raked screen at each end, under a roof that covers them both.
         Piece(scene, t, "Cabin", new Vector3(0, 1.12f, -0.22f), new Vector3(1.6f, 0.5f, 1.56f), Glass);
@@ -71,8 +70,8 @@ public static class TrafficModels
     {
         var truck = Root(scene, parent, name, new Vector3(2.3f, 3.0f, 7.2f), "truck");
         var t = truck.Transform;
-        var cabMat = Props.Mat($"truck-cab-{cab.R8:X2}{cab.G8:X2}{cab.B8:X2}", cab);
-        var boxMat = Props.Mat($"truck-box-{box.R8:X2}{box.G8:X2}{box.B8:X2}", box);
+        var cabMat = CarLooks.TruckCab(cab);
+        var boxMat = CarLooks.TruckBox(box);
         Piece(scene, t, "Chassis", new Vector3(0, 0.55f, 0), new Vector3(2.2f, 0.35f, 7.1f), Trim);
         Piece(scene, t, "Cab", new Vector3(0, 1.45f, 2.7f), new Vector3(2.2f, 1.6f, 1.7f), cabMat);
         Piece(scene, t, "Windscreen", new Vector3(0, 1.8f, 3.56f), new Vector3(2.0f, 0.7f, 0.04f), Glass);

@@ -36,12 +36,12 @@ public static class Vehicles
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "there are three vehicles"),
     };
 
-    private static Material Glass => Props.Mat("car-glass", Color.Hex(0x2B4150), emission: Color.Hex(0x0B1318));
-    private static Material Tyre => Props.Mat("tyre", Color.Hex(0x26272B));
-    private static Material Chrome => Props.Mat("chrome", Color.Hex(0xC9D1D8));
-    private static Material Headlight => Props.Mat("headlight", Color.Hex(0xFFF6DF), emission: Color.Hex(0xB9AE92));
-    private static Material Taillight => Props.Mat("taillight", Palette.Red, emission: Palette.RedDark.Scaled(0.9f));
-    private static Material Trim => Props.Mat("car-trim", Palette.Ink);
+    private static Material Glass => CarLooks.Glass;
+    private static Material Tyre => CarLooks.Tyre;
+    private static Material Chrome => CarLooks.Chrome;
+    private static Material Headlight => CarLooks.Headlight;
+    private static Material Taillight => CarLooks.Taillight;
+    private static Material Trim => CarLooks.Trim;
 
     /// <summary>The vehicle root: a body that drifts to a stop (drag 0.6), no gravity, a collider lifted just off the road.</summary>
     /// <summary>A vehicle's root: a body that drives on the ground (no gravity, a little drag) and a box just above it.</summary>
@@ -80,7 +80,7 @@ public static class Vehicles
     private static GameObject Hatchback(Scene scene, string name)
     {
         var car = Root(scene, name, new Vector3(1.7f, 1.35f, 3.8f));
-        var paint = Props.Mat("paint-red", Palette.Red);
+        var paint = CarLooks.Paint("red", Palette.Red);
         Piece(scene, car, "Body", new Vector3(0, 0.56f, 0), new Vector3(1.7f, 0.56f, 3.8f), paint);
         Piece(scene, car, "Bonnet", new Vector3(0, 0.87f, 1.32f), new Vector3(1.64f, 0.12f, 1.15f), paint, new Vector3(6, 0, 0));
         // One glass box through the cabin shows as the rear and the side windows; a raked windscreen
@@ -89,7 +89,7 @@ public static class Vehicles
         Piece(scene, car, "Windscreen", new Vector3(0, 1.1f, 0.5f), new Vector3(1.5f, 0.66f, 0.3f), Glass, new Vector3(-42, 0, 0));
         // The hatch slopes from the roof down to the tail: that slope is what makes it a hatchback.
         Piece(scene, car, "Hatch", new Vector3(0, 1.08f, -1.42f), new Vector3(1.5f, 0.6f, 0.3f), Glass, new Vector3(38, 0, 0));
-        Piece(scene, car, "Roof", new Vector3(0, 1.41f, -0.35f), new Vector3(1.56f, 0.08f, 1.9f), Props.Mat("paint-cream", Palette.Cream));
+        Piece(scene, car, "Roof", new Vector3(0, 1.41f, -0.35f), new Vector3(1.56f, 0.08f, 1.9f), CarLooks.Paint("cream", Palette.Cream));
         Piece(scene, car, "Pillar", new Vector3(0, 1.1f, -0.15f), new Vector3(1.53f, 0.56f, 0.14f), paint);
         Piece(scene, car, "BumperFront", new Vector3(0, 0.36f, 1.9f), new Vector3(1.74f, 0.2f, 0.16f), Trim);
         Piece(scene, car, "BumperBack", new Vector3(0, 0.36f, -1.9f), new Vector3(1.74f, 0.2f, 0.16f), Trim);
@@ -99,7 +99,7 @@ public static class Vehicles
             Piece(scene, car, "Headlight", new Vector3(s * 0.58f, 0.66f, 1.905f), new Vector3(0.34f, 0.15f, 0.05f), Headlight);
             Piece(scene, car, "Taillight", new Vector3(s * 0.62f, 0.7f, -1.905f), new Vector3(0.28f, 0.16f, 0.05f), Taillight);
         }
-        Wheels(scene, car, 0.78f, 0.3f, 1.2f, 0.6f, 0.22f, WheelArt.HubMat(Color.Hex(0xC9D1D8)));
+        Wheels(scene, car, 0.78f, 0.3f, 1.2f, 0.6f, 0.22f, WheelArt.HubMat(CarLooks.ChromeColor));
         return car;
     }
 
@@ -107,9 +107,9 @@ public static class Vehicles
     private static GameObject Roadster(Scene scene, string name)
     {
         var car = Root(scene, name, new Vector3(1.65f, 1.15f, 4.2f));
-        var paint = Props.Mat("paint-teal", Palette.Teal);
-        var cream = Props.Mat("paint-cream", Palette.Cream);
-        var leather = Props.Mat("leather", Palette.RedDark);
+        var paint = CarLooks.Paint("teal", Palette.Teal);
+        var cream = CarLooks.Paint("cream", Palette.Cream);
+        var leather = CarLooks.Leather;
         Piece(scene, car, "Tub", new Vector3(0, 0.74f, -0.62f), new Vector3(1.24f, 0.5f, 2.15f), paint);
         Piece(scene, car, "Bonnet", new Vector3(0, 0.8f, 1.12f), new Vector3(0.92f, 0.42f, 1.5f), paint);
         Piece(scene, car, "Radiator", new Vector3(0, 0.86f, 1.92f), new Vector3(0.74f, 0.58f, 0.12f), Town.Brass);
@@ -140,7 +140,7 @@ public static class Vehicles
     private static GameObject Pickup(Scene scene, string name)
     {
         var car = Root(scene, name, new Vector3(1.9f, 1.6f, 5.0f));
-        var paint = Props.Mat("paint-mustard", Palette.BrassDark);
+        var paint = CarLooks.Paint("mustard", Palette.BrassDark);
         Piece(scene, car, "Body", new Vector3(0, 0.64f, 0), new Vector3(1.9f, 0.56f, 5.0f), paint);
         Piece(scene, car, "Cab", new Vector3(0, 1.27f, 0.7f), new Vector3(1.86f, 0.74f, 1.6f), paint);
         // One glass box a little longer and wider than the cab shows as all four windows.
@@ -158,7 +158,7 @@ public static class Vehicles
             Piece(scene, car, "Headlight", new Vector3(s * 0.74f, 0.74f, 2.51f), new Vector3(0.3f, 0.2f, 0.05f), Headlight);
             Piece(scene, car, "Taillight", new Vector3(s * 0.84f, 1.1f, -2.51f), new Vector3(0.14f, 0.28f, 0.05f), Taillight);
         }
-        Wheels(scene, car, 0.86f, 0.38f, 1.65f, 0.76f, 0.26f, WheelArt.HubMat(Color.Hex(0xC9D1D8)));
+        Wheels(scene, car, 0.86f, 0.38f, 1.65f, 0.76f, 0.26f, WheelArt.HubMat(CarLooks.ChromeColor));
         return car;
     }
 }
