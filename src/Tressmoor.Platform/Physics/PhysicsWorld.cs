@@ -48,7 +48,12 @@ public sealed class PhysicsWorld
             foreach (var c in scene.Colliders)
             {
                 if (!c.IsActiveAndEnabled) continue;
-                c.CachedBounds = c.WorldBounds;
+                // Static scenery never moves: its box is worked out once, the rest every step.
+                if (!c.StaticBoundsKnown)
+                {
+                    c.CachedBounds = c.WorldBounds;
+                    c.StaticBoundsKnown = c.gameObject.IsStatic;
+                }
                 _all.Add(c);
                 if (c.IsCarried) _carried.Add(c);
             }
@@ -316,12 +321,16 @@ public sealed class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f || layerMask == 0) return false;
         var dir = Vector3.Normalize(direction);
         var grow = new Vector3(MathF.Max(radius, 0f));
+        // What the ball can reach at all: most of the town lies far from any one cast.
+        var end = origin + dir * maxDistance;
+        var reach = new Bounds(Vector3.Min(origin, end) - grow, Vector3.Max(origin, end) + grow);
         float best = float.PositiveInfinity;
-        foreach (var c in _all)
+        for (int i = 0; i < _all.Count; i++)
         {
-            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
-            if ((layerMask & (1 << c.gameObject.Layer)) == 0) continue;
+            var c = _all[i];
+            if (c.IsTrigger || (layerMask & (1 << c.gameObject.Layer)) == 0 || !c.IsActiveAndEnabled) continue;
             var box = c.gameObject.IsStatic ? c.CachedBounds : c.WorldBounds;
+            if (!reach.Intersects(box)) continue;
             var grown = new Bounds(box.Min - grow, box.Max + grow);
             float t;
             Vector3 normal;
