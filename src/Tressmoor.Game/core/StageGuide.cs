@@ -17,11 +17,12 @@ public static class StageGuide
     public const string ToKitchen = "Go to the kitchen at the back and choose her item from the Menu on the left.";
     public const string ToCustomer = "Her item is on your tray: take it to her and pick it from the Tray.";
 
+    /// <summary>An order is waiting to be served and her item is on the tray.</summary>
+    public static bool ItemOnTray(GameManager gm) => gm.takeOrderCount > gm.SuccessCount && gm.SM is { } sm && sm.Chosen > gm.SuccessCount;
+
     public static string LineFor(GameManager gm)
     {
-        var sm = gm.SM;
-        if (gm.takeOrderCount > gm.SuccessCount)
-            return sm is not null && sm.Chosen > gm.SuccessCount ? ToCustomer : ToKitchen;
+        if (gm.takeOrderCount > gm.SuccessCount) return ItemOnTray(gm) ? ToCustomer : ToKitchen;
         var stage = GoalPointer.CurrentStage(gm);
         return stage?.GetComponent<StageHint>()?.Line ?? "";
     }

@@ -27,6 +27,7 @@ public class GoalPointer : Behaviour
     public Vector3 Margins = new(72, 124, 72);
 
     private GameObject? _stage;
+    private bool _serving;
     // Room made with the pointer: the first stage with volumes is met in the middle of a day.
     private readonly List<Collider> _colliders = new(16);
 
@@ -57,10 +58,13 @@ public class GoalPointer : Behaviour
         var stage = CurrentStage(gm);
         // A drive's stage stays while its gates go one by one: the goal moves on to the next gate.
         bool targetGone = Arrow.target is { } aim && (aim.gameObject.IsDestroyed || !aim.gameObject.ActiveInHierarchy);
-        if (!ReferenceEquals(stage, _stage) || (_stage is not null && _stage.IsDestroyed) || targetGone)
+        // Her item on the tray: the goal is the customer waiting for it, whatever the stage says.
+        bool serving = StageGuide.ItemOnTray(gm);
+        if (!ReferenceEquals(stage, _stage) || (_stage is not null && _stage.IsDestroyed) || targetGone || serving != _serving)
         {
             _stage = stage;
-            Arrow.setTarget(GoalOf(stage));
+            _serving = serving;
+            Arrow.setTarget(serving ? ServePoint() ?? GoalOf(stage) : GoalOf(stage));
         }
 
         var target = Arrow.target;
@@ -84,6 +88,19 @@ public class GoalPointer : Behaviour
         {
             var child = t.GetChild(i).gameObject;
             if (child.ActiveSelf && !child.IsDestroyed) return child;
+        }
+        return null;
+    }
+
+    /// <summary>A serve point left by a taken order, where a customer waits for her item; none when there is none.</summary>
+    private Transform? ServePoint()
+    {
+        var roots = World.ActiveScene?.Roots;
+        if (roots is null) return null;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            if (go.ActiveInHierarchy && !go.IsDestroyed && go.GetComponent<ServeMe>() is not null) return go.Transform;
         }
         return null;
     }

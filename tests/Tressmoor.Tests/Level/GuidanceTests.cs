@@ -57,6 +57,10 @@ public class GuidanceTests
         Assert.Contains(effects.PendingOneShots, s => ReferenceEquals(s.Clip, GameSounds.Chime));
         var onTray = l.W.Find(ShoppingManager.TrayName).Transform.Find("ServeHaircolor")!.gameObject;
         Assert.False(LevelWorld.Shown(onTray.Transform.Find("OnTray")!.gameObject), "the tray's copy carries the tag");
+        // The goal moves from the kitchen to her, waiting at the serve point.
+        l.W.Step(2);
+        var serve = l.Engine.ActiveScene!.Roots.Single(r => r.ActiveInHierarchy && r.GetComponent<ServeMe>() is not null);
+        Assert.True(Vector3.Distance(serve.Transform.Position, l.W.Find("GoalBeam").Transform.Position) < 0.01f, "the goal stayed in the kitchen");
         l.Seconds(2);
         Assert.False(item.GetComponent<ChosenGlow>()!.Lit);
         Assert.False(LevelWorld.Shown(item.Transform.Find("OnTray")!.gameObject));
