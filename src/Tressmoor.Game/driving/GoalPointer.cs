@@ -213,7 +213,7 @@ public class GoalPointer : Behaviour
         return true;
     }
 
-    /// <summary>The boxes of everything drawn on the other shown canvases, a picture and what lies on it taken as one; full-screen dims and fades are not controls.</summary>
+    /// <summary>The boxes of everything drawn on the other shown canvases (a picture and what lies on it taken as one, and words on their own); full-screen dims and fades are not controls.</summary>
     private void GatherControls(UiSystem ui)
     {
         _controls.Clear();
@@ -226,6 +226,10 @@ public class GoalPointer : Behaviour
     private void Gather(GameObject go, Vector2 screen, bool isRoot)
     {
         if (!isRoot && go.GetComponent<Canvas>() is { enabled: false }) return;
+        // Words on no picture of their own (a line of key hints) are kept clear of as well.
+        if (!isRoot && go.GetComponent<UiRect>() is { } label && go.GetComponent<Text>() is { enabled: true } words
+            && words.Color.A > 0.02f && words.text.Length > 0)
+            _controls.Add(label.Box);
         if (!isRoot && go.GetComponent<UiRect>() is { } rect && go.GetComponent<Image>() is { enabled: true } image
             && (image.Color.A > 0.02f || image.OutlineWidth > 0f))
         {

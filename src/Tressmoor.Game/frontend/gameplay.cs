@@ -70,9 +70,14 @@ public partial class gameplay : Behaviour
         prices?.SetActive(false);
     }
 
+    private bool _backAnswered;
+
     protected override void Update()
     {
-        if (Input.GetKey(Key.Escape)) World.Scenes.Load("MainMenu");
+        // A dialog that answered the back key keeps it until it is let go: closing a dialog is not leaving.
+        if (Input.BackTaken) _backAnswered = true;
+        else if (!Input.GetKey(Key.Escape)) _backAnswered = false;
+        if (Input.GetKey(Key.Escape) && !_backAnswered) World.Scenes.Load("MainMenu");
         MoveCamera();
     }
 

@@ -11,14 +11,16 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public static class LevelUi
 {
-    public static LevelScreens Build(Scene scene, GameManager gm, int day)
+    /// <param name="row">the day's row (none past the last day), whose texts the panels make room for</param>
+    /// <param name="day">the day's number, whose lines the win and time-up panels say</param>
+    public static LevelScreens Build(Scene scene, GameManager gm, DayRow? row, int day)
     {
         var canvas = UiKit.Canvas(scene, "LevelCanvas", 1);
         var hud = BuildHud(canvas, gm);
         var chores = BuildChoreButtons(canvas, gm);
         var drive = BuildDriveControls(scene);
         var panelCanvas = UiKit.Canvas(scene, "PanelCanvas", 5);
-        var panels = BuildPanels(panelCanvas, gm, day);
+        var panels = BuildPanels(panelCanvas, gm, row, day);
         var (fade, fadeGroup) = BuildFade(scene);
         return new LevelScreens
         {
@@ -203,7 +205,7 @@ public static class LevelUi
     private static (GameObject info, GameObject instructionOne, Text instructionText, GameObject InfoInstruction, Text InfoText, Text StageText,
         GameObject pauseImage, Text Score, GameObject winGameImage, GameObject winImage, GameObject timesupBackground,
         GameObject carDamageBackground, GameObject SkipLevel, GameObject skipLevel2, GameObject rateUsPopup, GameObject timeUpImage, GameObject youLoose)
-        BuildPanels(GameObject root, GameManager gm, int day)
+        BuildPanels(GameObject root, GameManager gm, DayRow? row, int day)
     {
         // Instructions: one panel holding both texts.
         var info = UiKit.Fill(root, "info", Palette.Ink.WithAlpha(0.55f));
@@ -221,8 +223,11 @@ public static class LevelUi
         UiKit.Button(onRequest, "InfoOk", "OK", gm.InfoOk, UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 76), Palette.Red, 34);
         onRequest.SetActive(false);
         // The day's texts come up in the middle of play: their labels have room for them from here.
-        instructionText.Reserve(GameManager.InstructionFor(day, infoPanel: false).Length);
-        infoText.Reserve(GameManager.InstructionFor(day, infoPanel: true).Length);
+        if (row is not null)
+        {
+            instructionText.Reserve(GameManager.InstructionOf(row, infoPanel: false).Length);
+            infoText.Reserve(GameManager.InstructionOf(row, infoPanel: true).Length);
+        }
         info.SetActive(false);
 
         // Pause.

@@ -91,8 +91,8 @@ public static partial class Clientele
             cam.Far = 60;
             view.AddComponent<ShotInRoom>();
             view.SetActive(false);
-            b.GM.Customers = [.. b.GM.Customers, person];
-            b.GM.CustomersAngle = [.. b.GM.CustomersAngle, view];
+            b.Parts.Customers.Add(person);
+            b.Parts.CustomersAngle.Add(view);
         }
         return person;
     }

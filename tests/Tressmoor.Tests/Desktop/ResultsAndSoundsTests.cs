@@ -125,7 +125,7 @@ public class ResultsAndSoundsTests
     }
 
     [Fact]
-    public void Every_sound_is_a_distinct_clip_of_real_samples_and_the_themes_fade_at_their_seam()
+    public void Every_sound_is_a_distinct_clip_of_real_samples()
     {
         AudioClip[] effects = [GameSounds.Door, GameSounds.LightSwitch, GameSounds.Coins, GameSounds.Scissors, GameSounds.RightPick,
             GameSounds.WrongPick, GameSounds.Tick, GameSounds.TickUrgent, GameSounds.Win, GameSounds.TimeUp, GameSounds.Engine, GameSounds.Click];
@@ -137,8 +137,47 @@ public class ResultsAndSoundsTests
             float peak = clip.Samples.Max(MathF.Abs);
             Assert.InRange(peak, 0.1f, 1f);
         }
-        foreach (var theme in themes)
-            Assert.True(MathF.Abs(theme.Samples[0]) < 0.01f && MathF.Abs(theme.Samples[^1]) < 0.01f, theme.Name);
+    }
+
+    [Theory]
+    [InlineData(MusicTheme.Menu)]
+    [InlineData(MusicTheme.Shop)]
+    [InlineData(MusicTheme.Drive)]
+    public void A_theme_played_twice_over_runs_on_through_its_seam_with_no_gap(MusicTheme which)
+    {
+        var (one, two) = which switch
+        {
+            MusicTheme.Menu => (SoundDesign.MenuTheme(), SoundDesign.MenuTheme(2)),
+            MusicTheme.Shop => (SoundDesign.ShopTheme(), SoundDesign.ShopTheme(2)),
+            _ => (SoundDesign.DriveTheme(), SoundDesign.DriveTheme(2)),
+        };
+        float[] a = one.Samples, b = two.Samples;
+        int n = a.Length;
+        Assert.Equal(2 * n, b.Length);
+        // The piece going on is the clip again, sample for sample: a loop of the clip plays exactly this.
+        for (int i = 0; i < n; i++)
+            if (a[i] != b[i] || a[i] != b[n + i]) Assert.Fail($"{one.Name}: sample {i} differs between the periods");
+
+        // Around the seam the level holds: no 10 ms there is much quieter than the theme's usual 10 ms.
+        int window = one.SampleRate / 100;
+        var levels = new List<float>();
+        for (int at = 0; at + window <= n; at += window) levels.Add(Rms(a, at, window));
+        levels.Sort();
+        float usual = levels[levels.Count / 2];
+        for (int at = n - 3 * window; at <= n + 2 * window; at += window / 4)
+            Assert.True(Rms(b, at, window) >= 0.3f * usual, $"{one.Name}: only {Rms(b, at, window):0.000} against {usual:0.000} at sample {at - n} from the seam");
+
+        // Nor does it click: the step across the seam is no bigger than the biggest within the period.
+        float inside = 0;
+        for (int i = 1; i < n; i++) inside = MathF.Max(inside, MathF.Abs(a[i] - a[i - 1]));
+        Assert.True(MathF.Abs(b[n] - b[n - 1]) <= inside, $"{one.Name}: a step of {MathF.Abs(b[n] - b[n - 1])} at the seam");
+    }
+
+    private static float Rms(float[] s, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += s[i] * (double)s[i];
+        return (float)Math.Sqrt(sum / count);
     }
 
     [Fact]

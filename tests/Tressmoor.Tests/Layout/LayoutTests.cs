@@ -3,6 +3,7 @@ using Tressmoor.Game;
 using Tressmoor.Game.Scenes;
 using Tressmoor.Platform;
 using Tressmoor.Platform.Ads;
+using Tressmoor.Platform.Services;
 
 namespace Tressmoor.Tests.Layout;
 
@@ -54,8 +55,16 @@ public class LayoutTests
             foreach (var (w, h) in Screens)
             {
                 W.Engine.SetScreenSize(w, h);
-                foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what}, {w}x{h}: {f}");
+                // The goal pin finds its place on the edge of the window the frame is drawn in: one frame at this size.
+                if (W.Shown(LayoutCheck.GoalPin)) W.Step();
+                // At each of the text sizes a player can choose.
+                foreach (float scale in GameSettings.TextScales)
+                {
+                    _check.TextScale = scale;
+                    foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what}, {w}x{h}, text {scale * 100:0}%: {f}");
+                }
             }
+            _check.TextScale = 1f;
             W.Engine.SetScreenSize(1280, 720);
         }
 
@@ -246,6 +255,15 @@ public class LayoutTests
             pinLooks += v.PinLooks;
             v.Click("pauseButton");
             v.Look($"{at} pause");
+            if (d == 2)
+            {
+                v.Click("pauseSettings");
+                v.Look($"{at} settings");
+                v.Click("SettingsControls");
+                v.Look($"{at} settings, controls");
+                v.Click("SettingsControlsBack");
+                v.Click("SettingsDone");
+            }
             v.Click("resumeGame");
             v.Click("infoBtn");
             v.Look($"{at} info");
