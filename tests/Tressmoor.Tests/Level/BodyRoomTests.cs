@@ -2,6 +2,7 @@ using System.Numerics;
 using Tressmoor.Game;
 using Tressmoor.Platform;
 using Tressmoor.Tests.Driving;
+using Tressmoor.Tests.Serving;
 using Tressmoor.Tests.Whole;
 
 namespace Tressmoor.Tests.Level;
@@ -43,6 +44,22 @@ public class BodyRoomTests
         });
         Assert.True(l.W.Shown("winGameImage"), $"{script} was not won");
         Assert.True(faults.Count == 0, $"{faults.Count} samples with a body in something solid, the first:\n" + string.Join("\n", faults.Distinct().Take(15)));
+    }
+
+    /// <summary>Getting up from the desk (day 2 once the customer is shown to her chair, day 9 after the laptop), she stands on the floor beside the chair, not in it.</summary>
+    [Theory]
+    [InlineData(2, "until Haircolor 25s")]
+    [InlineData(9, "until SwitchTrigger 15s")]
+    public void She_gets_up_beside_the_desk_chair(int day, string until)
+    {
+        using var l = new LevelWorld(day);
+        l.StartPlaying();
+        l.Play("goto SitSpot", "until sitBtn 3s", "click sitBtn", until, "wait 1s");
+        var chair = l.W.Find("Reception").Transform.Find("ChairSeat")!.gameObject;
+        var seat = Bounds.FromBox(chair.Transform.WorldMatrix, Vector3.Zero, Vector3.One);
+        var her = l.GM.PlayerRoot!.GetComponent<CharacterMover>()!.WorldBounds;
+        Assert.True(her.Min.Y < 0.05f, $"she stands {her.Min.Y:F2} m above the floor");
+        Assert.True(Depth(her, seat with { Min = seat.Min with { Y = 0 } }) <= 0f, $"she stands in the chair: {her} against {seat}");
     }
 
     /// <summary>Her, the customers and the passengers: the bodies that walk and sit.</summary>
