@@ -93,7 +93,9 @@ public partial class GameManager
 
     public void HomeSuccess()
     {
-        if (Level <= 7) CL?.updateLevel(SaveKeys.Quest, Level - 1);
+        // A won day opens the next whichever of the card's buttons leaves it: up to day 8, as
+        // "Next day" does (there is no tenth day to open after day 9).
+        if (Level <= 8) CL?.updateLevel(SaveKeys.Quest, Level - 1);
         World.Scenes.Load(SceneNames.MainMenu);
         BannersForPlay();
     }

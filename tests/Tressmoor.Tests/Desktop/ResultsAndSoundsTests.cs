@@ -43,6 +43,44 @@ public class ResultsAndSoundsTests
         Assert.Equal(540, w.Store.GetInt("TotalScore"));
     }
 
+    [Theory]
+    // Day one's countdown is 5:00: three stars up to 2:00 used (40%), two up to 3:30 (70%), then one.
+    // best before (s), seconds used, stars won, best stars before
+    [InlineData(null, 100, 3, 0)]
+    [InlineData(250, 150, 2, 1)]
+    [InlineData(150, 200, 2, 2)]
+    [InlineData(100, 250, 1, 3)]
+    [InlineData(130, 120, 3, 2)]    // exactly 40% still earns three
+    [InlineData(null, 210, 2, 0)]   // exactly 70% still earns two
+    [InlineData(null, 211, 1, 0)]   // just past 70%
+    public void The_win_card_shows_the_stars_just_won_against_the_days_best(int? previousBest, int used, int won, int before)
+    {
+        using var l = new LevelWorld(1, before: w =>
+        {
+            if (previousBest is { } b) w.Store.SetInt(ResultsCard.BestTimeKey(1), b);
+        });
+        var w = l.W;
+        l.StartPlaying();
+        l.Seconds(1);
+        // The day took this long: the clock is set where a player who took it would have it.
+        l.GM.timer = 300 - used;
+        l.W.Step();
+        l.GM.win = true;
+        w.StepUntil(() => w.Shown("winGameImage"), 600);
+        w.Step();
+        var card = w.Find("GameManager").GetComponent<ResultsCard>()!;
+        Assert.Equal(used, card.Last.Used);
+        Assert.Equal((won, before), card.LastStars);
+        Assert.Equal(DayStars.Row(won), Text(w, "StarsWon"));
+        string note = Text(w, "StarsNote");
+        if (previousBest is null) Assert.Equal(ResultsCard.FirstStars, note);
+        else if (won > before) Assert.Equal(ResultsCard.MoreStars, note);
+        else if (won == before) Assert.Equal(ResultsCard.SameStars, note);
+        else Assert.Equal(ResultsCard.FewerStars + " " + DayStars.Row(before), note);
+        // No key of its own: the stars are the best time's.
+        Assert.False(w.Store.HasKey("Stars1"));
+    }
+
     [Fact]
     public void The_last_ten_seconds_tick_once_each_then_time_is_up_with_its_own_sound()
     {

@@ -188,7 +188,12 @@ public class LayoutTests
             v.Click("Quest3");
             v.Look("a locked day");
         }
-        using (var v = Open(SceneNames.QuestList, w => { w.Store.SetInt("OnBoardCr", 1); w.Store.SetInt("SavedQuest", 4); w.Store.SetInt("Quest", 4); }))
+        using (var v = Open(SceneNames.QuestList, w =>
+        {
+            w.Store.SetInt("OnBoardCr", 1); w.Store.SetInt("SavedQuest", 4); w.Store.SetInt("Quest", 4);
+            // Won days show their stars and best times; the longest clock a countdown allows.
+            for (int d = 1; d <= 4; d++) w.Store.SetInt(ResultsCard.BestTimeKey(d), d * 70 - 1);
+        }))
         {
             v.Settle(60);
             v.Look("five days open");
@@ -324,29 +329,34 @@ public class LayoutTests
             v.Look("day 7 camera panel at the wheel");
         }
 
-        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 0)))
+        // A slow win against a fast best: the card's longest line about the stars.
+        using (var v = Open(SceneNames.Level, w => { w.Store.SetInt("Quest", 0); w.Store.SetInt(ResultsCard.BestTimeKey(1), 10); }))
         {
             v.Until("startOk", 60);
             v.Click("startOk");
             v.Settle(60);
+            v.GM.timer = 60;
+            v.W.Step();
             v.GM.win = true;
             v.Until("winGameImage");
             v.Settle(60);
             v.Look("day 1 won");
         }
-        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2)))
+        // "Later" brings the controls back over the win card; "Rate us" keeps the prompt up above it.
+        foreach (var answer in new[] { "HideRateUs", "rateUs" })
         {
+            using var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2));
             v.Until("startOk", 60);
             v.Click("startOk");
             v.Settle(60);
             v.GM.win = true;
             v.Until("rateUsPopup");
             v.W.Step(10);
-            v.Look("day 3 rate us");
-            v.Click("HideRateUs");
+            if (answer == "HideRateUs") v.Look("day 3 rate us");
+            v.Click(answer);
             v.Until("winGameImage");
             v.Settle(60);
-            v.Look("day 3 won");
+            v.Look(answer == "HideRateUs" ? "day 3 won" : "day 3 rated and won");
         }
         using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 1)))
         {
