@@ -353,21 +353,6 @@ public sealed class PhysicsWorld
         return best < float.PositiveInfinity;
     }
 
-    /// <summary>Whether a ball of <paramref name="radius"/> at <paramref name="point"/> touches a solid collider on a layer of the mask (shapes as their boxes).</summary>
-    public bool CheckSphere(Vector3 point, float radius, int layerMask)
-    {
-        EnsureGathered();
-        if (layerMask == 0) return false;
-        foreach (var c in _all)
-        {
-            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
-            if ((layerMask & (1 << c.gameObject.Layer)) == 0) continue;
-            var box = c.gameObject.IsStatic ? c.CachedBounds : c.WorldBounds;
-            if (Vector3.DistanceSquared(point, Vector3.Clamp(point, box.Min, box.Max)) < radius * radius) return true;
-        }
-        return false;
-    }
-
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = ~0) =>
         Raycast(from, to - from, out hit, Vector3.Distance(from, to), layerMask);
 
