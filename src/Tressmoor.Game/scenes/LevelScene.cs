@@ -175,8 +175,8 @@ public static class LevelScene
         var serve = scene.CreateObject("ServeMe");
         var box = serve.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        // Small: she meets it when her body touches it, at her spot behind the chair (see Clientele.WorkSpotOf).
-        box.Size = new Vector3(0.4f, 2f, 0.4f);
+        // Smaller than the order point's: she meets it when her body touches it, near her spot behind the chair (see Clientele.WorkSpotOf).
+        box.Size = new Vector3(0.8f, 2f, 0.8f);
         serve.SetActive(false);
         return serve;
     }

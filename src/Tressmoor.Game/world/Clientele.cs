@@ -31,8 +31,9 @@ public static partial class Clientele
     {
         // The sofas stand against the wall: she works from in front of the customer and to her right
         // (the side she comes from, from the kitchen), turned to her.
-        CustomerSeat.Sofa1 => (new Vector3(Shop.InX1 - 1.0f, 0, 14.15f), 150),
-        CustomerSeat.Sofa2 => (new Vector3(Shop.InX1 - 1.0f, 0, 16.55f), 150),
+        // (Clear of the sofa's arm and the coffee table.)
+        CustomerSeat.Sofa1 => (new Vector3(Shop.InX1 - 1.22f, 0, 13.9f), 125),
+        CustomerSeat.Sofa2 => (new Vector3(Shop.InX1 - 1.22f, 0, 16.45f), 134),
         _ => (c.ServeSpots[Math.Min((int)seat, c.ServeSpots.Length - 1)], c.StylingSeatYaw),
     };
 
@@ -47,7 +48,7 @@ public static partial class Clientele
         var (sit, _) = SeatOf(c, seat);
         var towards = new Vector3(sit.X - stand.X, 0, sit.Z - stand.Z);
         float d = towards.Length();
-        return d < 1e-3f ? stand : stand + towards / d * MathF.Min(0.35f, d * 0.8f);
+        return d < 1e-3f ? stand : stand + towards / d * MathF.Min(0.2f, d * 0.8f);
     }
 
     /// <summary>From the street in through the main door to just before her seat.</summary>

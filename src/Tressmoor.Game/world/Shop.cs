@@ -312,7 +312,7 @@ public static partial class Shop
             Props.Cylinder(scene, t, "ToolTray", trolley + new Vector3(0, 0.86f, 0), 0.42f, 0.04f, Chrome);
             Props.Box(scene, t, "Clippers", trolley + new Vector3(0.05f, 0.9f, 0.02f), new Vector3(0.08f, 0.05f, 0.16f), Ink);
             // The sitter's hips sit back on the seat, her body just clear of the chair back; the barber
-            // stands right behind the chair back (as near as its solid back lets her), her hands at the sitter's head.
+            // stands right behind the chair's solid back, as near as it lets her.
             c.StylingSeats[i] = new Vector3(cx + 0.26f - SitterHalfDepth, 0, z);
             c.ServeSpots[i] = new Vector3(cx + 0.75f, 0, z - 0.03f);
         }

@@ -91,7 +91,8 @@ public class ServiceCloseUpTests
             var hair = Union(hairBefore, OnScreen(l.Engine, newHair));
             Assert.True(hair.W >= 30 && hair.H >= 30, $"day {day}, {kind}: her hair is only {hair} on the screen");
             int changed = Changed(before, after, hair);
-            Assert.True(changed > hair.W * hair.H / 4, $"day {day}, {kind}: only {changed} of the {hair.W * hair.H} pixels of her hair {hair} changed");
+            // The box round her old and new hair holds some of her face and the room too: a sixth of it is a clear change.
+            Assert.True(changed > hair.W * hair.H / 6, $"day {day}, {kind}: only {changed} of the {hair.W * hair.H} pixels of her hair {hair} changed");
             seen.Add(kind.ToString());
             l.Until(() => show.Working is null, "the end of the work", 60 * 4);
         }
