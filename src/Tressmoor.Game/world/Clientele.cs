@@ -123,7 +123,7 @@ public static partial class Clientele
     /// front and to her left; for a sofa (the barber in front, to her right) from her left, across both faces.
     /// </summary>
     public static readonly Vector3 ChairView = new(-0.64f, 1.45f, 1.0f), ChairViewTarget = new(-0.05f, 1.2f, -0.22f),
-        SofaView = new(-1.1f, 1.58f, 0.95f), SofaViewTarget = new(0.3f, 1.25f, 0.3f);
+        SofaView = new(-1.25f, 1.6f, 0.5f), SofaViewTarget = new(0.2f, 1.28f, 0.3f);
 
     public static void Face(GameObject go, Vector3 at, float yaw)
     {
