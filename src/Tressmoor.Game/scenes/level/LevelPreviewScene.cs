@@ -48,6 +48,10 @@ public static class LevelPreviewScene
                 c.Fittings.Couches.SetActive(true);
                 Props.Camera(scene, "PreviewCamera", c.CameraViews[1].Position, c.CameraViews[1].Position + c.CameraViews[1].Forward, 62f);
                 break;
+            case "daylight":
+                // Lamps off: the day's patches on the floor inside the windows and the doorway.
+                Props.Camera(scene, "PreviewCamera", new Vector3(1.0f, 2.4f, 15.5f), new Vector3(-0.5f, 0.2f, 8.6f), 62f);
+                break;
             case "kitchen":
                 LightsOn(c);
                 c.Fittings.cupboardDoors[0].GetComponent<Animator>()!.SetBool("open", true);

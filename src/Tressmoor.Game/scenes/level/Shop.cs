@@ -230,8 +230,10 @@ public static class Shop
         var t = scene.CreateObject("Inside", root).Transform;
         var sideTex = SideWainscot;
         var backTex = BackWainscot;
-        // Dim: the same walls in the grey of a shop with the lights off; lit: warm, a touch of glow.
-        var dimTint = new Color(0.50f, 0.50f, 0.56f);
+        // Lamps off, the room is lit by the day through the windows and the doorway: the same walls a
+        // shade cooler and softer than under the lamps, never the grey of a shut shop. Lit: warm, a
+        // touch of glow.
+        var dimTint = new Color(0.84f, 0.86f, 0.9f);
         var glow = new Color(0.035f, 0.028f, 0.015f);
         c.Fittings.SideWallMat =
         [
@@ -246,7 +248,7 @@ public static class Shop
         ];
         c.Fittings.upWallMat =
         [
-            Props.Mat("shop-ceiling-dim", Color.Hex(0x5E5A57)),
+            Props.Mat("shop-ceiling-dim", Palette.CreamDark.Scaled(0.86f), emission: new Color(0.14f, 0.15f, 0.17f)),
             Props.Mat("shop-ceiling-lit", Palette.CreamDark, emission: new Color(0.17f, 0.15f, 0.11f)),
         ];
         c.Fittings.LampsMat =
@@ -255,9 +257,9 @@ public static class Shop
             Props.Mat("lamp-on", Palette.WarmLight, emission: Palette.WarmLight),
         ];
         var floorTex = Textures.Tiles(Palette.Cream, Palette.Ink, 8);
-        var floorDim = Props.Mat("shop-floor-dim", new Color(0.45f, 0.45f, 0.5f), floorTex, 3f);
+        var floorDim = Props.Mat("shop-floor-dim", new Color(0.78f, 0.8f, 0.84f), floorTex, 3f);
         var floorLit = Props.Mat("shop-floor-lit", new Color(0.93f, 0.92f, 0.9f), floorTex, 3f);
-        var friezeDim = Props.Mat("shop-frieze-dim", Palette.Cream.Scaled(0.5f));
+        var friezeDim = Props.Mat("shop-frieze-dim", Palette.Cream.Scaled(0.8f));
         var friezeLit = Props.Mat("shop-frieze-lit", Palette.Cream, emission: glow);
 
         const float skin = 0.04f;
@@ -278,6 +280,15 @@ public static class Shop
         follower.Targets = [east.GetComponent<MeshRenderer>()!, floor.GetComponent<MeshRenderer>()!, frieze.GetComponent<MeshRenderer>()!];
         follower.Dim = [c.Fittings.SideWallMat[0], floorDim, friezeDim];
         follower.Lit = [c.Fittings.SideWallMat[1], floorLit, friezeLit];
+
+        // The day through the front: the two display windows (their glazing bar across) and the doorway.
+        var glassZ = Z0 + 0.14f;
+        ShopDaylight.Build(scene, t, scene.Lighting.SunDirection,
+        [
+            new ShopDaylight.Opening(-6f, -2f, WindowSill, FrontTop, glassZ, 2.28f, 2.36f),
+            new ShopDaylight.Opening(2f, 6f, WindowSill, FrontTop, glassZ, 2.28f, 2.36f),
+            new ShopDaylight.Opening(-DoorHalfWidth, DoorHalfWidth, 0, DoorHeight, glassZ),
+        ], floorY: 0.04f, minX: InX0, maxX: InX1, minZ: InZ0);
 
         // Ceiling lamps: a long strip light down the middle, and pendant bulbs over the chairs and the desk.
         var strip = Span(scene, t, "LampStrip", new(-0.2f, Ceiling - 0.09f, 9.6f), new(0.2f, Ceiling, 18.4f), c.Fittings.LampsMat[0], isStatic: false);
