@@ -49,6 +49,16 @@ internal static class Lettering
         ['X'] = new(0.62f, [L(0, 0, 0.62f, 1), L(0.62f, 0, 0, 1)]),
         ['Y'] = new(0.64f, [L(0, 0, 0.32f, 0.5f), L(0.64f, 0, 0.32f, 0.5f), L(0.32f, 0.5f, 0.32f, 1)]),
         ['Z'] = new(0.6f, [L(0, 0, 0.6f, 0), L(0.6f, 0, 0, 1), L(0, 1, 0.6f, 1)]),
+        ['0'] = new(0.6f, [A(0.3f, 0.5f, 0.3f, 0.5f, 0, 360)]),
+        ['1'] = new(0.32f, [L(0.02f, 0.2f, 0.3f, 0), L(0.3f, 0, 0.3f, 1)]),
+        ['2'] = new(0.62f, [A(0.3f, 0.28f, 0.3f, 0.28f, 180, 390), L(0.56f, 0.42f, 0, 1), L(0, 1, 0.62f, 1)]),
+        ['3'] = new(0.6f, [A(0.3f, 0.25f, 0.27f, 0.25f, -160, 90), A(0.3f, 0.75f, 0.3f, 0.25f, -90, 160)]),
+        ['4'] = new(0.64f, [L(0.46f, 1, 0.46f, 0), L(0.46f, 0, 0, 0.7f), L(0, 0.7f, 0.64f, 0.7f)]),
+        ['5'] = new(0.6f, [L(0.56f, 0, 0.06f, 0), L(0.06f, 0, 0.03f, 0.45f), A(0.3f, 0.68f, 0.3f, 0.32f, -125, 155)]),
+        ['6'] = new(0.6f, [A(0.3f, 0.68f, 0.3f, 0.32f, 0, 360), L(0.02f, 0.64f, 0.44f, 0)]),
+        ['7'] = new(0.6f, [L(0, 0, 0.6f, 0), L(0.6f, 0, 0.2f, 1)]),
+        ['8'] = new(0.6f, [A(0.3f, 0.25f, 0.24f, 0.25f, 0, 360), A(0.3f, 0.74f, 0.3f, 0.26f, 0, 360)]),
+        ['9'] = new(0.6f, [A(0.3f, 0.32f, 0.3f, 0.32f, 0, 360), L(0.58f, 0.36f, 0.16f, 1)]),
         ['&'] = new(0.66f, [A(0.26f, 0.22f, 0.17f, 0.22f, 150, 400), L(0.12f, 0.36f, 0.66f, 1), A(0.3f, 0.72f, 0.28f, 0.28f, -120, 140), L(0.52f, 0.9f, 0.7f, 0.58f)]),
         ['.'] = new(0f, [L(0, 0.97f, 0, 0.97f)]),
         ['\''] = new(0f, [L(0, 0, 0, 0.25f)]),
@@ -66,7 +76,7 @@ internal static class Lettering
         return w;
     }
 
-    /// <summary>Paints <paramref name="text"/> (capitals, space, '&amp;', '.', an apostrophe) centred on (cx, cy), no wider than <paramref name="maxWidth"/>.</summary>
+    /// <summary>Paints <paramref name="text"/> (capitals, digits, space, '&amp;', '.', an apostrophe) centred on (cx, cy), no wider than <paramref name="maxWidth"/>.</summary>
     public static void Write(Paint p, string text, float cx, float cy, float capHeight, float maxWidth, Color ink)
     {
         float h = MathF.Min(capHeight, maxWidth / MathF.Max(0.01f, Measure(text)));
