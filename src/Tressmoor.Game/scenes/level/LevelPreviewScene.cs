@@ -46,7 +46,7 @@ public static class LevelPreviewScene
             v.Transform.Position = at;
             v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90 * MathUtil.Deg2Rad);
             float up = model == "truck" ? 1.4f : 0.8f, back = model == "truck" ? 9f : 6.5f;
-            var eye = angle == "back" ? new Vector3(-back, up + 1.6f, 0) : new Vector3(0.3f, up + 0.5f, -back);
+            var eye = angle == "back" ? new Vector3(-back, up + 1.6f, 0) : new Vector3(0.3f, up + 0.5f, back);
             Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, up, 0), 50f);
             return;
         }
