@@ -358,6 +358,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        Sequences.StopAll();
         Store.Flush();
         Analytics.Flush();
         if (ReferenceEquals(t_current, this)) t_current = null;

@@ -42,7 +42,7 @@ public partial class GameManager
                 SCam.Player = VCam?.target;
                 SCam.enabled = true;
             }
-            StartSequence(_winWait);
+            StartSequence(WinWait);
             win = false;
         }
 
@@ -127,28 +127,26 @@ public partial class GameManager
     }
 
     /// <summary>The win: half speed for two game seconds, the coins, the win panel, then the game stops.</summary>
-    private int wait(int stage, out Wait wait)
+    private static readonly Steps<GameManager> WinWait = Steps.For<GameManager>()
+        .Do(gm => gm.win = false)
+        .Wait(2f)
+        .Do(gm => gm.ShowWin())
+        .Wait(0.5f)
+        .Do(gm => gm.StopForTheWin());
+
+    private void ShowWin()
     {
-        switch (stage)
-        {
-            case 0:
-                win = false;
-                wait = Wait.Seconds(2f);
-                return 1;
-            case 1:
-                Hide(JoyStick);
-                UpdateScore(500);
-                World.Store.SetInt(SaveKeys.TotalScore, ScorePoints);
-                Show(winGameImage);
-                wait = Wait.Seconds(0.5f);
-                return 2;
-            default:
-                Time.TimeScale = 0f;
-                BannersForPanel();
-                World.SendAnalyticsEvent(_successEvent);
-                wait = default;
-                return -1;
-        }
+        Hide(JoyStick);
+        UpdateScore(500);
+        World.Store.SetInt(SaveKeys.TotalScore, ScorePoints);
+        Show(winGameImage);
+    }
+
+    private void StopForTheWin()
+    {
+        Time.TimeScale = 0f;
+        BannersForPanel();
+        World.SendAnalyticsEvent(_successEvent);
     }
 
     private IEnumerator<Wait> timeroverwait()

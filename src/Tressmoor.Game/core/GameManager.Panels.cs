@@ -193,18 +193,19 @@ public partial class GameManager
 
     // ---- instructions ----
 
-    public void Instructions() => StartSequence(_instructions);
+    public void Instructions() => StartSequence(InstructionsSoon);
 
     /// <summary>Two seconds after the opening, the day's instructions come up and the game pauses for them.</summary>
-    private int instructions(int stage, out Wait wait)
+    private static readonly Steps<GameManager> InstructionsSoon = Steps.For<GameManager>()
+        .Wait(2f)
+        .Do(gm => gm.ShowInstructions());
+
+    private void ShowInstructions()
     {
-        wait = Wait.Seconds(2f);
-        if (stage == 0) return 1;
         Show(info); Show(instructionOne);
         if (Level >= 1 && Level <= 9 && instructionText is not null) instructionText.text = InstructionFor(Level, infoPanel: false);
         BannersForPanel();
         Time.TimeScale = 0f;
-        return -1;
     }
 
     public void Info()

@@ -9,7 +9,7 @@ namespace Tressmoor.Game.Scenes;
 /// its turntable with the barber's matching look standing beside it. The camera glides from bay
 /// to bay; the interface sells the vehicles for coins or a video and leads on to the quest list.
 /// </summary>
-public static class ShowroomScene
+public static partial class ShowroomScene
 {
     /// <summary>Bay centres along the hall, one per vehicle.</summary>
     public static readonly float[] BayX = [-8f, 0f, 8f];
@@ -54,26 +54,20 @@ public static class ShowroomScene
 
     private static GameObject[] Hall(Scene scene)
     {
-        var l = scene.Lighting;
-        l.Sky = Palette.TealDark;
-        l.Ambient = new Color(0.40f, 0.40f, 0.45f);
-        l.SunColor = Color.Hex(0xFFF1DC);
-        l.SunIntensity = 0.55f;
-        // From high behind the camera, so the vehicles' faces catch it.
-        l.SunDirection = Vector3.Normalize(new Vector3(0.25f, -0.8f, 0.55f));
+        HallLight(scene);
 
         var root = scene.CreateObject("Hall").Transform;
-        var floor = Props.Mat("showroom-floor", Color.White, Textures.Tiles(Color.Hex(0x3A4350), Color.Hex(0x444E5C), 2), 18f);
-        var wall = Props.Mat("showroom-wall", Color.White, Textures.Wainscot(Palette.Teal, Palette.TealDark, Palette.Brass, 24), 1f);
-        var cream = Props.Mat("showroom-cream", Palette.Cream);
-        var brass = Props.Mat("brass", Palette.Brass);
-        var ink = Props.Mat("showroom-ink", Palette.Ink);
-        var deck = Props.Mat("turntable-deck", Color.White, Textures.Tiles(Palette.Slate.Scaled(1.25f), Palette.Slate.Scaled(1.1f), 4), 3f);
-        var lightBox = Props.Mat("lightbox", Color.White, Textures.VerticalGradient(Palette.CreamDark.Scaled(0.85f), Palette.WarmLight.Scaled(0.8f)), 1f, Palette.WarmLight.Scaled(0.1f));
-        var bulb = Props.Mat("bulb", Palette.WarmLight, emission: Palette.WarmLight);
-        var uplight = Props.Mat("uplight", Palette.WarmLight, emission: Palette.WarmLight.Scaled(0.6f));
-        var pot = Props.Mat("pot", Palette.RedDark);
-        var leaves = Props.Mat("leaves", Palette.Green);
+        var floor = FloorLook;
+        var wall = WallLook;
+        var cream = CreamLook;
+        var brass = BrassLook;
+        var ink = InkLook;
+        var deck = DeckLook;
+        var lightBox = LightBoxLook;
+        var bulb = BulbLook;
+        var uplight = UplightLook;
+        var pot = PotLook;
+        var leaves = LeavesLook;
 
         Props.Box(scene, root, "Floor", new Vector3(0, -0.05f, -4), new Vector3(40, 0.1f, 22), floor);
         Props.Box(scene, root, "BackWall", new Vector3(0, 3.5f, 6.1f), new Vector3(40, 7, 0.2f), wall);
@@ -112,7 +106,7 @@ public static class ShowroomScene
             Props.Cylinder(scene, root, "LampRod", new Vector3(x, 6.3f, -0.8f), 0.05f, 1.4f, ink);
             Props.Shape(scene, root, "LampHood", PrimitiveShape.Cone, new Vector3(x, 5.45f, -0.8f), new Vector3(0.9f, 0.5f, 0.9f), ink);
             Props.Sphere(scene, root, "LampBulb", new Vector3(x, 5.2f, -0.8f), new Vector3(0.42f, 0.2f, 0.42f), bulb);
-            Props.Light(scene, root, "BayLight", new Vector3(x, 4.6f, -1.2f), Color.Hex(0xFFF0D8), 1.2f, 10f);
+            Props.Light(scene, root, "BayLight", new Vector3(x, 4.6f, -1.2f), BayLightColor, 1.2f, 10f);
 
             // What the bay shows: the vehicle on its turning deck and her matching look beside it.
             var bay = scene.CreateObject("Bike" + i);
@@ -134,8 +128,8 @@ public static class ShowroomScene
             bikes[i] = bay;
         }
         // Two soft fills from the front so the hall is not dark between the bays.
-        Props.Light(scene, root, "FillLeft", new Vector3(-10, 4.5f, -8), Color.Hex(0xDDE6F0), 0.8f, 16f);
-        Props.Light(scene, root, "FillRight", new Vector3(10, 4.5f, -8), Color.Hex(0xDDE6F0), 0.8f, 16f);
+        Props.Light(scene, root, "FillLeft", new Vector3(-10, 4.5f, -8), FillLightColor, 0.8f, 16f);
+        Props.Light(scene, root, "FillRight", new Vector3(10, 4.5f, -8), FillLightColor, 0.8f, 16f);
         return bikes;
     }
 

@@ -11,8 +11,7 @@ public class ShowroomBrowsingTests
     [Fact]
     public void A_fresh_store_opens_on_the_free_vehicle_with_no_coins_and_nothing_to_buy()
     {
-        gameplay.count = 2;   // left over from an earlier visit
-        using var s = new ShowroomWorld();
+        using var s = new ShowroomWorld(leftOverCount: 2);
         Assert.Equal(0, gameplay.count);
         Assert.Equal([true, false, false], s.Vehicles);
         Assert.Equal((false, true, true, false, false), s.Row);
