@@ -112,6 +112,9 @@ public static class Days
         new DayRow
         {
             Day = 4, Countdown = 250, Opening = Opening.LongLook,
+            // She drives the way the traffic goes: the passing cars start past her way, on the east
+            // road's far end and the south road, and come round behind her.
+            Street = new StreetLife([4, 7], 4),
             InstructionText = "Go to the super market and buy some furnishers for your shop...",
             Start = StartAnchor.BehindCar,
             Children =
@@ -227,6 +230,8 @@ public static class Days
         new DayRow
         {
             Day = 7, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true,
+            // The busy day: its own traffic (the row's Traffic), and twice the walkers.
+            Street = new StreetLife([], 8),
             InstructionText = "Your Job is done for today, Enjoy your Drive...",
             Start = StartAnchor.BehindCar,
             Children =
