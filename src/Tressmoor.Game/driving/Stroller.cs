@@ -40,10 +40,17 @@ public class Stroller : Behaviour
         _flags = GetComponent<Animator>();
         _seen = new Vector3[Traffic.Length];
         for (int i = 0; i < Traffic.Length; i++) _seen[i] = Traffic[i]?.Position ?? Vector3.Zero;
+        PlaceAt(StartAt);
+    }
+
+    /// <summary>Puts her on point <paramref name="index"/> of her round, facing the next, to walk on from there.</summary>
+    public void PlaceAt(int index)
+    {
         if (Path.Length == 0) return;
-        StartAt = Math.Clamp(StartAt, 0, Path.Length - 1);
+        StartAt = Math.Clamp(index, 0, Path.Length - 1);
         transform.Position = Path[StartAt];
         _next = (StartAt + 1) % Path.Length;
+        _wait = 0f;
         Face(Path[_next] - Path[StartAt], 1f);
     }
 

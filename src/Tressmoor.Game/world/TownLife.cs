@@ -12,13 +12,15 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public static class TownLife
 {
-    /// <summary>The walking line of the high street's north pavement (the shops' side) and of the south one (the park's).</summary>
-    public const float NorthWalk = 5.75f, SouthWalk = -5.05f;
+    /// <summary>The walking line of the high street's north pavement (the shops' side, clear of the kerb's lamps and of the phone box) and of the south one (the park's).</summary>
+    public const float NorthWalk = 5.35f, SouthWalk = -5.05f;
     /// <summary>Where the walkers cross: along the zebra crossing from the park gate to the barber's door.</summary>
     public const float CrossingX = 0.6f;
-    /// <summary>The doorsteps of the cafe, the florist and the bakery, and the bus stop by the park.</summary>
-    private const float CafeDoor = -22.95f, FloristDoor = -10.95f, BakeryDoor = 17.05f, ShelterX = -19.6f;
-    private const float Doorstep = 7.7f, AtShelter = -5.45f;
+    /// <summary>The doorsteps of the florist and the bakery, the cafe's window, and the bus stop by the park.</summary>
+    private const float FloristDoor = -10.95f, BakeryDoor = 17.05f, CafeWindow = -27.5f, ShelterX = -19.6f;
+    private const float Doorstep = 7.35f, AtWindow = 6.6f, AtShelter = -5.45f;
+    /// <summary>The way round the post box by the barber's, which stands on the walking line: its west and east ends and the line behind it.</summary>
+    private const float PostWest = 7.3f, PostEast = 9.1f, BehindPost = 6.05f;
 
     /// <summary>A walker's round: its points, how long she stands at each, and which legs cross the road.</summary>
     public sealed record Round(Vector3[] Points, float[] Pauses, bool[] Crossings);
@@ -30,21 +32,28 @@ public static class TownLife
         Make(
             (FloristDoor, Doorstep, 3f, false), (FloristDoor, NorthWalk, 0f, false), (CrossingX, NorthWalk, 0f, true),
             (CrossingX, SouthWalk, 0f, false), (ShelterX, SouthWalk, 0f, false), (ShelterX, AtShelter, 6f, false),
-            (ShelterX + 0.8f, SouthWalk, 0f, false), (CrossingX, SouthWalk, 0f, true), (CrossingX, NorthWalk, 0f, false)),
-        // Up and down the shops' side, looking in at the bakery and the cafe.
+            (ShelterX + 0.8f, SouthWalk, 0f, false), (CrossingX, SouthWalk, 0f, true), (CrossingX, NorthWalk, 0f, false),
+            (FloristDoor, NorthWalk, 0f, false)),
+        // Up and down the shops' side, looking in at the bakery and at the cafe's window.
         Make(
-            (-40f, NorthWalk, 1f, false), (BakeryDoor, NorthWalk, 0f, false), (BakeryDoor, Doorstep, 4f, false),
-            (BakeryDoor + 0.8f, NorthWalk, 0f, false), (40f, NorthWalk, 1f, false), (CafeDoor, NorthWalk, 0f, false),
-            (CafeDoor, Doorstep, 3f, false), (CafeDoor - 0.8f, NorthWalk, 0f, false)),
+            (-40f, NorthWalk, 1f, false), (PostWest, NorthWalk, 0f, false), (PostWest + 0.2f, BehindPost, 0f, false),
+            (PostEast - 0.2f, BehindPost, 0f, false), (PostEast, NorthWalk, 0f, false), (BakeryDoor, NorthWalk, 0f, false),
+            (BakeryDoor, Doorstep, 4f, false), (BakeryDoor + 0.8f, NorthWalk, 0f, false), (40f, NorthWalk, 1f, false),
+            (PostEast, NorthWalk, 0f, false), (PostEast - 0.2f, BehindPost, 0f, false), (PostWest + 0.2f, BehindPost, 0f, false),
+            (PostWest, NorthWalk, 0f, false), (CafeWindow, NorthWalk, 0f, false), (CafeWindow, AtWindow, 3f, false),
+            (CafeWindow - 0.8f, NorthWalk, 0f, false)),
         // The park's side, stopping at the shelter on the way west.
         Make(
             (38f, SouthWalk, 1f, false), (ShelterX + 1f, SouthWalk, 0f, false), (ShelterX, AtShelter, 5f, false),
-            (ShelterX - 1f, SouthWalk, 0f, false), (-38f, SouthWalk, 1f, false)),
+            (ShelterX - 1f, SouthWalk, 0f, false), (-28f, SouthWalk, 1f, false)),
         // From the bakery across to the park's side and back.
         Make(
-            (BakeryDoor, Doorstep, 2f, false), (BakeryDoor, NorthWalk, 0f, false), (CrossingX + 0.6f, NorthWalk, 0f, true),
-            (CrossingX + 0.6f, SouthWalk, 0f, false), (30f, SouthWalk, 2f, false), (CrossingX + 0.6f, SouthWalk, 0f, true),
-            (CrossingX + 0.6f, NorthWalk, 0f, false)),
+            (BakeryDoor, Doorstep, 2f, false), (BakeryDoor, NorthWalk, 0f, false), (PostEast, NorthWalk, 0f, false),
+            (PostEast - 0.2f, BehindPost, 0f, false), (PostWest + 0.2f, BehindPost, 0f, false), (PostWest, NorthWalk, 0f, false),
+            (CrossingX + 0.6f, NorthWalk, 0f, true), (CrossingX + 0.6f, SouthWalk, 0f, false), (30f, SouthWalk, 2f, false),
+            (CrossingX + 0.6f, SouthWalk, 0f, true), (CrossingX + 0.6f, NorthWalk, 0f, false), (PostWest, NorthWalk, 0f, false),
+            (PostWest + 0.2f, BehindPost, 0f, false), (PostEast - 0.2f, BehindPost, 0f, false), (PostEast, NorthWalk, 0f, false),
+            (BakeryDoor, NorthWalk, 0f, false)),
     ];
 
     private static Round Make(params (float X, float Z, float Pause, bool Crosses)[] points)
