@@ -21,7 +21,7 @@ internal static class CarSheets
         Textures.Cached($"carbody{paint}{plan.Length}{plan.Height}{plan.Bottom}{string.Join(",", plan.WheelZ)}{plan.WheelY}{plan.WheelRadius}{plan.Plate}{plan.Grille}", () =>
         {
             var p = new Paint(W, H);
-            p.RoundRect(0, 0, W, H, 0, paint);
+            p.Fill(paint);
             var dark = Color.Lerp(paint, Palette.Ink, 0.55f);
             var arch = Color.Hex(0x1B1C20);
             // The sides: the face runs over the middle eight tenths of the body's length and height.
@@ -66,7 +66,7 @@ internal static class CarSheets
     public static TextureData Cabin(Color paint, Color seat, bool rearSeats = true, Color? roof = null) => Textures.Cached($"carcabin{paint}{seat}{rearSeats}{roof}", () =>
     {
         var p = new Paint(W, H);
-        p.RoundRect(0, 0, W, H, 0, paint);
+        p.Fill(paint);
         var top = roof ?? paint;
         p.RoundRect(0, 128, 256, 256, 0, top);
         var glassTop = Color.Hex(0x4E6E80);
@@ -124,7 +124,7 @@ internal static class CarSheets
     {
         const int w = 512, h = 128;
         var p = new Paint(w, h);
-        p.RoundRect(0, 0, w, h, 0, ground);
+        p.Fill(ground);
         p.RoundRect(0, h * 0.78f, w, h * 0.9f, 0, ink);
         Lettering.Write(p, name, w / 2f, h * 0.42f, h * 0.4f, w - 40, ink);
         return p.Done("livery-" + name);
@@ -157,16 +157,31 @@ internal static class CarSheets
     /// <summary>Glass over the pixels of a region where <paramref name="inside"/> says so (u, v from 0 to 1 over the region), darker towards its foot.</summary>
     private static void GlassWhere(Paint p, int x0, int y0, int w, int h, Func<float, float, bool> inside, Color top, Color low)
     {
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
+        // Where the glass lies is the same for every paint: worked out once a region, then laid on.
+        var cover = s_glassCover.GetOrAdd((x0, y0), _ => Coverage(w, h, inside));
+        for (int y = 0; y < h; y++)
+        {
+            var c = Color.Lerp(top, low, (y + 0.5f) / h);
+            for (int x = 0; x < w; x++)
+                if (cover[y * w + x] > 0f) p.Blend(x0 + x, y0 + y, c, cover[y * w + x]);
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), float[]> s_glassCover = new();
+
+    /// <summary>A soft edge: the share of four points round each pixel that fall inside.</summary>
+    private static float[] Coverage(int w, int h, Func<float, float, bool> inside)
+    {
+        var cover = new float[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                float u = (x - x0 + 0.5f) / w, v = (y - y0 + 0.5f) / h;
-                // A soft edge: the share of four points round the pixel that fall inside.
+                float u = (x + 0.5f) / w, v = (y + 0.5f) / h;
                 int n = 0;
                 for (int k = 0; k < 4; k++)
                     if (inside(u + ((k & 1) - 0.5f) * 0.5f / w, v + ((k >> 1) - 0.5f) * 0.5f / h)) n++;
-                if (n == 0) continue;
-                p.Blend(x, y, Color.Lerp(top, low, v), n / 4f);
+                cover[y * w + x] = n / 4f;
             }
+        return cover;
     }
 }

@@ -36,6 +36,13 @@ internal sealed class Paint(int w, int h)
                 Blend(x, y, c, Math.Clamp(0.5f - distance(x + 0.5f, y + 0.5f), 0f, 1f));
     }
 
+    /// <summary>Covers the whole canvas in one opaque colour (the ground a picture is painted on).</summary>
+    public void Fill(Color c)
+    {
+        for (int i = 0; i < Px.Length; i += 4)
+            (Px[i], Px[i + 1], Px[i + 2], Px[i + 3]) = (c.R8, c.G8, c.B8, c.A8);
+    }
+
     public void Circle(float cx, float cy, float r, Color c) =>
         Shape((x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r, c, cx - r, cy - r, cx + r, cy + r);
 

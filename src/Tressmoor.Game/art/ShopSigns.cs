@@ -12,7 +12,7 @@ internal enum ShopKind { Cafe, Florist, Bakery, TeaRoom, Books, Garage }
 internal static class ShopSigns
 {
     /// <summary>Pixels per metre of the painted boards: the letters keep clean edges from the pavement.</summary>
-    private const float PerMetre = 150f;
+    private const float PerMetre = 150f, FasciaPerMetre = 100f;
 
     /// <summary>
     /// The barber's board, <paramref name="width"/> by <paramref name="height"/> metres: the name in
@@ -23,7 +23,7 @@ internal static class ShopSigns
     {
         int w = (int)(width * PerMetre), h = (int)(height * PerMetre);
         var p = new Paint(w, h);
-        p.RoundRect(0, 0, w, h, 0, Palette.Teal);
+        p.Fill(Palette.Teal);
         p.RoundRect(10, 10, w - 10, h - 10, 8, Palette.Brass);
         p.RoundRect(14, 14, w - 14, h - 14, 6, Palette.Teal);
         float left = leftClear * PerMetre, cx = (left + w - 24) / 2, room = w - 24 - left - 20;
@@ -35,12 +35,13 @@ internal static class ShopSigns
     /// <summary>A shop's fascia: its name in capitals on the board's colour, with a thin line round it.</summary>
     public static TextureData Fascia(string name, float width, float height, Color ground, Color ink) => Textures.Cached($"fascia{name}{width}{height}{ground}{ink}", () =>
     {
-        int w = (int)(width * PerMetre), h = (int)(height * PerMetre);
+        // Read from across the street, not close up: coarser than the barber's own board.
+        int w = (int)(width * FasciaPerMetre), h = (int)(height * FasciaPerMetre);
         var p = new Paint(w, h);
-        p.RoundRect(0, 0, w, h, 0, ground);
-        p.RoundRect(6, 6, w - 6, h - 6, 4, ink.WithAlpha(0.8f));
-        p.RoundRect(9, 9, w - 9, h - 9, 3, ground);
-        Lettering.Write(p, name, w / 2f, h / 2f, h * 0.56f, w - 60, ink);
+        p.Fill(ground);
+        p.RoundRect(4, 4, w - 4, h - 4, 3, ink.WithAlpha(0.8f));
+        p.RoundRect(6, 6, w - 6, h - 6, 2, ground);
+        Lettering.Write(p, name, w / 2f, h / 2f, h * 0.56f, w - 40, ink);
         return p.Done("fascia-" + name);
     });
 
@@ -58,7 +59,7 @@ internal static class ShopSigns
             _ => Color.Hex(0xF7E4C4),
         };
         // The lit room behind the glass: a wall, a floor, and lamplight at the top.
-        p.RoundRect(0, 0, WindowW, WindowH, 0, wall);
+        p.Fill(wall);
         p.RoundRect(0, WindowH * 0.78f, WindowW, WindowH, 0, wall.Scaled(0.7f));
         for (int i = 0; i < 3; i++) p.Circle(WindowW * (0.2f + i * 0.3f), -10, 40, Palette.WarmLight.WithAlpha(0.35f));
         var rng = new Random((int)kind * 31 + 7);

@@ -59,12 +59,26 @@ public static partial class Town
     internal static void MakePictures()
     {
         _ = BlueBricks; _ = RedBricks; _ = MarketWindow;
-        foreach (var kind in Enum.GetValues<ShopKind>()) _ = ShopSigns.Window(kind);
     }
 
-    /// <summary>A shop's fascia with its name painted on, <paramref name="width"/> metres wide.</summary>
-    internal static Material FasciaLook(string name, float width) =>
-        Props.Mat($"fascia-{name}", Color.White, ShopSigns.Fascia(name, width, 0.7f, Palette.Teal, Palette.Cream));
+    /// <summary>The names over the high street's shops.</summary>
+    internal static readonly string[] ShopNames = ["CAFE", "FLORIST", "BAKERY", "TEA ROOM", "BOOKS", "GARAGE"];
+
+    /// <summary>Paints the fascias and windows of shop fronts <paramref name="from"/> to <paramref name="to"/> (of six), if not painted yet.</summary>
+    internal static void MakeShopFronts(int from, int to)
+    {
+        for (int i = from; i < to && i < ShopNames.Length; i++)
+        {
+            _ = FasciaPicture(ShopNames[i]);
+            _ = ShopSigns.Window((ShopKind)i);
+        }
+    }
+
+    // One size of picture for every fascia: the boards differ by a few tens of centimetres, which the lettering does not show.
+    private static TextureData FasciaPicture(string name) => ShopSigns.Fascia(name, 8.2f, 0.7f, Palette.Teal, Palette.Cream);
+
+    /// <summary>A shop's fascia with its name painted on.</summary>
+    internal static Material FasciaLook(string name) => Props.Mat($"fascia-{name}", Color.White, FasciaPicture(name));
 
     /// <summary>A shop window with what the shop sells set out behind the glass, lit a little from inside.</summary>
     internal static Material ShopWindowLook(ShopKind kind) =>

@@ -230,8 +230,8 @@ public static class Days
         new DayRow
         {
             Day = 7, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true,
-            // The busy day: its own traffic (the row's Traffic), and twice the walkers.
-            Street = new StreetLife([], 8),
+            // The busy day: its own traffic (the row's Traffic), and more walkers than any other.
+            Street = new StreetLife([], 6),
             InstructionText = "Your Job is done for today, Enjoy your Drive...",
             Start = StartAnchor.BehindCar,
             Children =

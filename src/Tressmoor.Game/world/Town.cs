@@ -264,7 +264,7 @@ public static partial class Town
             float shopWidth = MathF.Min(width - 2.4f, 7f);
             // The name painted on the fascia, and the goods set out in the window under it.
             float fasciaWidth = shopWidth + 1.2f;
-            var fascia = style.ShopName is { } shopName ? FasciaLook(shopName, fasciaWidth) : Teal;
+            var fascia = style.ShopName is { } shopName ? FasciaLook(shopName) : Teal;
             var shopWindow = style.ShopName is null ? WindowLit : ShopWindowLook(style.Kind);
             Props.Box(scene, t, "Fascia", new Vector3(0, floorHeight + 0.05f, -hd - 0.08f), new Vector3(fasciaWidth, 0.7f, 0.16f), fascia);
             Props.Box(scene, t, "FasciaTrim", new Vector3(0, floorHeight + 0.05f, -hd - 0.05f), new Vector3(shopWidth + 1.4f, 0.85f, 0.1f), Trim);

@@ -70,7 +70,7 @@ public static class TownLife
         return new Round(at, pauses, crossings);
     }
 
-    private static readonly Color[] s_paints = [Color.Hex(0xB04A3A), Color.Hex(0x2F5D7C), Color.Hex(0xD8CFC0), Color.Hex(0x3E6B4E)];
+    internal static readonly Color[] Paints = [Color.Hex(0xB04A3A), Color.Hex(0x2F5D7C), Color.Hex(0xD8CFC0), Color.Hex(0x3E6B4E)];
 
     /// <summary>Builds the day's street life (none for a day the town has no row for) and hooks it to the traffic the day already has.</summary>
     public static GameObject? Build(Scene scene, GameManager gm, LevelContent c, DayRow? day)
@@ -83,7 +83,7 @@ public static class TownLife
         var cars = new List<AiCarController>();
         for (int i = 0; i < life.CarsFrom.Length; i++)
         {
-            var car = TrafficModels.Saloon(scene, root.Transform, $"Passing{i}", s_paints[i % s_paints.Length]);
+            var car = TrafficModels.Saloon(scene, root.Transform, $"Passing{i}", Paints[i % Paints.Length]);
             cars.Add(TownTraffic.Drive(car, loop, life.CarsFrom[i] % loop.Length, 7.5f + i, loop: true));
         }
         // The day's own traffic, if it has some (the busy day's): they watch for the walkers too.

@@ -42,16 +42,34 @@ public static class TrafficModels
             }
     }
 
+    /// <summary>A saloon in <paramref name="paint"/>; each paint has its own plate.</summary>
+    internal static Vehicles.CarSpec SaloonSpec(Color paint) =>
+        new($"saloon-{paint.R8:X2}{paint.G8:X2}{paint.B8:X2}", paint, paint, Color.Hex(0x454A55), Length: 4.3f, Width: 1.8f, BodyHeight: 0.6f,
+            CabinZ: -0.25f, CabinLength: 2.45f, CabinHeight: 0.52f, WheelX: 0.82f, WheelZ: 1.35f, WheelDiameter: 0.64f,
+            Plate: $"TS{paint.R8 % 90 + 10} {(char)('A' + paint.G8 % 26)}{(char)('A' + paint.B8 % 26)}W", Mirrors: false);
+
+    internal static readonly CarSheets.BodyPlan VanCabPlan = new(1.7f, 0.8f, 0.65f, [-0.4f], 0.42f, 0.42f, VanPlate);
+    private const string VanPlate = "VN07 DLV", Firm = "TRESSMOOR STORES";
+    private static readonly Color VanSeat = Color.Hex(0x3A3F4A);
+
+    /// <summary>Paints the sheets of the saloons and vans the town's traffic uses, if not painted yet.</summary>
+    internal static void MakePictures(IEnumerable<Color> saloonPaints, IEnumerable<(Color Cab, Color Box)> vans)
+    {
+        foreach (var paint in saloonPaints) SaloonSpec(paint).MakeSheets();
+        foreach (var (cab, box) in vans)
+        {
+            _ = CarSheets.Body(cab, VanCabPlan);
+            _ = CarSheets.Cabin(cab, VanSeat, rearSeats: false);
+            _ = CarSheets.Livery(Firm, box, cab);
+        }
+        _ = CarSheets.PlatePicture(VanPlate, rear: true);
+    }
+
     /// <summary>A four-door saloon: a long bevelled body with a boot, its glass cabin joined on, in the body's paint.</summary>
     public static GameObject Saloon(Scene scene, Transform? parent, string name, Color paint)
     {
         var car = Root(scene, parent, name, new Vector3(1.8f, 1.4f, 4.3f), "Car");
-        string key = $"saloon-{paint.R8:X2}{paint.G8:X2}{paint.B8:X2}";
-        // Each paint gets its own plate, so two saloons of a colour still differ only by chance.
-        string plate = $"TS{paint.R8 % 90 + 10} {(char)('A' + paint.G8 % 26)}{(char)('A' + paint.B8 % 26)}W";
-        Vehicles.Car(scene, car.Transform, key, paint, paint, Color.Hex(0x454A55), length: 4.3f, width: 1.8f, bodyHeight: 0.6f,
-            cabinZ: -0.25f, cabinLength: 2.45f, cabinHeight: 0.52f, wheelX: 0.82f, wheelZ: 1.35f, wheelDiameter: 0.64f, plate: plate,
-            WheelArt.HubMat(CarLooks.ChromeColor), mirrors: false);
+        Vehicles.Car(scene, car.Transform, SaloonSpec(paint), WheelArt.HubMat(CarLooks.ChromeColor));
         return car;
     }
 
@@ -67,14 +85,14 @@ public static class TrafficModels
         var boxMat = CarLooks.TruckBox(box);
         Piece(scene, t, "Chassis", new Vector3(0, 0.55f, 0), new Vector3(2.2f, 0.35f, 7.1f), Trim);
         // The cab: a bevelled lower half wearing its arch, grille and plate, and the glass upper half joined onto it.
-        var plan = new CarSheets.BodyPlan(1.7f, 0.8f, 0.65f, [-0.4f], 0.42f, 0.42f, "VN07 DLV");
+        var plan = VanCabPlan;
         Vehicles.Shaped(scene, t, "Cab", PrimitiveShape.Hull, new Vector3(0, 1.05f, 2.7f), new Vector3(2.2f, 0.8f, 1.7f),
             CarLooks.Body($"truck-{cab}", cab, plan));
         Vehicles.Shaped(scene, t, "CabTop", PrimitiveShape.Cabin, new Vector3(0, 1.82f, 2.72f), new Vector3(2.16f, 0.8f, 1.64f),
-            CarLooks.Cabin($"truck-{cab}", cab, Color.Hex(0x3A3F4A), rearSeats: false));
+            CarLooks.Cabin($"truck-{cab}", cab, VanSeat, rearSeats: false));
         Piece(scene, t, "CargoBox", new Vector3(0, 1.85f, -0.85f), new Vector3(2.3f, 2.4f, 5.2f), boxMat);
         // The firm's name along both sides of the box.
-        var livery = CarLooks.Livery("TRESSMOOR STORES", box, cab);
+        var livery = CarLooks.Livery(Firm, box, cab);
         foreach (float s in new[] { -1f, 1f })
             Piece(scene, t, "Livery", new Vector3(s * 1.16f, 1.75f, -0.85f), new Vector3(0.02f, 1.3f, 4.6f), livery, new Vector3(0, s * 90 - 90, 0));
         Shaped(scene, t, "Bumper", new Vector3(0, 0.5f, 3.58f), new Vector3(2.3f, 0.25f, 0.16f), Chrome);
@@ -86,7 +104,7 @@ public static class TrafficModels
             Piece(scene, t, "Mirror", new Vector3(s * 1.2f, 1.75f, 3.2f), new Vector3(0.1f, 0.3f, 0.12f), Trim);
         }
         Piece(scene, t, "RearPlate", new Vector3(0, 0.6f, -3.57f), new Vector3(0.6f, 0.14f, 0.04f),
-            CarLooks.Plate("VN07 DLV", rear: true));
+            CarLooks.Plate(VanPlate, rear: true));
         Shaped(scene, t, "BumperBack", new Vector3(0, 0.34f, -3.58f), new Vector3(2.24f, 0.16f, 0.14f), Chrome);
         // The door hangs from its hinge at the van's back left corner; swinging the pivot opens it.
         var hinge = Props.Pivot(scene, t, "RearDoor", new Vector3(-1.12f, 1.85f, -3.47f));

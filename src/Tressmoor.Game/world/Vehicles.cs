@@ -80,39 +80,70 @@ public static class Vehicles
     }
 
     /// <summary>
-    /// A saloon-like car of <paramref name="length"/> by <paramref name="width"/>: a bevelled body
-    /// wearing its arches, door lines and plates, the glass cabin joined onto it (its roof is its
-    /// own top, in <paramref name="roof"/>), lamps standing out front and back, bumpers, and the
-    /// wheels in their arches. Shared with the town's saloons.
+    /// A saloon-like car: a bevelled body wearing its arches, door lines and plates, the glass cabin
+    /// joined onto it (its roof is its own top, in the roof's colour), lamps standing out front and
+    /// back, bumpers, and the wheels in their arches. Her hatchback and the town's saloons are these.
     /// </summary>
-    internal static void Car(Scene scene, Transform t, string key, Color paint, Color roof, Color seat, float length, float width, float bodyHeight,
-        float cabinZ, float cabinLength, float cabinHeight, float wheelX, float wheelZ, float wheelDiameter, string plate, Material hub, bool mirrors)
+    internal sealed record CarSpec(string Key, Color Paint, Color Roof, Color Seat, float Length, float Width, float BodyHeight,
+        float CabinZ, float CabinLength, float CabinHeight, float WheelX, float WheelZ, float WheelDiameter, string Plate, bool Mirrors)
     {
-        float bottom = wheelDiameter / 2 - 0.02f, top = bottom + bodyHeight;
-        var plan = new CarSheets.BodyPlan(length, bodyHeight, bottom, [wheelZ, -wheelZ], wheelDiameter / 2, wheelDiameter / 2, plate);
-        var body = CarLooks.Body(key, paint, plan);
-        var cabin = CarLooks.Cabin(key, paint, seat, roof: roof);
+        public float Bottom => WheelDiameter / 2 - 0.02f;
+        public CarSheets.BodyPlan Plan => new(Length, BodyHeight, Bottom, [WheelZ, -WheelZ], WheelDiameter / 2, WheelDiameter / 2, Plate);
+
+        /// <summary>Paints its two sheets, if not painted yet (ahead of the first build).</summary>
+        public void MakeSheets()
+        {
+            _ = CarSheets.Body(Paint, Plan);
+            _ = CarSheets.Cabin(Paint, Seat, roof: Roof);
+        }
+    }
+
+    internal static readonly CarSpec HatchbackSpec = new("hatchback", Palette.Red, Palette.Cream, Color.Hex(0x3A3F4A), Length: 3.8f, Width: 1.7f,
+        BodyHeight: 0.62f, CabinZ: -0.35f, CabinLength: 2.3f, CabinHeight: 0.56f, WheelX: 0.78f, WheelZ: 1.2f, WheelDiameter: 0.6f, Plate: "TR55 MOR", Mirrors: true);
+
+    internal static readonly CarSheets.BodyPlan PickupPlan = new(5.0f, 0.62f, 0.36f, [1.65f, -1.65f], 0.38f, 0.38f, "PK12 TRS");
+    private static readonly Color PickupSeat = Color.Hex(0x5A4632);
+
+    /// <summary>Paints her vehicles' sheets and plates, if not painted yet.</summary>
+    internal static void MakePictures()
+    {
+        HatchbackSpec.MakeSheets();
+        _ = CarSheets.Body(Palette.BrassDark, PickupPlan);
+        _ = CarSheets.Cabin(Palette.BrassDark, PickupSeat, rearSeats: false);
+        _ = CarSheets.PlatePicture(RoadsterPlate, rear: true);
+        _ = CarSheets.PlatePicture(RoadsterPlate, rear: false);
+    }
+
+    private const string RoadsterPlate = "RD 1927";
+
+    internal static void Car(Scene scene, Transform t, CarSpec spec, Material hub)
+    {
+        float width = spec.Width, length = spec.Length, bodyHeight = spec.BodyHeight, bottom = spec.Bottom, top = bottom + bodyHeight;
+        var body = CarLooks.Body(spec.Key, spec.Paint, spec.Plan);
+        var cabin = CarLooks.Cabin(spec.Key, spec.Paint, spec.Seat, roof: spec.Roof);
         Shaped(scene, t, "Body", PrimitiveShape.Hull, new Vector3(0, (bottom + top) / 2, 0), new Vector3(width, bodyHeight, length), body);
         // The cabin sits into the body a little, so no seam shows between them from any side.
-        Shaped(scene, t, "Cabin", PrimitiveShape.Cabin, new Vector3(0, top + cabinHeight / 2 - 0.03f, cabinZ), new Vector3(width * 0.92f, cabinHeight, cabinLength), cabin);
+        Shaped(scene, t, "Cabin", PrimitiveShape.Cabin, new Vector3(0, top + spec.CabinHeight / 2 - 0.03f, spec.CabinZ),
+            new Vector3(width * 0.92f, spec.CabinHeight, spec.CabinLength), cabin);
         float half = length / 2, lampY = top - bodyHeight * 0.3f;
         foreach (float s in new[] { -1f, 1f })
         {
             Props.Box(scene, t, "Headlight", new Vector3(s * width * 0.3f, lampY, half), new Vector3(width * 0.2f, bodyHeight * 0.22f, 0.06f), Headlight, isStatic: false);
             Props.Box(scene, t, "Taillight", new Vector3(s * width * 0.33f, lampY + 0.02f, -half), new Vector3(width * 0.17f, bodyHeight * 0.22f, 0.06f), Taillight, isStatic: false);
             Props.Box(scene, t, "Indicator", new Vector3(s * width * 0.44f, lampY - bodyHeight * 0.2f, half - 0.02f), new Vector3(0.1f, 0.06f, 0.06f), Indicator, isStatic: false);
-            if (mirrors)
-                Props.Box(scene, t, "Mirror", new Vector3(s * (width / 2 + 0.06f), top + 0.08f, cabinZ + cabinLength * 0.36f), new Vector3(0.12f, 0.1f, 0.16f),
-                    CarLooks.Paint(key, paint), isStatic: false);
+            if (spec.Mirrors)
+                Props.Box(scene, t, "Mirror", new Vector3(s * (width / 2 + 0.06f), top + 0.08f, spec.CabinZ + spec.CabinLength * 0.36f), new Vector3(0.12f, 0.1f, 0.16f),
+                    CarLooks.Paint(spec.Key, spec.Paint), isStatic: false);
         }
         Shaped(scene, t, "BumperFront", PrimitiveShape.Hull, new Vector3(0, bottom + 0.09f, half), new Vector3(width * 1.02f, 0.2f, 0.22f), Trim);
         Shaped(scene, t, "BumperBack", PrimitiveShape.Hull, new Vector3(0, bottom + 0.09f, -half), new Vector3(width * 1.02f, 0.2f, 0.22f), Trim);
+        float d = spec.WheelDiameter;
         foreach (float sx in new[] { -1f, 1f })
             foreach (float sz in new[] { -1f, 1f })
             {
-                var wheel = Props.Pivot(scene, t, "Wheel", new Vector3(sx * wheelX, wheelDiameter / 2, sz * wheelZ));
-                Props.Cylinder(scene, wheel.Transform, "Tyre", Vector3.Zero, wheelDiameter, 0.22f, Tyre, isStatic: false, euler: new Vector3(0, 0, 90));
-                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, wheelDiameter * 0.55f, 0.24f, hub, isStatic: false, euler: new Vector3(0, 0, 90));
+                var wheel = Props.Pivot(scene, t, "Wheel", new Vector3(sx * spec.WheelX, d / 2, sz * spec.WheelZ));
+                Props.Cylinder(scene, wheel.Transform, "Tyre", Vector3.Zero, d, 0.22f, Tyre, isStatic: false, euler: new Vector3(0, 0, 90));
+                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, d * 0.55f, 0.24f, hub, isStatic: false, euler: new Vector3(0, 0, 90));
             }
     }
 
@@ -122,9 +153,7 @@ public static class Vehicles
     private static GameObject Hatchback(Scene scene, string name)
     {
         var car = Root(scene, name, new Vector3(1.7f, 1.35f, 3.8f));
-        Car(scene, car.Transform, "hatchback", Palette.Red, Palette.Cream, Color.Hex(0x3A3F4A), length: 3.8f, width: 1.7f, bodyHeight: 0.62f,
-            cabinZ: -0.35f, cabinLength: 2.3f, cabinHeight: 0.56f, wheelX: 0.78f, wheelZ: 1.2f, wheelDiameter: 0.6f, plate: "TR55 MOR",
-            WheelArt.HubMat(CarLooks.ChromeColor), mirrors: true);
+        Car(scene, car.Transform, HatchbackSpec, WheelArt.HubMat(CarLooks.ChromeColor));
         return car;
     }
 
@@ -164,8 +193,8 @@ public static class Vehicles
             Props.Cylinder(scene, car.Transform, "Taillight", new Vector3(s * 0.5f, 0.78f, -1.74f), 0.16f, 0.08f, Taillight, isStatic: false, euler: new Vector3(90, 0, 0));
             Props.Cylinder(scene, car.Transform, "Mirror", new Vector3(s * 0.58f, 1.36f, 0.34f), 0.12f, 0.03f, Chrome, isStatic: false, euler: new Vector3(90, 0, 0));
         }
-        Piece(scene, car, "RearPlate", new Vector3(0, 0.5f, -1.78f), new Vector3(0.52f, 0.13f, 0.03f), CarLooks.Plate("RD 1927", rear: true));
-        Piece(scene, car, "FrontPlate", new Vector3(0, 0.5f, 2.1f), new Vector3(0.52f, 0.13f, 0.03f), CarLooks.Plate("RD 1927", rear: false));
+        Piece(scene, car, "RearPlate", new Vector3(0, 0.5f, -1.78f), new Vector3(0.52f, 0.13f, 0.03f), CarLooks.Plate(RoadsterPlate, rear: true));
+        Piece(scene, car, "FrontPlate", new Vector3(0, 0.5f, 2.1f), new Vector3(0.52f, 0.13f, 0.03f), CarLooks.Plate(RoadsterPlate, rear: false));
         Piece(scene, car, "BumperBack", new Vector3(0, 0.4f, -1.74f), new Vector3(1.5f, 0.08f, 0.08f), Chrome);
         Wheels(scene, car, 0.7f, 0.34f, 1.3f, 0.68f, 0.18f, WheelArt.HubMat(Palette.Cream));
         return car;
@@ -177,12 +206,12 @@ public static class Vehicles
         var car = Root(scene, name, new Vector3(1.9f, 1.6f, 5.0f));
         var t = car.Transform;
         var paint = Palette.BrassDark;
-        const float bottom = 0.36f, height = 0.62f, top = bottom + height;
-        var plan = new CarSheets.BodyPlan(5.0f, height, bottom, [1.65f, -1.65f], 0.38f, 0.38f, "PK12 TRS");
+        var plan = PickupPlan;
+        float bottom = plan.Bottom, height = plan.Height, top = bottom + height;
         Shaped(scene, t, "Body", PrimitiveShape.Hull, new Vector3(0, bottom + height / 2, 0), new Vector3(1.9f, height, 5.0f),
             CarLooks.Body("pickup", paint, plan));
         Shaped(scene, t, "Cab", PrimitiveShape.Cabin, new Vector3(0, top + 0.36f - 0.03f, 0.75f), new Vector3(1.8f, 0.72f, 1.9f),
-            CarLooks.Cabin("pickup", paint, Color.Hex(0x5A4632), rearSeats: false));
+            CarLooks.Cabin("pickup", paint, PickupSeat, rearSeats: false));
         var paintMat = CarLooks.Paint("mustard", paint);
         Piece(scene, car, "BedFloor", new Vector3(0, top + 0.02f, -1.35f), new Vector3(1.74f, 0.04f, 2.3f), Town.Wood);
         foreach (float s in new[] { -1f, 1f })

@@ -26,7 +26,7 @@ public class TownLifeTests
         var life = l.W.Find("TownLife");
         var walkers = Children(life).Where(g => g.GetComponent<Stroller>() is not null).ToList();
         var cars = Children(life).Where(g => g.GetComponent<AiCarController>() is not null).ToList();
-        Assert.Equal(day == 7 ? 8 : 4, walkers.Count);
+        Assert.Equal(day == 7 ? 6 : 4, walkers.Count);
         // The busy day drives its own traffic; every other day has passing cars of its own.
         if (day != 7) Assert.NotEmpty(cars);
         foreach (var go in Descendants(life))
