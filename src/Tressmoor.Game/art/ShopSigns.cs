@@ -45,6 +45,17 @@ internal static class ShopSigns
         return p.Done("fascia-" + name);
     });
 
+    /// <summary>The super market's lettering: its name in cream over a brass line saying what it sells, on the sign's red.</summary>
+    public static TextureData MarketBoard(float width, float height) => Textures.Cached($"marketboard{width}{height}", () =>
+    {
+        int w = (int)(width * 60f), h = (int)(height * 60f);
+        var p = new Paint(w, h);
+        p.Fill(Palette.Red);
+        Lettering.Write(p, "SUPER MARKET", w / 2f, h * 0.38f, h * 0.42f, w - 40, Palette.Cream);
+        Lettering.Write(p, "FRESH FOOD DAILY", w / 2f, h * 0.8f, h * 0.17f, w * 0.6f, Palette.Brass);
+        return p.Done("market-board");
+    });
+
     private const int WindowW = 320, WindowH = 128;
 
     /// <summary>The inside of a shop seen through its window: a lit room and what the shop sells, set out to be seen from the street.</summary>

@@ -58,8 +58,11 @@ public static partial class Town
     /// <summary>Makes the town's larger pictures, if not made yet.</summary>
     internal static void MakePictures()
     {
-        _ = BlueBricks; _ = RedBricks; _ = MarketWindow;
+        _ = BlueBricks; _ = RedBricks; _ = MarketWindow; _ = ShopSigns.MarketBoard(12.6f, 2.2f);
     }
+
+    /// <summary>The super market's name and its promise, on the red of its sign board.</summary>
+    internal static Material MarketLettering => Props.Mat("market-lettering", Color.White, ShopSigns.MarketBoard(12.6f, 2.2f));
 
     /// <summary>The names over the high street's shops.</summary>
     internal static readonly string[] ShopNames = ["CAFE", "FLORIST", "BAKERY", "TEA ROOM", "BOOKS", "GARAGE"];

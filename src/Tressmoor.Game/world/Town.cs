@@ -522,8 +522,8 @@ public static partial class Town
             Props.Cylinder(scene, t, "CanopyPost", new Vector3(x, 1.6f, -d / 2 - 2.4f), 0.16f, 3.2f, Steel, solid: true);
         Props.Box(scene, t, "EntranceMat", new Vector3(0, 0.035f, -d / 2 - 1.0f), new Vector3(3.4f, 0.03f, 1.8f), Slate);
 
-        // The big sign board above the roof line: red, a brass disc with a basket in it and three
-        // cream bars that read as the store's lettering from across the road.
+        // The big sign board above the roof line: red, a brass disc with a basket in it and the
+        // store's name painted beside it, big enough to read from across the car park.
         Props.Box(scene, t, "SignBoard", new Vector3(0, h + 1.4f, -d / 2 + 0.3f), new Vector3(18, 2.6f, 0.4f), sign);
         Props.Box(scene, t, "SignTrim", new Vector3(0, h + 1.4f, -d / 2 + 0.35f), new Vector3(18.4f, 3.0f, 0.3f), Trim);
         foreach (float x in new[] { -6, 6 })
@@ -531,9 +531,7 @@ public static partial class Town
         Props.Cylinder(scene, t, "Logo", new Vector3(-6.3f, h + 1.4f, -d / 2 + 0.02f), 2.2f, 0.2f, Brass, euler: new Vector3(90, 0, 0));
         Props.Box(scene, t, "LogoBasket", new Vector3(-6.3f, h + 1.25f, -d / 2 - 0.1f), new Vector3(1.1f, 0.55f, 0.06f), sign);
         Props.Box(scene, t, "LogoHandle", new Vector3(-6.3f, h + 1.7f, -d / 2 - 0.1f), new Vector3(0.7f, 0.1f, 0.06f), sign);
-        Props.Box(scene, t, "Lettering", new Vector3(0.8f, h + 1.9f, -d / 2 + 0.05f), new Vector3(9.5f, 0.6f, 0.1f), Trim);
-        Props.Box(scene, t, "Lettering", new Vector3(-0.2f, h + 1.0f, -d / 2 + 0.05f), new Vector3(7.5f, 0.45f, 0.1f), Trim);
-        Props.Box(scene, t, "Lettering", new Vector3(5.9f, h + 1.0f, -d / 2 + 0.05f), new Vector3(3.2f, 0.45f, 0.1f), Brass);
+        Props.Box(scene, t, "Lettering", new Vector3(2.1f, h + 1.4f, -d / 2 + 0.05f), new Vector3(12.6f, 2.2f, 0.1f), MarketLettering);
         Props.Box(scene, t, "LoadingDoor", new Vector3(8, 1.8f, d / 2 + 0.05f), new Vector3(4, 3.6f, 0.1f), Steel);
 
         // The car park between the store and the east road (world coordinates from here).
