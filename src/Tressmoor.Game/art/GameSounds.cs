@@ -13,9 +13,9 @@ public static class GameSounds
 {
     private static readonly Lazy<AudioClip> s_click = new(Synth.Click);
     private static readonly Lazy<AudioClip> s_chime = new(Synth.Chime);
-    private static readonly Lazy<AudioClip> s_menu = new(SoundDesign.MenuTheme);
-    private static readonly Lazy<AudioClip> s_shop = new(SoundDesign.ShopTheme);
-    private static readonly Lazy<AudioClip> s_drive = new(SoundDesign.DriveTheme);
+    private static readonly Lazy<AudioClip> s_menu = new(() => SoundDesign.MenuTheme());
+    private static readonly Lazy<AudioClip> s_shop = new(() => SoundDesign.ShopTheme());
+    private static readonly Lazy<AudioClip> s_drive = new(() => SoundDesign.DriveTheme());
     private static readonly Lazy<AudioClip> s_door = new(SoundDesign.Door);
     private static readonly Lazy<AudioClip> s_switch = new(SoundDesign.LightSwitch);
     private static readonly Lazy<AudioClip> s_coins = new(SoundDesign.Coins);

@@ -212,67 +212,112 @@ public static class SoundDesign
     // ---- the three themes ----
 
     /// <summary>The menus: an easy-going tune in C at 100 beats a minute.</summary>
-    public static AudioClip MenuTheme() => Theme("menu-theme", 100f,
+    public static AudioClip MenuTheme(int periods = 1) => Theme("menu-theme", 100f,
         [[261.63f, 329.63f, 392.00f], [220.00f, 261.63f, 329.63f], [174.61f, 220.00f, 261.63f], [196.00f, 246.94f, 293.66f]],
         [130.81f, 110.00f, 87.31f, 98.00f],
         [523.25f, 587.33f, 659.25f, 587.33f, 523.25f, 440.00f, 523.25f, 587.33f, 440.00f, 523.25f, 587.33f, 523.25f, 493.88f, 587.33f, 659.25f, 587.33f],
-        pluck: 6f, drums: false);
+        pluck: 6f, drums: false, periods);
 
     /// <summary>The shop: a light, jazzy tune in F with a swing of sevenths, 112 beats a minute.</summary>
-    public static AudioClip ShopTheme() => Theme("shop-theme", 112f,
+    public static AudioClip ShopTheme(int periods = 1) => Theme("shop-theme", 112f,
         [[174.61f, 220.00f, 261.63f, 329.63f], [146.83f, 174.61f, 220.00f, 261.63f], [196.00f, 233.08f, 293.66f, 349.23f], [130.81f, 164.81f, 196.00f, 233.08f]],
         [87.31f, 73.42f, 98.00f, 65.41f],
         [698.46f, 659.25f, 587.33f, 523.25f, 587.33f, 698.46f, 880.00f, 698.46f, 783.99f, 698.46f, 587.33f, 466.16f, 523.25f, 659.25f, 783.99f, 659.25f],
-        pluck: 9f, drums: false);
+        pluck: 9f, drums: false, periods);
 
     /// <summary>The drive: a brisk tune in A minor with a pulsing bass and a light beat, 132 beats a minute.</summary>
-    public static AudioClip DriveTheme() => Theme("drive-theme", 132f,
+    public static AudioClip DriveTheme(int periods = 1) => Theme("drive-theme", 132f,
         [[220.00f, 261.63f, 329.63f], [174.61f, 220.00f, 261.63f], [261.63f, 329.63f, 392.00f], [196.00f, 246.94f, 293.66f]],
         [110.00f, 87.31f, 130.81f, 98.00f],
         [659.25f, 783.99f, 880.00f, 783.99f, 659.25f, 587.33f, 523.25f, 587.33f, 783.99f, 659.25f, 587.33f, 523.25f, 587.33f, 659.25f, 587.33f, 493.88f],
-        pluck: 8f, drums: true);
+        pluck: 8f, drums: true, periods);
 
-    /// <summary>Four bars of four beats: a pad on the chords, a walking bass, a plucked melody, optionally a beat.</summary>
-    private static AudioClip Theme(string name, float bpm, float[][] chords, float[] bass, float[] melody, float pluck, bool drums)
+    /// <summary>How long a bar's chord takes to hand over to the next one's.</summary>
+    private const float ChordOverlap = 0.03f;
+
+    /// <summary>
+    /// Four bars of four beats: a pad on the chords, a walking bass, a plucked melody, optionally a
+    /// beat. Every note is timed from its own start, and each one still rings on into the next (the
+    /// last into the first), so the theme is one period of an endless piece: played back to back, its
+    /// end runs into its head with no fade and no seam. <paramref name="periods"/> renders more than
+    /// one period, to hear (and test) the seam as a loop plays it.
+    /// </summary>
+    private static AudioClip Theme(string name, float bpm, float[][] chords, float[] bass, float[] melody, float pluck, bool drums, int periods)
     {
         const int beats = 16;
         float beat = 60f / bpm;
-        int n = (int)(Rate * beat * beats);
-        var s = new float[n];
-        var noise = new Noise(71);
-        for (int i = 0; i < n; i++)
+        float barLength = 4 * beat;
+        int n = (int)MathF.Round(Rate * beat * beats);
+        float half = beat / 2f;
+        var s = new float[n * Math.Max(1, periods)];
+        for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)Rate;
+            int j = i % n;
+            float t = j / (float)Rate;
             int b = Math.Min((int)(t / beat), beats - 1);
             float inBeat = t - b * beat;
             int bar = b / 4;
-            float pad = 0;
-            foreach (var f in chords[bar]) pad += MathF.Sin(TwoPi * f * t) * 0.5f + Tri(f * 2f * t) * 0.08f;
-            float barT = (t - bar * 4 * beat) / (4 * beat);
-            pad *= 0.3f / chords[bar].Length * (0.75f + 0.25f * MathF.Sin(MathF.PI * barT));
-            float bassNote = drums ? bass[bar] : (b % 2 == 0 ? bass[bar] : bass[bar] * 1.5f);
-            float bassEnv = drums ? MathF.Exp(-((t % (beat / 2f)) * 7f)) : MathF.Exp(-inBeat * 4f);
-            float bassV = 0.22f * bassEnv * Tri(bassNote * t);
-            float mel = 0.14f * MathF.Exp(-inBeat * pluck) * (MathF.Sin(TwoPi * melody[b] * t) + 0.3f * MathF.Sin(2f * TwoPi * melody[b] * t));
+            float inBar = t - bar * barLength;
+
+            // The pad: this bar's chord comes in as the last one's goes.
+            float fadeIn = Math.Min(inBar / ChordOverlap, 1f);
+            float pad = fadeIn * Pad(chords[bar], inBar, barLength);
+            if (fadeIn < 1f) pad += (1f - fadeIn) * Pad(chords[(bar + 3) % 4], inBar + barLength, barLength);
+
+            // The bass: on the beat (a fifth above on the off beats), or a pulse every half beat with the beat.
+            float bassV;
+            if (drums)
+            {
+                int h = Math.Min((int)(t / half), 2 * beats - 1);
+                float u = t - h * half;
+                int prev = (h + 2 * beats - 1) % (2 * beats);
+                bassV = BassNote(bass[h / 8], u, 7f) + BassNote(bass[prev / 8], u + half, 7f);
+            }
+            else
+            {
+                int prev = (b + beats - 1) % beats;
+                bassV = BassNote(b % 2 == 0 ? bass[bar] : bass[bar] * 1.5f, inBeat, 4f)
+                    + BassNote(prev % 2 == 0 ? bass[prev / 4] : bass[prev / 4] * 1.5f, inBeat + beat, 4f);
+            }
+
+            // The melody: one plucked note a beat, the one before still dying away under it.
+            float mel = Pluck(melody[b], inBeat, pluck) + Pluck(melody[(b + beats - 1) % beats], inBeat + beat, pluck);
+
             float drum = 0;
             if (drums)
             {
-                float nz = noise.Next();
-                drum += (b % 2 == 0 ? 0.35f : 0f) * MathF.Exp(-inBeat * 30f) * MathF.Sin(TwoPi * (60f + 80f * MathF.Exp(-inBeat * 40f)) * inBeat);
-                float half = t % (beat / 2f);
-                drum += 0.05f * nz * MathF.Exp(-half * 60f);
+                // The noise is a function of the place in the period, so the beat repeats exactly too.
+                float nz = Hash(j);
+                if (b % 2 == 0) drum += 0.35f * MathF.Exp(-inBeat * 30f) * MathF.Sin(TwoPi * (60f + 80f * MathF.Exp(-inBeat * 40f)) * inBeat);
+                float inHalf = t % half;
+                drum += 0.05f * nz * MathF.Exp(-inHalf * 60f);
                 if (b % 2 == 1) drum += 0.12f * nz * MathF.Exp(-inBeat * 18f);
             }
             s[i] = pad + bassV + mel + drum;
         }
-        int fade = Rate / 50;
-        for (int i = 0; i < fade; i++)
-        {
-            float k = i / (float)fade;
-            s[i] *= k;
-            s[n - 1 - i] *= k;
-        }
         return new AudioClip(name, s, Rate);
+
+        float Pluck(float f, float u, float decay) =>
+            0.14f * MathF.Exp(-u * decay) * (MathF.Sin(TwoPi * f * u) + 0.3f * MathF.Sin(2f * TwoPi * f * u));
+    }
+
+    /// <summary>A chord held for a bar, swelling in the middle, at <paramref name="u"/> seconds into it.</summary>
+    private static float Pad(float[] chord, float u, float barLength)
+    {
+        float v = 0;
+        foreach (var f in chord) v += MathF.Sin(TwoPi * f * u) * 0.5f + Tri(f * 2f * u + 0.25f) * 0.08f;
+        return v * 0.3f / chord.Length * (0.75f + 0.25f * MathF.Sin(MathF.PI * Math.Min(u / barLength, 1f)));
+    }
+
+    /// <summary>A bass note struck <paramref name="u"/> seconds ago, starting from silence so it does not click.</summary>
+    private static float BassNote(float f, float u, float decay) => 0.22f * MathF.Exp(-u * decay) * Tri(f * u + 0.25f);
+
+    /// <summary>A noise sample for a place in a theme, the same every time round.</summary>
+    private static float Hash(int i)
+    {
+        uint x = (uint)i * 2654435761u + 71u;
+        x ^= x >> 15; x *= 2246822519u; x ^= x >> 13; x *= 3266489917u; x ^= x >> 16;
+        return x / (float)uint.MaxValue * 2f - 1f;
     }
 
     private static AudioClip Arpeggio(string name, float[] notes, float step, float seconds)

@@ -61,7 +61,8 @@ public class VehicleCamera : Behaviour
     // target ended the frame, so a driven vehicle does not shudder one frame behind.
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.C)) AngleChange();
+        // C by default (a player may move it), or the pad's Y.
+        if (Input.ActionDown(GameAction.Camera)) AngleChange();
         float dt = Time.DeltaTime;
 
         if (Switch != 0)

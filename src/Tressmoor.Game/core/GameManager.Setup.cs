@@ -146,8 +146,6 @@ public partial class GameManager
             case Opening.Delivery: CS?.CutScene6(); break;
             case Opening.CouchesArrive: CS?.CutSceneTwo(); break;
             case Opening.DirtyFloor: CS?.CutScene9(); break;
-            case Opening.ShortLook: CS?.CutScene4(); break;
-            case Opening.LongLook: CS?.CutScene5(); break;
         }
         if (row.PlaceAtStart) StartLevel();
         if (row.Instructions) Instructions();

@@ -128,11 +128,17 @@ public sealed record RoadParts
     public required RotateAround RotAround { get; init; }
 }
 
-/// <summary>The nine level objects and their start points, one each a day.</summary>
+/// <summary>The nine level objects and their start points, one each a day, and what their pieces made for the controller.</summary>
 public sealed record DayObjects
 {
     public required GameObject[] levels { get; init; }
     public required GameObject[] LevelPositions { get; init; }
+    public required GameObject[] Customers { get; init; }
+    public required GameObject[] CustomersAngle { get; init; }
+    public required GameObject? TruckDoor { get; init; }
+    /// <summary>The tour camera's flags, and its orbit (the tour's, which takes over from the road's).</summary>
+    public required Animator? zerocamanim { get; init; }
+    public required RotateAround? RotAround { get; init; }
 }
 
 public partial class GameManager
@@ -185,5 +191,10 @@ public partial class GameManager
     {
         levels = d.levels;
         LevelPositions = d.LevelPositions;
+        Customers = d.Customers;
+        CustomersAngle = d.CustomersAngle;
+        TruckDoor = d.TruckDoor;
+        zerocamanim = d.zerocamanim;
+        if (d.RotAround is not null) RotAround = d.RotAround;
     }
 }

@@ -35,6 +35,14 @@ public static class DayPanelTexts
     /// <summary>The win card's line for the day (1 to 9); a general one outside them.</summary>
     public static string WonLine(int day) => day >= 1 && day <= Won.Length ? Won[day - 1] : "See you tomorrow at the shop.";
 
+    /// <summary>
+    /// The win card's button that plays on with the day after this one (it keeps the failure count,
+    /// where "Next day" clears it); after the last day it leads to the quest list with the week done.
+    /// </summary>
+    public static string PlayOnLabel(int day) => day >= 1 && day < Won.Length ? PlayOn[day - 1] : "All days";
+
+    private static readonly string[] PlayOn = ["Play day 2", "Play day 3", "Play day 4", "Play day 5", "Play day 6", "Play day 7", "Play day 8", "Play day 9"];
+
     /// <summary>The out-of-time card's line for the day (1 to 9); a general one outside them.</summary>
     public static string OutOfTimeLine(int day) =>
         day >= 1 && day <= OutOfTime.Length ? OutOfTime[day - 1] : "The day ran out before the work was done. Try again?";

@@ -4,10 +4,6 @@ namespace Tressmoor.Game.Scenes.Level;
 public enum Opening
 {
     None, Greeting, Delivery, CouchesArrive, DirtyFloor,
-    /// <summary>A six-second look, then she is placed and reads the instructions.</summary>
-    ShortLook,
-    /// <summary>An eight-second look; the instructions come up as she is placed.</summary>
-    LongLook,
 }
 
 /// <summary>Where a day puts the player when it places her; the positions themselves live with the geometry.</summary>

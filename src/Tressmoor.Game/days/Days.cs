@@ -40,18 +40,11 @@ public static class Days
         // The first customer.
         new DayRow
         {
-            Day = 2, Countdown = 300, LightsOn = true, Opening = Opening.ShortLook,
+            Day = 2, Countdown = 300, LightsOn = true, Instructions = true, PlaceAtStart = true,
             InstructionText = "Take your seat and wait for the Customer...",
             Start = StartAnchor.BesideDesk,
             Children =
             [
-                // The shop on its first real morning: the camera drifts up to the door, then a second
-                // shot slides along the shop window.
-                new ViewSet
-                {
-                    Name = "ShopMorning", Camera = SetCamera.DriftIn, CameraAt = c => c.ShopFrontSpot + new Vector3(4f, 3f, -13f), LookAt = c => c.DoorTriggerSpot,
-                    Then = new(3f, SetCamera.SlideLeft, c => c.ShopFrontSpot + new Vector3(5f, 2.2f, -7f)),
-                },
                 new StageGroup
                 {
                     Name = "Stages2",
@@ -111,7 +104,7 @@ public static class Days
         // To the super market for furniture.
         new DayRow
         {
-            Day = 4, Countdown = 250, Opening = Opening.LongLook,
+            Day = 4, Countdown = 250, Instructions = true, PlaceAtStart = true,
             // She drives the way the traffic goes: the passing cars start past her way, on the east
             // road's far end and the south road, and come round behind her.
             Street = new StreetLife([4, 7], 4),
@@ -119,8 +112,6 @@ public static class Days
             Start = StartAnchor.BehindCar,
             Children =
             [
-                // Her car, circled before the week's first trip out.
-                new ViewSet { Name = "CarShowcase", Camera = SetCamera.OrbitCar, CameraAt = c => c.ShopParking + new Vector3(-3f, 3f, -3f), LookAt = c => c.ShopParking },
                 new StageGroup
                 {
                     Name = "Stages4",
@@ -134,7 +125,7 @@ public static class Days
                         new FurnitureStage { Name = "Furniture", At = c => c.SuperMarketDoorway + new Vector3(-1.6f, 0, 0), Yaw = 90, Hidden = true },
                     ],
                 },
-                new ViewSet { Name = "MarketAhead", Camera = SetCamera.PushIn, CameraAt = MarketView, LookAt = c => c.SuperMarketDoorway, Hidden = true },
+                new ViewSet { Name = "MarketAhead", CameraAt = MarketView, LookAt = c => c.SuperMarketDoorway, Hidden = true },
             ],
         },
 

@@ -101,7 +101,7 @@ public sealed record DeliveryVan : Piece
         var van = TrafficModels.Truck(b.Scene, parent, Name, Palette.Red, Palette.Cream);
         van.Transform.Position = TruckScene.VanAt(b.C);
         van.Transform.Rotation = RoadMath.Upright(180);
-        b.GM.TruckDoor = van.Transform.Find("RearDoor")?.gameObject;
+        b.Parts.TruckDoor = van.Transform.Find("RearDoor")?.gameObject;
         var ai = van.AddComponent<AiCarController>();
         Vector3[] round =
         [

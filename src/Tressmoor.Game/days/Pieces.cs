@@ -3,8 +3,23 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Game.Scenes.Level;
 
-/// <summary>What a piece of a day is built with: the scene, the level controller, the town and shop's geometry, the level object.</summary>
-public sealed record LevelBuild(Scene Scene, GameManager GM, LevelContent C, GameObject Level, int Day);
+/// <summary>
+/// What a piece of a day is built with: the scene, the level controller, the town and shop's geometry,
+/// the level object, and <paramref name="Parts"/>, where a piece leaves what the controller is to hold.
+/// </summary>
+public sealed record LevelBuild(Scene Scene, GameManager GM, LevelContent C, GameObject Level, int Day, DayParts Parts);
+
+/// <summary>What the days' pieces make that the controller holds, gathered over the nine days and handed over with them.</summary>
+public sealed class DayParts
+{
+    /// <summary>The customers who have a service view, and their views, in the order they were made.</summary>
+    public readonly List<GameObject> Customers = new(), CustomersAngle = new();
+    /// <summary>The delivery van's rear door.</summary>
+    public GameObject? TruckDoor;
+    /// <summary>The tour camera's flags and the orbit it circles her car with.</summary>
+    public Animator? TourCameraFlags;
+    public RotateAround? TourOrbit;
+}
 
 /// <summary>
 /// One child of a level object (or of its stage group): a stage a chore uses, or a set a cut scene plays.

@@ -3,30 +3,14 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Game.Scenes.Level;
 
-/// <summary>How the camera of a <see cref="ViewSet"/> moves while its cut scene plays.</summary>
-public enum SetCamera
-{
-    /// <summary>Circles the player's own vehicle.</summary>
-    OrbitCar,
-    /// <summary>Slides to the left past what it watches.</summary>
-    SlideLeft,
-    /// <summary>Drifts in and to the left, turning to keep what it watches in view.</summary>
-    DriftIn,
-    /// <summary>Pushes slowly in towards what it watches.</summary>
-    PushIn,
-}
-
 /// <summary>
-/// A cut scene's set that is all camera: one view of a place the day is about, with a sparkle where
-/// the eye should go. The opening cut scenes play it as child 0; the look ahead as child 1.
+/// A cut scene's set that is all camera: one view of a place the day is about, pushing slowly in
+/// towards it, with a sparkle where the eye should go. The look ahead plays it as child 1.
 /// </summary>
 public sealed record ViewSet : Piece
 {
     public required Func<LevelContent, Vector3> CameraAt { get; init; }
     public required Func<LevelContent, Vector3> LookAt { get; init; }
-    public SetCamera Camera { get; init; }
-    /// <summary>A second shot the set cuts to partway through, from its own place, watching the same spot.</summary>
-    public Shot? Then { get; init; }
 
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
@@ -36,64 +20,17 @@ public sealed record ViewSet : Piece
         var target = scene.CreateObject("LookTarget", set.Transform);
         target.Transform.Position = lookAt + new Vector3(0, 1f, 0);
 
-        BuildCamera(b, set, "SetCamera", CameraAt(b.C), Camera, target.Transform, 5);
-        if (Then is { } shot)
-        {
-            // Drawn over the first once it shows; hidden until the cut, so it holds still until then.
-            var second = BuildCamera(b, set, "SecondCamera", shot.CameraAt(b.C), shot.Camera, target.Transform, 6);
-            second.SetActive(false);
-            var cut = set.AddComponent<ShotCut>();
-            cut.after = shot.After;
-            cut.next = second;
-        }
+        var cam = scene.CreateObject("SetCamera", set.Transform);
+        cam.Transform.Position = CameraAt(b.C);
+        cam.Transform.LookAt(target.Transform.Position);
+        var camera = cam.AddComponent<Camera>();
+        camera.Depth = 5;
+        camera.FieldOfView = 55;
+        cam.AddComponent<lookPlane>().Target = target.Transform;
+
         var sparkle = LevelObjects.Sparkle(scene, set.Transform, "Sparkles", lookAt + new Vector3(0, 0.2f, 0));
         sparkle.GetComponent<Sparkles>()!.radius = 1.4f;
         return set;
-    }
-
-    private static GameObject BuildCamera(LevelBuild b, GameObject set, string name, Vector3 at, SetCamera kind, Transform target, int depth)
-    {
-        var cam = b.Scene.CreateObject(name, set.Transform);
-        cam.Transform.Position = at;
-        cam.Transform.LookAt(target.Position);
-        var camera = cam.AddComponent<Camera>();
-        camera.Depth = depth;
-        camera.FieldOfView = 55;
-        switch (kind)
-        {
-            case SetCamera.OrbitCar:
-                // The orbit places itself over the car when the set first shows.
-                cam.AddComponent<RotationCamera>().playerCar = b.GM.PlayerCar?.Transform;
-                break;
-            case SetCamera.SlideLeft:
-                cam.AddComponent<CamBack>().target = target;
-                break;
-            case SetCamera.DriftIn:
-                cam.AddComponent<MoveCam2>().target = target;
-                break;
-            default:
-                cam.AddComponent<lookPlane>().Target = target;
-                break;
-        }
-        return cam;
-    }
-}
-
-/// <summary>A set's second shot: after how many seconds of the set it cuts in, how it moves, where it starts.</summary>
-public sealed record Shot(float After, SetCamera Camera, Func<LevelContent, Vector3> CameraAt);
-
-/// <summary>Cuts a set to its second camera once the set has played a while (game seconds, so a pause holds it).</summary>
-public sealed class ShotCut : Behaviour
-{
-    public float after;
-    public GameObject? next;
-    private float _played;
-
-    protected override void Update()
-    {
-        if (next is null || !next || next.ActiveSelf) return;
-        _played += Time.DeltaTime;
-        if (_played >= after) next.SetActive(true);
     }
 }
 

@@ -31,51 +31,39 @@ public static class LevelPreviewScene
 
     private static void Stage(Scene scene, LevelContent c, string view)
     {
-        // A vehicle from behind (as the follow camera sees it on the road) or from the side: "car0back", "saloonside".
-        string? angle = view.EndsWith("back", StringComparison.Ordinal) ? "back" : view.EndsWith("side", StringComparison.Ordinal) ? "side" : null;
-        if (angle is not null && view[..^4] is "car0" or "car1" or "car2" or "saloon" or "truck")
-        {
-            var at = c.ShopParking + new Vector3(24, 0, -3.5f);
-            string model = view[..^4];
-            var v = model switch
-            {
-                "saloon" => TrafficModels.Saloon(scene, null, "PreviewSaloon", Palette.Sky),
-                "truck" => TrafficModels.Truck(scene, null, "PreviewTruck", Palette.Red, Palette.Cream),
-                _ => Vehicles.Model(scene, model[3] - '0', "Preview" + model),
-            };
-            v.Transform.Position = at;
-            v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90 * MathUtil.Deg2Rad);
-            float up = model == "truck" ? 1.4f : 0.8f, back = model == "truck" ? 9f : 6.5f;
-            var eye = angle == "back" ? new Vector3(-back, up + 1.6f, 0) : new Vector3(0.3f, up + 0.5f, back);
-            Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, up, 0), 50f);
-            return;
-        }
+        if (ShopView(scene, c, view) || PeopleView(scene, c, view) || VehicleView(scene, c, view)) return;
+        TownView(scene, c, view);
+    }
+
+    /// <summary>The shop, outside and in: dark, lit, the kitchen, and what the follow camera sees.</summary>
+    private static bool ShopView(Scene scene, LevelContent c, string view)
+    {
         switch (view)
         {
             case "front":
                 Props.Camera(scene, "PreviewCamera", new Vector3(4.5f, 2.0f, -3.2f), new Vector3(0, 2.4f, 8), 52f);
-                break;
+                return true;
             case "shop":
                 Props.Camera(scene, "PreviewCamera", c.CameraViews[0].Position, c.CameraViews[0].Position + c.CameraViews[0].Forward, 62f);
-                break;
+                return true;
             case "shoplit":
                 LightsOn(c);
                 Props.Camera(scene, "PreviewCamera", c.CameraViews[0].Position, c.CameraViews[0].Position + c.CameraViews[0].Forward, 62f);
-                break;
+                return true;
             case "shoplit2":
                 LightsOn(c);
                 c.Fittings.Couches.SetActive(true);
                 Props.Camera(scene, "PreviewCamera", c.CameraViews[1].Position, c.CameraViews[1].Position + c.CameraViews[1].Forward, 62f);
-                break;
+                return true;
             case "daylight":
                 // Lamps off: the day's patches on the floor inside the windows and the doorway.
                 Props.Camera(scene, "PreviewCamera", new Vector3(1.0f, 2.4f, 15.5f), new Vector3(-0.5f, 0.2f, 8.6f), 62f);
-                break;
+                return true;
             case "kitchen":
                 LightsOn(c);
                 c.Fittings.cupboardDoors[0].GetComponent<Animator>()!.SetBool("open", true);
                 Props.Camera(scene, "PreviewCamera", new Vector3(2.2f, 1.9f, 15.8f), new Vector3(4.9f, 1.3f, 19.4f), 60f);
-                break;
+                return true;
             case "follow":
             {
                 // What the follow camera sees as she walks in: 2.5 m behind, a little above.
@@ -86,8 +74,18 @@ public static class LevelPreviewScene
                 Animator(c.CharacterRoot.Transform.GetChild(0).gameObject).SetBool("walk", true);
                 var behind = player.Position - player.Forward * 2.6f + new Vector3(0, 2.0f, 0);
                 Props.Camera(scene, "PreviewCamera", behind, player.Position + player.Forward * 3f + new Vector3(0, 1.0f, 0), 60f);
-                break;
+                return true;
             }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The barber's looks, her poses, the passers-by and the customers in their chairs.</summary>
+    private static bool PeopleView(Scene scene, LevelContent c, string view)
+    {
+        switch (view)
+        {
             case "people":
             {
                 // The three looks side by side on the pavement: walking, standing, running.
@@ -101,7 +99,7 @@ public static class LevelPreviewScene
                     Animator(m).SetBool(flags[i], true);
                 }
                 Props.Camera(scene, "PreviewCamera", new Vector3(0, 1.5f, 1.4f), new Vector3(0, 0.95f, 5.6f), 50f);
-                break;
+                return true;
             }
             case "faces":
             case "backs":
@@ -117,7 +115,7 @@ public static class LevelPreviewScene
                     Animator(m).SetBool("idle", true);
                 }
                 Props.Camera(scene, "PreviewCamera", new Vector3(0, 1.55f, 3.7f), new Vector3(0, 1.3f, 5.6f), 50f);
-                break;
+                return true;
             }
             case "poses":
             {
@@ -133,7 +131,7 @@ public static class LevelPreviewScene
                     Animator(m).SetBool(flags[i], true);
                 }
                 Props.Camera(scene, "PreviewCamera", new Vector3(-0.2f, 1.7f, 9.3f), new Vector3(-0.2f, 0.9f, 14.5f), 66f);
-                break;
+                return true;
             }
             case "crowd":
             {
@@ -146,7 +144,7 @@ public static class LevelPreviewScene
                     Animator(m).SetBool(i % 3 == 0 ? "talk1" : i % 3 == 1 ? "idle" : "walk", true);
                 }
                 Props.Camera(scene, "PreviewCamera", new Vector3(0, 1.6f, 0.6f), new Vector3(0, 1.0f, 5.8f), 58f);
-                break;
+                return true;
             }
             case "seated":
             {
@@ -164,11 +162,40 @@ public static class LevelPreviewScene
                 player.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c.StylingSeatYaw * MathUtil.Deg2Rad);
                 Animator(player.GetChild(0).gameObject).SetBool("cutting", true);
                 Props.Camera(scene, "PreviewCamera", new Vector3(-1.2f, 2.2f, 12.2f), new Vector3(-5.2f, 1.0f, 15.0f), 60f);
-                break;
+                return true;
             }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Her vehicles in the parking lane, or one vehicle close up on the road.</summary>
+    private static bool VehicleView(Scene scene, LevelContent c, string view)
+    {
+        // A vehicle from behind (as the follow camera sees it on the road) or from the side: "car0back", "saloonside".
+        string? angle = view.EndsWith("back", StringComparison.Ordinal) ? "back" : view.EndsWith("side", StringComparison.Ordinal) ? "side" : null;
+        if (angle is not null && view[..^4] is "car0" or "car1" or "car2" or "saloon" or "truck")
+        {
+            var at = c.ShopParking + new Vector3(24, 0, -3.5f);
+            string model = view[..^4];
+            var v = model switch
+            {
+                "saloon" => TrafficModels.Saloon(scene, null, "PreviewSaloon", Palette.Sky),
+                "truck" => TrafficModels.Truck(scene, null, "PreviewTruck", Palette.Red, Palette.Cream),
+                _ => Vehicles.Model(scene, model[3] - '0', "Preview" + model),
+            };
+            v.Transform.Position = at;
+            v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90 * MathUtil.Deg2Rad);
+            float up = model == "truck" ? 1.4f : 0.8f, back = model == "truck" ? 9f : 6.5f;
+            var eye = angle == "back" ? new Vector3(-back, up + 1.6f, 0) : new Vector3(0.3f, up + 0.5f, back);
+            Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, up, 0), 50f);
+            return true;
+        }
+        switch (view)
+        {
             case "vehicles":
                 Props.Camera(scene, "PreviewCamera", c.ShopParking + new Vector3(4.8f, 2.6f, -8.5f), c.ShopParking + new Vector3(5.8f, 0.6f, 0), 55f);
-                break;
+                return true;
             case "car0":
             case "car1":
             case "car2":
@@ -189,8 +216,18 @@ public static class LevelPreviewScene
                 // The van from behind (its door and box), the others from the front.
                 var eye = view == "truck" ? new Vector3(-7.5f, 2.8f, -3.0f) : view == "truckfront" ? new Vector3(8f, 2.8f, -3.2f) : new Vector3(5.5f, 2.4f, -4.5f);
                 Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, view.StartsWith("truck", StringComparison.Ordinal) ? 1.4f : 0.8f, 0), 50f);
-                break;
+                return true;
             }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The town: down the high street, her home, the market, or the whole town from above (the default).</summary>
+    private static void TownView(Scene scene, LevelContent c, string view)
+    {
+        switch (view)
+        {
             case "street":
                 // A driver's eye down the high street towards the shop.
                 Props.Camera(scene, "PreviewCamera", new Vector3(-34, 2.0f, -1.8f), new Vector3(0, 1.5f, 3), 60f);

@@ -13,9 +13,15 @@ public static class LevelDesktop
     // The answer a player most likely wants from each panel.
     private static readonly string[] s_firstAnswers = ["startOk", "InfoOk", "resumeGame", "nextLevel", "watchVideo", "HideRateUs"];
 
+    // What Esc and the pad's B press on each panel that has no back of its own: the instructions'
+    // and the information's OK, the order's OK, the tutorial screen's and the tour's tip's, the skip
+    // offers' "No, thanks" and the rate prompt's "Not now". The pause panel and the settings answer
+    // through PauseKeys; the ending panels have no way back, only ways on.
+    private static readonly string[] s_backAnswers = ["startOk", "InfoOk", "OrderOkBtn", "CloseTutorial", "skiptut", "Done", "NoSkip", "noRate"];
+
     public static void Build(Scene scene, GameManager gm)
     {
-        foreach (var root in scene.Roots) MarkFirstAnswers(root);
+        foreach (var root in scene.Roots) MarkAnswers(root);
         // After a failure the answer is to try again; on the pause panel it is to resume, not restart.
         foreach (var failed in new[] { gm.timesupBackground, gm.carDamageBackground })
             if (failed?.Transform.Find("Card/restart")?.gameObject.GetComponent<Button>() is { } again) again.FocusFirst = true;
@@ -37,6 +43,8 @@ public static class LevelDesktop
         var keys = gm.gameObject.AddComponent<PauseKeys>();
         keys.GM = gm;
         keys.settings = settings;
+        gm.gameObject.AddComponent<PlayKeys>();
+        ControlHintUi.Build(scene, gm);
 
         ResultsCardUi.Build(gm);
         var sounds = gm.gameObject.AddComponent<LevelSounds>();
@@ -55,11 +63,12 @@ public static class LevelDesktop
         }
     }
 
-    private static void MarkFirstAnswers(GameObject go)
+    private static void MarkAnswers(GameObject go)
     {
         var b = go.GetComponent<Button>();
         if (b is not null && Array.IndexOf(s_firstAnswers, go.Name) >= 0) b.FocusFirst = true;
+        if (b is not null && Array.IndexOf(s_backAnswers, go.Name) >= 0) b.AnswersBack = true;
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) MarkFirstAnswers(t.GetChild(i).gameObject);
+        for (int i = 0; i < t.ChildCount; i++) MarkAnswers(t.GetChild(i).gameObject);
     }
 }

@@ -11,14 +11,16 @@ namespace Tressmoor.Game.Scenes.Level;
 /// </summary>
 public static class LevelUi
 {
-    public static LevelScreens Build(Scene scene, GameManager gm, int day)
+    /// <param name="row">the day's row (none past the last day), whose texts the panels make room for</param>
+    /// <param name="day">the day's number, whose lines the win and time-up panels say</param>
+    public static LevelScreens Build(Scene scene, GameManager gm, DayRow? row, int day)
     {
         var canvas = UiKit.Canvas(scene, "LevelCanvas", 1);
         var hud = BuildHud(canvas, gm);
         var chores = BuildChoreButtons(canvas, gm);
         var drive = BuildDriveControls(scene);
         var panelCanvas = UiKit.Canvas(scene, "PanelCanvas", 5);
-        var panels = BuildPanels(panelCanvas, gm, day);
+        var panels = BuildPanels(panelCanvas, gm, row, day);
         var (fade, fadeGroup) = BuildFade(scene);
         return new LevelScreens
         {
@@ -174,18 +176,18 @@ public static class LevelUi
         return (dim, card);
     }
 
-    private static Button Row(GameObject card, string name, string label, Action act, int index, int count, Color? color = null)
+    private static Button Row(GameObject card, string name, string label, Action act, int index, int count, Color? color = null,
+        float width = 220, float gap = 24, float fontSize = 28)
     {
-        const float width = 220, gap = 24;
         float total = count * width + (count - 1) * gap;
         float x = -total / 2 + width / 2 + index * (width + gap);
-        return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, 28);
+        return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, fontSize);
     }
 
     private static (GameObject info, GameObject instructionOne, Text instructionText, GameObject InfoInstruction, Text InfoText,
         GameObject pauseImage, Text Score, GameObject winGameImage, GameObject winImage, GameObject timesupBackground,
         GameObject carDamageBackground, GameObject SkipLevel, GameObject skipLevel2, GameObject rateUsPopup, GameObject timeUpImage, GameObject youLoose)
-        BuildPanels(GameObject root, GameManager gm, int day)
+        BuildPanels(GameObject root, GameManager gm, DayRow? row, int day)
     {
         // Instructions: one panel holding both texts.
         var info = UiKit.Fill(root, "info", Palette.Ink.WithAlpha(0.55f));
@@ -200,8 +202,11 @@ public static class LevelUi
         UiKit.Button(onRequest, "InfoOk", "OK", gm.InfoOk, UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 76), Palette.Red, 34);
         onRequest.SetActive(false);
         // The day's texts come up in the middle of play: their labels have room for them from here.
-        instructionText.Reserve(GameManager.InstructionFor(day, infoPanel: false).Length);
-        infoText.Reserve(GameManager.InstructionFor(day, infoPanel: true).Length);
+        if (row is not null)
+        {
+            instructionText.Reserve(GameManager.InstructionOf(row, infoPanel: false).Length);
+            infoText.Reserve(GameManager.InstructionOf(row, infoPanel: true).Length);
+        }
         info.SetActive(false);
 
         // Pause.
@@ -213,13 +218,18 @@ public static class LevelUi
         Row(pauseCard, "restart", "Restart", gm.restart, 1, 3, Palette.Teal);
         Row(pauseCard, "resumeGame", "Resume", gm.resumeGame, 2, 3);
 
-        // The win.
-        var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 420), Palette.BrassDark);
-        UiKit.Label(winCard, "Reward", "+500 coins", 44, Palette.Red, UiKit.Top, new Vector2(0, 110), new Vector2(700, 60), bold: true);
-        UiKit.Label(winCard, "Thanks", DayPanelTexts.WonLine(day), 26, Palette.Ink, UiKit.Top, new Vector2(0, 180), new Vector2(700, 40));
-        Row(winCard, "HomeSuccess", "Home", gm.HomeSuccess, 0, 3, Palette.Ink);
-        Row(winCard, "RestartSuccess", "Replay", gm.RestartSuccess, 1, 3, Palette.Teal);
-        Row(winCard, "nextLevel", "Next day", gm.nextLevel, 2, 3);
+        // The win: the card's buttons, left to right, go home, play the day again for a better
+        // time, play on with the day after (the failure count kept), and the next day.
+        var (winPanel, winCard) = Modal(root, "winGameImage", "Day complete!", new Vector2(820, 440), Palette.BrassDark);
+        UiKit.Label(winCard, "Reward", "+500 coins", 40, Palette.Red, UiKit.Top, new Vector2(0, 88), new Vector2(700, 50), bold: true);
+        UiKit.Label(winCard, "Thanks", DayPanelTexts.WonLine(day), 26, Palette.Ink, UiKit.Top, new Vector2(0, 142), new Vector2(700, 40));
+        // Four buttons share the card's width.
+        void WinRow(string name, string label, Action act, int index, Color? color) =>
+            Row(winCard, name, label, act, index, 4, color, width: 180, gap: 16, fontSize: 24);
+        WinRow("HomeSuccess", "Home", gm.HomeSuccess, 0, Palette.Ink);
+        WinRow("restart", "Try again", gm.restart, 1, Palette.Teal);
+        WinRow("RestartSuccess", DayPanelTexts.PlayOnLabel(day), gm.RestartSuccess, 2, Palette.TealDark);
+        WinRow("nextLevel", "Next day", gm.nextLevel, 3, null);
         UiKit.Button(winCard, "maplecovead", "More games", gm.maplecovead, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         UiKit.Button(winCard, "brightfernad", "Brightfern", gm.brightfernad, UiKit.TopLeft, new Vector2(20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         var winBanner = UiKit.Group(root, "winImage", UiKit.Top, new Vector2(0, 120), new Vector2(600, 90));
@@ -249,12 +259,18 @@ public static class LevelUi
         var skipLevel = Skip("SkipLevel");
         var skipLevel2 = Skip("skipLevel2");
 
-        // Rate us, after the third day.
-        var (rate, rateCard) = Modal(root, "rateUsPopup", "Enjoying Tressmoor?", new Vector2(820, 360));
-        UiKit.Label(rateCard, "Hint", "A rating helps the shop grow.", 28, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(700, 60));
-        Row(rateCard, "noRate", "Not now", gm.noRate, 0, 3, Palette.Ink);
-        Row(rateCard, "HideRateUs", "Later", gm.HideRateUs, 1, 3, Palette.Teal);
-        Row(rateCard, "rateUs", "Rate us", gm.rateUs, 2, 3);
+        // Rate us, after the third day: a bar across the top right, with no dim behind it. After
+        // "Rate us" it stays while the win card comes up beneath it, so it keeps above the card (and
+        // clear of the advert strip at the top left), and a tap on the card is the card's.
+        var rate = UiKit.Group(root, "rateUsPopup", UiKit.TopRight, new Vector2(-12, 10), new Vector2(720, 120));
+        var rateCard = UiKit.Panel(rate, "Card", UiKit.Center, Vector2.Zero, new Vector2(720, 120), Palette.Cream, 22);
+        rateCard.GetComponent<Image>()!.Outline = Palette.Brass;
+        UiKit.Label(rateCard, "Title", "Enjoying Tressmoor?", 30, Palette.Teal, UiKit.TopLeft, new Vector2(20, 8), new Vector2(360, 40), bold: true, align: TextAlign.Left);
+        UiKit.Label(rateCard, "Hint", "A rating helps the shop grow.", 20, Palette.Ink, UiKit.TopRight, new Vector2(-20, 12), new Vector2(300, 32), align: TextAlign.Right);
+        RateButton(rateCard, "noRate", "Not now", gm.noRate, 0, Palette.Ink);
+        RateButton(rateCard, "HideRateUs", "Later", gm.HideRateUs, 1, Palette.Teal);
+        RateButton(rateCard, "rateUs", "Rate us", gm.rateUs, 2, Palette.Red);
+        rate.SetActive(false);
 
         // The banners of a lost day come last, so they stay on top of the dim of the panel that follows
         // them, and sit above the tallest of those panels' cards rather than behind it.
@@ -266,6 +282,12 @@ public static class LevelUi
         lose.SetActive(false);
         return (info, start, instructionText, onRequest, infoText, pause, score, winPanel, winBanner, timesUp, damaged,
             skipLevel, skipLevel2, rate, timeUp, lose);
+    }
+
+    private static void RateButton(GameObject bar, string name, string label, Action act, int index, Color color)
+    {
+        const float width = 210, gap = 16;
+        UiKit.Button(bar, name, label, act, UiKit.Bottom, new Vector2((index - 1) * (width + gap), -10), new Vector2(width, 56), color, 24);
     }
 
     /// <summary>A red plate high in the middle of the screen (child 0), its words raised when a caption is to go under them.</summary>

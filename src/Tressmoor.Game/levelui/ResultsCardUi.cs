@@ -3,7 +3,7 @@ using Tressmoor.Platform;
 
 namespace Tressmoor.Game.Scenes.Level;
 
-/// <summary>The results strip on the win panel's card: time used, coins earned, best time.</summary>
+/// <summary>The results strip on the win panel's card (time used, coins earned, best time) and the stars row under it.</summary>
 public static class ResultsCardUi
 {
     public static ResultsCard Build(GameManager gm)
@@ -12,11 +12,16 @@ public static class ResultsCardUi
         var results = gm.gameObject.AddComponent<ResultsCard>();
         results.GM = gm;
         if (card is null) return results;
-        var strip = UiKit.Panel(card, "ResultsCard", UiKit.Top, new Vector2(0, 222), new Vector2(740, 72), Palette.TealDark, 18);
+        var strip = UiKit.Panel(card, "ResultsCard", UiKit.Top, new Vector2(0, 192), new Vector2(740, 72), Palette.TealDark, 18);
         strip.GetComponent<Image>()!.Outline = Palette.Brass;
         results.timeUsed = Column(strip, 0, "TIME USED", "ResultTime");
         results.coinsEarned = Column(strip, 1, "COINS EARNED", "ResultCoins");
         results.bestTime = Column(strip, 2, "BEST TIME", "ResultBest");
+
+        // The stars the time won, and how they stand against the day's best before.
+        results.stars = UiKit.Label(card, "StarsWon", DayStars.Row(0), 40, Palette.Brass, UiKit.Top, new Vector2(-250, 272), new Vector2(200, 50), bold: true);
+        results.starsNote = UiKit.Label(card, "StarsNote", "", 24, Palette.Ink, UiKit.Top, new Vector2(110, 272), new Vector2(500, 50), align: TextAlign.Left);
+        results.starsNote.Reserve(ResultsCard.FewerStars.Length + 4);
         return results;
     }
 

@@ -16,6 +16,7 @@ public static class LevelObjects
         var root = scene.CreateObject("Levels").Transform;
         var starts = scene.CreateObject("LevelPositions").Transform;
         var days = Days.All;
+        var parts = new DayParts();
         var levels = new GameObject[days.Count];
         var positions = new GameObject[days.Count];
         for (int i = 0; i < days.Count; i++)
@@ -27,10 +28,15 @@ public static class LevelObjects
             var (at, yaw) = StartOf(row.Start, gm, c);
             positions[i].Transform.Position = at;
             positions[i].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
-            var build = new LevelBuild(scene, gm, c, levels[i], row.Day);
+            var build = new LevelBuild(scene, gm, c, levels[i], row.Day, parts);
             foreach (var piece in row.Children) piece.Create(build, levels[i].Transform);
         }
-        return new DayObjects { levels = levels, LevelPositions = positions };
+        return new DayObjects
+        {
+            levels = levels, LevelPositions = positions,
+            Customers = [.. parts.Customers], CustomersAngle = [.. parts.CustomersAngle], TruckDoor = parts.TruckDoor,
+            zerocamanim = parts.TourCameraFlags, RotAround = parts.TourOrbit,
+        };
     }
 
     /// <summary>Where each kind of start stands, and which way she faces.</summary>

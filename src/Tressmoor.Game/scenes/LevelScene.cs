@@ -56,7 +56,7 @@ public static class LevelScene
         gm.Fit(Effects(scene, c));
 
         // ---- the interface and the nine days ----
-        var screens = LevelUi.Build(scene, gm, day?.Day ?? engine.Store.GetInt(SaveKeys.Quest) + 1);
+        var screens = LevelUi.Build(scene, gm, day, engine.Store.GetInt(SaveKeys.Quest) + 1);
         gm.Fit(screens);
         gm.Fit(TourUi.Build(scene, gm, screens.driveCanvas));
         gm.Fit(ShopUi.Build(scene, gm, gm.SM!, c));

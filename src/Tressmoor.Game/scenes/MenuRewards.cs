@@ -71,8 +71,9 @@ public static class MenuRewards
             UiKit.Label(dayCard, "Unit", "coins", 16, Palette.Ink.WithAlpha(0.7f),
                 UiKit.Bottom, new Vector2(0, -10), new Vector2(cardWidth - 12, 20));
 
+            // The day that can be claimed is the panel's answer; with none, the focus falls to the close button.
             UiKit.Button(dayCoin, $"Day{d + 1}", "Claim", () => { click(); m.AvailDailyReward(); },
-                UiKit.TopLeft, new Vector2(x + 6, cardHeight + 12), new Vector2(cardWidth - 12, 46), Palette.Red, 24);
+                UiKit.TopLeft, new Vector2(x + 6, cardHeight + 12), new Vector2(cardWidth - 12, 46), Palette.Red, 24).FocusFirst = true;
         }
         m.DayCoin = dayCoin;
         m.b = pictures;

@@ -179,8 +179,12 @@ public static partial class ShowroomScene
         }, UiKit.Bottom, new Vector2(0, -28), new Vector2(300, 86), Palette.BrassDark, 40).gameObject;
         g.play = UiKit.Button(main, "play", "PLAY", g.playlevel, UiKit.Bottom, new Vector2(0, -28), new Vector2(300, 86), Palette.Red, 40).gameObject;
 
-        UiKit.Label(main, "Hint", "Esc: back to the menu", 18, Palette.Cream.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(28, -24),
+        var hint = UiKit.Label(main, "Hint", "Esc: back to the menu", 18, Palette.Cream.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(28, -24),
             new Vector2(300, 26), align: TextAlign.Left);
+        var glyphs = hint.gameObject.AddComponent<DeviceHint>();
+        glyphs.label = hint;
+        glyphs.keys = "Esc: back to the menu";
+        glyphs.pad = "B: back to the menu";
 
         // ---- the purchase confirmation ----
         var buycar = Dialog(scene, "buycar", 5, "Buy this vehicle?", out var buyCard);
@@ -188,7 +192,8 @@ public static partial class ShowroomScene
         UiKit.Label(buyCard, "ConfirmNote", "It is yours to drive on every working day.", 22, Palette.Ink, UiKit.Top, new Vector2(0, 146),
             new Vector2(520, 34));
         UiKit.Button(buyCard, "BUYCAR", "Buy", g.BUYCAR, UiKit.Bottom, new Vector2(120, -34), new Vector2(200, 66), Palette.Red, 30);
-        UiKit.Button(buyCard, "DNTBUYCAR", "Not now", g.DNTBUYCAR, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30);
+        // Esc and B answer each dialog with its way out, before the showroom's own back key sees them.
+        UiKit.Button(buyCard, "DNTBUYCAR", "Not now", g.DNTBUYCAR, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30).AnswersBack = true;
         g.buycar = buycar.GetComponent<Canvas>();
 
         // ---- not enough coins, with the video offer ----
@@ -196,7 +201,7 @@ public static partial class ShowroomScene
         UiKit.Label(poorCard, "PoorText",
             "Win working days and collect your daily reward to earn more, or unlock this vehicle now with a short video.",
             24, Palette.Ink, UiKit.Top, new Vector2(0, 96), new Vector2(520, 92));
-        UiKit.Button(poorCard, "OK", "OK", g.OK, UiKit.Bottom, new Vector2(-130, -34), new Vector2(200, 66), Palette.Ink, 30);
+        UiKit.Button(poorCard, "OK", "OK", g.OK, UiKit.Bottom, new Vector2(-130, -34), new Vector2(200, 66), Palette.Ink, 30).AnswersBack = true;
         UiKit.Button(poorCard, "Unlock", "Watch a video", g.Unlock, UiKit.Bottom, new Vector2(110, -34), new Vector2(240, 66), Palette.Red, 28);
         g.notEnoughscr = notEnough.GetComponent<Canvas>();
 
@@ -209,13 +214,13 @@ public static partial class ShowroomScene
         UiKit.Label(unlockCard, "UnlockText", "Watch a short video to make this vehicle yours, free of coins.", 24, Palette.Ink, UiKit.Top,
             new Vector2(0, 96), new Vector2(500, 70));
         UiKit.Button(unlockCard, "watchVideo", "Watch", offer.Request, UiKit.Bottom, new Vector2(120, -34), new Vector2(200, 66), Palette.Red, 30);
-        UiKit.Button(unlockCard, "Notwatch", "Not now", g.Notwatch, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30);
+        UiKit.Button(unlockCard, "Notwatch", "Not now", g.Notwatch, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30).AnswersBack = true;
         g.unlockpanel = unlock;
 
         // ---- the message popup ----
         var popup = Dialog(scene, "popup", 8, "Video unlock", out var popupCard);
         offer.message = UiKit.Label(popupCard, "message", "", 26, Palette.Ink, UiKit.Top, new Vector2(0, 96), new Vector2(520, 92));
-        UiKit.Button(popupCard, "popupok", "OK", g.popupok, UiKit.Bottom, new Vector2(0, -34), new Vector2(200, 66), Palette.Red, 30);
+        UiKit.Button(popupCard, "popupok", "OK", g.popupok, UiKit.Bottom, new Vector2(0, -34), new Vector2(200, 66), Palette.Red, 30).AnswersBack = true;
         g.popup = popup.GetComponent<Canvas>();
     }
 

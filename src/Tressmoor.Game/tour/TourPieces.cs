@@ -61,8 +61,8 @@ public sealed record TourSet : Piece
         cam.AddComponent<Tutorialcam>().GM = b.GM;
 
         // The tour's camera circles her car: the tour switches this orbit on once the car is introduced.
-        b.GM.zerocamanim = flags;
-        b.GM.RotAround = orbit;
+        b.Parts.TourCameraFlags = flags;
+        b.Parts.TourOrbit = orbit;
         return set;
     }
 }

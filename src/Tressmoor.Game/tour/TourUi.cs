@@ -212,6 +212,14 @@ public static class TourUi
         "II pauses, i shows the day's work",
     ];
 
+    /// <summary>The hints that name keys, as a pad player reads them (by index into <see cref="ShopHints"/>).</summary>
+    private static readonly (int Hint, string Pad)[] s_padHints =
+    [
+        (0, "Push the left stick to walk"),
+        (1, "Press X to run; press it again to walk"),
+        (8, "Start pauses, RB shows the day's work"),
+    ];
+
     private static GameObject BuildTutorialScreen(Scene scene, GameManager gm)
     {
         var canvas = UiKit.Canvas(scene, "TutorialCanvas", 4);
@@ -238,6 +246,14 @@ public static class TourUi
             UiKit.Label(badge, "Text", (i + 1).ToString(), 26, Color.White, UiKit.Center, Vector2.Zero, new Vector2(44, 44), bold: true);
             var text = UiKit.Label(cell, "Text", ShopHints[i], 24, Palette.Ink, new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(272, 92), align: TextAlign.Left);
             text.gameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+            foreach (var (hint, pad) in s_padHints)
+                if (hint == i)
+                {
+                    var glyphs = text.gameObject.AddComponent<DeviceHint>();
+                    glyphs.label = text;
+                    glyphs.keys = ShopHints[i];
+                    glyphs.pad = pad;
+                }
             cell.SetActive(false);
             hints[i] = cell;
         }

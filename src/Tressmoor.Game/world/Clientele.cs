@@ -88,8 +88,8 @@ public static partial class Clientele
             cam.FieldOfView = 50;
             cam.Far = 60;
             view.SetActive(false);
-            b.GM.Customers = [.. b.GM.Customers, person];
-            b.GM.CustomersAngle = [.. b.GM.CustomersAngle, view];
+            b.Parts.Customers.Add(person);
+            b.Parts.CustomersAngle.Add(view);
         }
         return person;
     }

@@ -139,7 +139,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"sequence of {s.Owner?.gameObject.Name} failed: {e}");
+            _engine.Log.Error($"sequence of {s.Owner?.gameObject.Name} failed", e);
             more = false;
         }
         // The step may have stopped this very sequence (directly or by hiding its owner).
