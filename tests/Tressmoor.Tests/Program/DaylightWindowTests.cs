@@ -43,9 +43,14 @@ public class DaylightWindowTests
         };
         var last = new double[runs.Length];
         double beforeTheSwitch = 0;
-        Parallel.For(0, runs.Length, i =>
+        // One at a time: a window that loses the focus to another pauses its day.
+        for (int i = 0; i < runs.Length; i++)
         {
             var dir = Directory.CreateTempSubdirectory("tressmoor-daylight").FullName;
+            // The frames on the way are drawn small and unthrottled, so the day gets to its moment
+            // quickly; the pictures themselves are always taken at full size.
+            var config = Directory.CreateDirectory(Path.Combine(dir, "config", "tressmoor")).FullName;
+            File.WriteAllText(Path.Combine(config, "settings.json"), """{ "renderQuality": 0.4, "frameCap": 0, "vSync": false }""");
             var script = Path.Combine(dir, "shot.txt");
             File.WriteAllLines(script, runs[i].Script);
             var png = Path.Combine(dir, runs[i].Name + ".png");
@@ -59,7 +64,7 @@ public class DaylightWindowTests
                 Assert.True(f12.Length == 1, output);
                 beforeTheSwitch = MeanBrightness(f12[0]);
             }
-        });
+        }
         double on = last[0];
         string figures = $"day 1 lamps off {beforeTheSwitch:F1}, lamps on {on:F1}, day 5 {last[1]:F1}, day 8 {last[2]:F1}";
         Assert.True(on >= 1.2 * beforeTheSwitch, $"switching the lamps on should brighten the shop by a fifth at least: {figures}");
