@@ -25,8 +25,12 @@ public static partial class Shop
     /// <summary>Makes the shop's larger pictures, if not made yet (ahead of its first build).</summary>
     internal static void MakePictures()
     {
-        _ = SideBricks; _ = UpperBricks; _ = SideWainscot; _ = BackWainscot;
+        _ = SideBricks; _ = UpperBricks; _ = SideWainscot; _ = BackWainscot; _ = BarberBoardPicture;
     }
+
+    /// <summary>The sign board over the front with the shop's name painted on; its left end is left for the scissors that stand out from it.</summary>
+    private static TextureData BarberBoardPicture => ShopSigns.BarberBoard(7f, 0.9f, 1.8f);
+    internal static Material BarberBoard => Props.Mat("barber-board", Color.White, BarberBoardPicture);
 
     /// <summary>One brick picture for the three walls: the 12 m sides show their bricks a little narrower, which nobody sees.</summary>
     internal static Material SideBrick => Props.Mat("brick-14x5.6", Color.White, SideBricks);
@@ -37,10 +41,16 @@ public static partial class Shop
     internal static Material SofaCushion => LevelLooks.SofaCushion;
     internal static Material Bristles => LevelLooks.Bristles;
 
+    /// <summary>The sunlight the windows and the doorway throw on the floor: a warm see-through wash, shaped by its picture.</summary>
+    internal static Material SunPatches(TextureData picture) =>
+        Props.Mat("sun-patches", new Color(1f, 0.93f, 0.74f, 0.55f), picture, emission: new Color(0.32f, 0.27f, 0.16f));
+
     // ---- the inside surfaces that change with the lights: index 0 dim, index 1 lit ----
 
-    // Dim: the same walls in the grey of a shop with the lights off; lit: warm, a touch of glow.
-    private static readonly Color DimTint = new(0.50f, 0.50f, 0.56f);
+    // Lamps off, the room is lit by the day through the windows and the doorway: the same walls a
+    // shade cooler and softer than under the lamps, never the grey of a shut shop. Lit: warm, a
+    // touch of glow.
+    private static readonly Color DimTint = new(0.84f, 0.86f, 0.9f);
     private static readonly Color Glow = new(0.035f, 0.028f, 0.015f);
 
     private static Material[] SideWallLooks =>
@@ -58,7 +68,7 @@ public static partial class Shop
 
     private static Material[] CeilingLooks =>
     [
-        Props.Mat("shop-ceiling-dim", Color.Hex(0x5E5A57)),
+        Props.Mat("shop-ceiling-dim", Palette.CreamDark.Scaled(0.86f), emission: new Color(0.14f, 0.15f, 0.17f)),
         Props.Mat("shop-ceiling-lit", Palette.CreamDark, emission: new Color(0.17f, 0.15f, 0.11f)),
     ];
 
@@ -69,8 +79,8 @@ public static partial class Shop
     ];
 
     private static TextureData FloorTiles => Textures.Tiles(Palette.Cream, Palette.Ink, 8);
-    private static Material FloorDim => Props.Mat("shop-floor-dim", new Color(0.45f, 0.45f, 0.5f), FloorTiles, 3f);
+    private static Material FloorDim => Props.Mat("shop-floor-dim", new Color(0.78f, 0.8f, 0.84f), FloorTiles, 3f);
     private static Material FloorLit => Props.Mat("shop-floor-lit", new Color(0.93f, 0.92f, 0.9f), FloorTiles, 3f);
-    private static Material FriezeDim => Props.Mat("shop-frieze-dim", Palette.Cream.Scaled(0.5f));
+    private static Material FriezeDim => Props.Mat("shop-frieze-dim", Palette.Cream.Scaled(0.8f));
     private static Material FriezeLit => Props.Mat("shop-frieze-lit", Palette.Cream, emission: Glow);
 }

@@ -58,8 +58,34 @@ public static partial class Town
     /// <summary>Makes the town's larger pictures, if not made yet.</summary>
     internal static void MakePictures()
     {
-        _ = BlueBricks; _ = RedBricks; _ = MarketWindow;
+        _ = BlueBricks; _ = RedBricks; _ = MarketWindow; _ = ShopSigns.MarketBoard(12.6f, 2.2f);
     }
+
+    /// <summary>The super market's name and its promise, on the red of its sign board.</summary>
+    internal static Material MarketLettering => Props.Mat("market-lettering", Color.White, ShopSigns.MarketBoard(12.6f, 2.2f));
+
+    /// <summary>The names over the high street's shops.</summary>
+    internal static readonly string[] ShopNames = ["CAFE", "FLORIST", "BAKERY", "TEA ROOM", "BOOKS", "GARAGE"];
+
+    /// <summary>Paints the fascias and windows of shop fronts <paramref name="from"/> to <paramref name="to"/> (of six), if not painted yet.</summary>
+    internal static void MakeShopFronts(int from, int to)
+    {
+        for (int i = from; i < to && i < ShopNames.Length; i++)
+        {
+            _ = FasciaPicture(ShopNames[i]);
+            _ = ShopSigns.Window((ShopKind)i);
+        }
+    }
+
+    // One size of picture for every fascia: the boards differ by a few tens of centimetres, which the lettering does not show.
+    private static TextureData FasciaPicture(string name) => ShopSigns.Fascia(name, 8.2f, 0.7f, Palette.Teal, Palette.Cream);
+
+    /// <summary>A shop's fascia with its name painted on.</summary>
+    internal static Material FasciaLook(string name) => Props.Mat($"fascia-{name}", Color.White, FasciaPicture(name));
+
+    /// <summary>A shop window with what the shop sells set out behind the glass, lit a little from inside.</summary>
+    internal static Material ShopWindowLook(ShopKind kind) =>
+        Props.Mat($"shop-window-{kind}", Color.White, ShopSigns.Window(kind), emission: Palette.WarmLight.Scaled(0.18f));
 
     /// <summary>The hills beyond the fields, a little lost in the haze.</summary>
     internal static Material Hill => Props.Mat("hill", Color.Lerp(Palette.Green, Palette.Sky, 0.15f));

@@ -37,4 +37,17 @@ public sealed record DayRow
     public string? InfoText { get; init; }
     public required StartAnchor Start { get; init; }
     public required IReadOnlyList<Piece> Children { get; init; }
+    /// <summary>Who is out in town that day besides her: the passing cars and the people on the pavements.</summary>
+    public StreetLife Street { get; init; } = StreetLife.Ordinary;
+}
+
+/// <summary>
+/// The town's everyday life: saloons going round the ring road the way the traffic goes, each
+/// starting at a waypoint of the loop (<see cref="CarsFrom"/>), and <see cref="Walkers"/> people on
+/// the pavements. A day she drives picks starts behind her way, so no car is ahead of her in her lane.
+/// </summary>
+public sealed record StreetLife(int[] CarsFrom, int Walkers)
+{
+    /// <summary>One car passing the shop, one on the far side of the town, four walkers.</summary>
+    public static readonly StreetLife Ordinary = new([1, 8], 4);
 }

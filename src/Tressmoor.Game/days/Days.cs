@@ -105,6 +105,9 @@ public static class Days
         new DayRow
         {
             Day = 4, Countdown = 250, Instructions = true, PlaceAtStart = true,
+            // She drives the way the traffic goes: the passing cars start past her way, on the east
+            // road's far end and the south road, and come round behind her.
+            Street = new StreetLife([4, 7], 4),
             InstructionText = "Go to the super market and buy some furnishers for your shop...",
             Start = StartAnchor.BehindCar,
             Children =
@@ -218,6 +221,8 @@ public static class Days
         new DayRow
         {
             Day = 7, Countdown = 200, Couches = true, Instructions = true, PlaceAtStart = true,
+            // The busy day: its own traffic (the row's Traffic), and more walkers than any other.
+            Street = new StreetLife([], 6),
             InstructionText = "Your Job is done for today, Enjoy your Drive...",
             Start = StartAnchor.BehindCar,
             Children =

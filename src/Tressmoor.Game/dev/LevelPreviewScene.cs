@@ -55,6 +55,10 @@ public static class LevelPreviewScene
                 c.Fittings.Couches.SetActive(true);
                 Props.Camera(scene, "PreviewCamera", c.CameraViews[1].Position, c.CameraViews[1].Position + c.CameraViews[1].Forward, 62f);
                 return true;
+            case "daylight":
+                // Lamps off: the day's patches on the floor inside the windows and the doorway.
+                Props.Camera(scene, "PreviewCamera", new Vector3(1.0f, 2.4f, 15.5f), new Vector3(-0.5f, 0.2f, 8.6f), 62f);
+                return true;
             case "kitchen":
                 LightsOn(c);
                 c.Fittings.cupboardDoors[0].GetComponent<Animator>()!.SetBool("open", true);
@@ -168,6 +172,25 @@ public static class LevelPreviewScene
     /// <summary>Her vehicles in the parking lane, or one vehicle close up on the road.</summary>
     private static bool VehicleView(Scene scene, LevelContent c, string view)
     {
+        // A vehicle from behind (as the follow camera sees it on the road) or from the side: "car0back", "saloonside".
+        string? angle = view.EndsWith("back", StringComparison.Ordinal) ? "back" : view.EndsWith("side", StringComparison.Ordinal) ? "side" : null;
+        if (angle is not null && view[..^4] is "car0" or "car1" or "car2" or "saloon" or "truck")
+        {
+            var at = c.ShopParking + new Vector3(24, 0, -3.5f);
+            string model = view[..^4];
+            var v = model switch
+            {
+                "saloon" => TrafficModels.Saloon(scene, null, "PreviewSaloon", Palette.Sky),
+                "truck" => TrafficModels.Truck(scene, null, "PreviewTruck", Palette.Red, Palette.Cream),
+                _ => Vehicles.Model(scene, model[3] - '0', "Preview" + model),
+            };
+            v.Transform.Position = at;
+            v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90 * MathUtil.Deg2Rad);
+            float up = model == "truck" ? 1.4f : 0.8f, back = model == "truck" ? 9f : 6.5f;
+            var eye = angle == "back" ? new Vector3(-back, up + 1.6f, 0) : new Vector3(0.3f, up + 0.5f, back);
+            Props.Camera(scene, "PreviewCamera", at + eye, at + new Vector3(0, up, 0), 50f);
+            return true;
+        }
         switch (view)
         {
             case "vehicles":

@@ -62,6 +62,11 @@ public static class ContentWarmup
     [
         Town.MakePictures,
         Shop.MakePictures,
+        () => Town.MakeShopFronts(0, 3),
+        () => Town.MakeShopFronts(3, 6),
+        Vehicles.MakePictures,
+        () => TrafficModels.MakePictures(TownTraffic.Paints, []),
+        () => TrafficModels.MakePictures(TownLife.Paints, [(Palette.Teal, Palette.Cream), (Palette.Red, Palette.Cream)]),
         () => GameSounds.Theme(MusicTheme.Shop),
         () => GoalMarker.MakePins(0, GoalMarker.Directions / 2),
         () => GoalMarker.MakePins(GoalMarker.Directions / 2, GoalMarker.Directions),

@@ -68,6 +68,7 @@ public static class LevelScene
         gm.Fit(RoadSetup.Wire(scene, gm, c));
         yield return 0.85f;
         gm.Fit(LevelObjects.Build(scene, gm, c));
+        TownLife.Build(scene, gm, c, day);
         GoalMarker.Build(scene, gm);
         LevelExtras.Build(scene, gm);
         yield return 0.95f;

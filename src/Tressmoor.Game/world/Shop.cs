@@ -151,9 +151,11 @@ public static partial class Shop
         Span(scene, t, "OverDoor", new(-DoorHalfWidth, DoorHeight, z0), new(DoorHalfWidth, top, z1), Teal, solid: true);
         Span(scene, t, "Threshold", new(-DoorHalfWidth, -0.1f, z0 - 0.1f), new(DoorHalfWidth, 0.035f, z1), Brass);
 
-        // The sign: a teal board in a brass frame with a pair of scissors and three bars of "lettering".
+        // The sign: a teal board in a brass frame with the shop's name painted on, and a pair of
+        // scissors standing out from its left end.
         Span(scene, t, "SignTrim", new(-3.7f, 4.0f, z0 - 0.12f), new(3.7f, 5.1f, z0), Brass);
-        Span(scene, t, "SignBoard", new(-3.5f, 4.1f, z0 - 0.18f), new(3.5f, 5.0f, z0 - 0.06f), Teal);
+        Span(scene, t, "SignBoard", new(-3.5f, 4.1f, z0 - 0.18f), new(3.5f, 5.0f, z0 - 0.06f),
+            BarberBoard);
         var scissors = new Vector3(-2.6f, 4.55f, z0 - 0.2f);
         foreach (float s in new[] { -1f, 1f })
         {
@@ -162,9 +164,6 @@ public static partial class Shop
             Props.Box(scene, t, "ScissorBlade", scissors + new Vector3(0.12f, -s * 0.02f, -0.01f), new Vector3(0.75f, 0.07f, 0.03f), Trim,
                 euler: new Vector3(0, 0, s * 16));
         }
-        Span(scene, t, "Lettering", new(-1.8f, 4.62f, z0 - 0.22f), new(3.0f, 4.8f, z0 - 0.17f), Trim);
-        Span(scene, t, "Lettering", new(-1.8f, 4.32f, z0 - 0.22f), new(1.4f, 4.46f, z0 - 0.17f), Brass);
-        Span(scene, t, "Lettering", new(1.7f, 4.32f, z0 - 0.22f), new(3.0f, 4.46f, z0 - 0.17f), Brass);
 
         // The striped awning over the windows, high enough to walk and look under.
         var awning = Town.AwningRed;
@@ -248,6 +247,15 @@ public static partial class Shop
         follower.Targets = [east.GetComponent<MeshRenderer>()!, floor.GetComponent<MeshRenderer>()!, frieze.GetComponent<MeshRenderer>()!];
         follower.Dim = [c.Fittings.SideWallMat[0], floorDim, friezeDim];
         follower.Lit = [c.Fittings.SideWallMat[1], floorLit, friezeLit];
+
+        // The day through the front: the two display windows (their glazing bar across) and the doorway.
+        var glassZ = Z0 + 0.14f;
+        ShopDaylight.Build(scene, t, scene.Lighting.SunDirection,
+        [
+            new ShopDaylight.Opening(-6f, -2f, WindowSill, FrontTop, glassZ, 2.28f, 2.36f),
+            new ShopDaylight.Opening(2f, 6f, WindowSill, FrontTop, glassZ, 2.28f, 2.36f),
+            new ShopDaylight.Opening(-DoorHalfWidth, DoorHalfWidth, 0, DoorHeight, glassZ),
+        ], floorY: 0.04f, minX: InX0, maxX: InX1, minZ: InZ0);
 
         // Ceiling lamps: a long strip light down the middle, and pendant bulbs over the chairs and the desk.
         var strip = Span(scene, t, "LampStrip", new(-0.2f, Ceiling - 0.09f, 9.6f), new(0.2f, Ceiling, 18.4f), c.Fittings.LampsMat[0], isStatic: false);

@@ -220,7 +220,7 @@ public static partial class Town
 
     /// <summary>How one building looks; its front faces local -z (south before the building is turned).</summary>
     internal sealed record Style(Material Wall, Roof Roof, int Floors, Material? Awning = null, bool ShopFront = false, Material? RoofMat = null,
-        bool LitUpstairs = false);
+        bool LitUpstairs = false, string? ShopName = null, ShopKind Kind = ShopKind.Cafe);
 
     private static void Streetscape(Scene scene, Transform root)
     {
@@ -235,19 +235,19 @@ public static partial class Town
 
         // North side of the high street (fronts at z = 8, facing south); the barber shop fills x -7..7.
         Building(scene, root, "Terrace", new Vector3(-38.5f, 0, 14), 11, 12, 10, 0, new Style(blueBrick, Roof.Flat, 3, LitUpstairs: true));
-        Building(scene, root, "Cafe", new Vector3(-26, 0, 13), 10, 10, 7, 0, new Style(sand, Roof.Gable, 2, AwningTeal, ShopFront: true));
-        Building(scene, root, "Florist", new Vector3(-14, 0, 13), 9, 10, 8, 0, new Style(rose, Roof.Gable, 2, ShopFront: true, RoofMat: Slate));
-        Building(scene, root, "Bakery", new Vector3(14, 0, 13), 10, 10, 7, 0, new Style(cream, Roof.Flat, 2, AwningRed, ShopFront: true));
+        Building(scene, root, "Cafe", new Vector3(-26, 0, 13), 10, 10, 7, 0, new Style(sand, Roof.Gable, 2, AwningTeal, ShopFront: true, ShopName: "CAFE", Kind: ShopKind.Cafe));
+        Building(scene, root, "Florist", new Vector3(-14, 0, 13), 9, 10, 8, 0, new Style(rose, Roof.Gable, 2, ShopFront: true, RoofMat: Slate, ShopName: "FLORIST", Kind: ShopKind.Florist));
+        Building(scene, root, "Bakery", new Vector3(14, 0, 13), 10, 10, 7, 0, new Style(cream, Roof.Flat, 2, AwningRed, ShopFront: true, ShopName: "BAKERY", Kind: ShopKind.Bakery));
         Building(scene, root, "Chambers", new Vector3(26, 0, 13), 10, 10, 10, 0, new Style(redBrick, Roof.Flat, 3));
         Building(scene, root, "Corner", new Vector3(38.5f, 0, 13), 11, 10, 8, 0, new Style(sage, Roof.Gable, 2, LitUpstairs: true));
 
         // Inside the loop, facing the high street (north) and the south road (south).
-        Building(scene, root, "TeaRoom", new Vector3(-32.5f, 0, -13), 11, 10, 7, 180, new Style(sand, Roof.Flat, 2, AwningTeal, ShopFront: true));
+        Building(scene, root, "TeaRoom", new Vector3(-32.5f, 0, -13), 11, 10, 7, 180, new Style(sand, Roof.Flat, 2, AwningTeal, ShopFront: true, ShopName: "TEA ROOM", Kind: ShopKind.TeaRoom));
         Building(scene, root, "TallHouse", new Vector3(-20.5f, 0, -12.5f), 9, 9, 9, 180, new Style(tealLight, Roof.Gable, 3));
-        Building(scene, root, "Books", new Vector3(21, 0, -13), 10, 10, 8, 180, new Style(skyBlue, Roof.Flat, 2, AwningRed, ShopFront: true));
+        Building(scene, root, "Books", new Vector3(21, 0, -13), 10, 10, 8, 180, new Style(skyBlue, Roof.Flat, 2, AwningRed, ShopFront: true, ShopName: "BOOKS", Kind: ShopKind.Books));
         Building(scene, root, "Flats", new Vector3(33, 0, -12.5f), 10, 9, 10, 180, new Style(rose, Roof.Flat, 3, LitUpstairs: true));
         Building(scene, root, "Cottages", new Vector3(-32.5f, 0, -35), 11, 10, 6, 0, new Style(sage, Roof.Gable, 2));
-        Building(scene, root, "Garage", new Vector3(33, 0, -35), 10, 10, 9, 0, new Style(cream, Roof.Flat, 2, ShopFront: true));
+        Building(scene, root, "Garage", new Vector3(33, 0, -35), 10, 10, 9, 0, new Style(cream, Roof.Flat, 2, ShopFront: true, ShopName: "GARAGE", Kind: ShopKind.Garage));
 
         // South of the south road (fronts at z = -56, facing north), with the town hall in the middle.
         Building(scene, root, "Houses", new Vector3(-34, 0, -61), 12, 10, 7, 180, new Style(tealLight, Roof.Gable, 2, RoofMat: Slate));
@@ -294,10 +294,15 @@ public static partial class Town
         if (style.ShopFront)
         {
             float shopWidth = MathF.Min(width - 2.4f, 7f);
-            Props.Box(scene, t, "Fascia", new Vector3(0, floorHeight + 0.05f, -hd - 0.08f), new Vector3(shopWidth + 1.2f, 0.7f, 0.16f), Teal);
+            // The name painted on the fascia, and the goods set out in the window under it.
+            float fasciaWidth = shopWidth + 1.2f;
+            var fascia = style.ShopName is { } shopName ? FasciaLook(shopName) : Teal;
+            var shopWindow = style.ShopName is null ? WindowLit : ShopWindowLook(style.Kind);
+            Props.Box(scene, t, "Fascia", new Vector3(0, floorHeight + 0.05f, -hd - 0.08f), new Vector3(fasciaWidth, 0.7f, 0.16f), fascia);
             Props.Box(scene, t, "FasciaTrim", new Vector3(0, floorHeight + 0.05f, -hd - 0.05f), new Vector3(shopWidth + 1.4f, 0.85f, 0.1f), Trim);
             Props.Box(scene, t, "ShopWindowFrame", new Vector3(-0.8f, 1.55f, -hd - 0.03f), new Vector3(shopWidth - 1.4f, 2.2f, 0.08f), Trim);
-            Props.Box(scene, t, "ShopWindow", new Vector3(-0.8f, 1.6f, -hd - 0.06f), new Vector3(shopWidth - 1.7f, 1.9f, 0.08f), WindowLit);
+            Props.Box(scene, t, "ShopWindow", new Vector3(-0.8f, 1.6f, -hd - 0.06f), new Vector3(shopWidth - 1.7f, 1.9f, 0.08f), shopWindow);
+            Props.Box(scene, t, "ShopWindowBar", new Vector3(-0.8f, 2.05f, -hd - 0.11f), new Vector3(shopWidth - 1.7f, 0.06f, 0.04f), Trim);
             Props.Box(scene, t, "ShopDoor", new Vector3(shopWidth / 2 - 0.45f, 1.15f, -hd - 0.05f), new Vector3(1.1f, 2.3f, 0.1f), Wood);
             Props.Box(scene, t, "ShopDoorGlass", new Vector3(shopWidth / 2 - 0.45f, 1.55f, -hd - 0.09f), new Vector3(0.6f, 0.9f, 0.04f), WindowLit);
             if (style.Awning is { } awning)
@@ -549,8 +554,8 @@ public static partial class Town
             Props.Cylinder(scene, t, "CanopyPost", new Vector3(x, 1.6f, -d / 2 - 2.4f), 0.16f, 3.2f, Steel, solid: true);
         Props.Box(scene, t, "EntranceMat", new Vector3(0, 0.035f, -d / 2 - 1.0f), new Vector3(3.4f, 0.03f, 1.8f), Slate);
 
-        // The big sign board above the roof line: red, a brass disc with a basket in it and three
-        // cream bars that read as the store's lettering from across the road.
+        // The big sign board above the roof line: red, a brass disc with a basket in it and the
+        // store's name painted beside it, big enough to read from across the car park.
         Props.Box(scene, t, "SignBoard", new Vector3(0, h + 1.4f, -d / 2 + 0.3f), new Vector3(18, 2.6f, 0.4f), sign);
         Props.Box(scene, t, "SignTrim", new Vector3(0, h + 1.4f, -d / 2 + 0.35f), new Vector3(18.4f, 3.0f, 0.3f), Trim);
         foreach (float x in new[] { -6, 6 })
@@ -558,9 +563,7 @@ public static partial class Town
         Props.Cylinder(scene, t, "Logo", new Vector3(-6.3f, h + 1.4f, -d / 2 + 0.02f), 2.2f, 0.2f, Brass, euler: new Vector3(90, 0, 0));
         Props.Box(scene, t, "LogoBasket", new Vector3(-6.3f, h + 1.25f, -d / 2 - 0.1f), new Vector3(1.1f, 0.55f, 0.06f), sign);
         Props.Box(scene, t, "LogoHandle", new Vector3(-6.3f, h + 1.7f, -d / 2 - 0.1f), new Vector3(0.7f, 0.1f, 0.06f), sign);
-        Props.Box(scene, t, "Lettering", new Vector3(0.8f, h + 1.9f, -d / 2 + 0.05f), new Vector3(9.5f, 0.6f, 0.1f), Trim);
-        Props.Box(scene, t, "Lettering", new Vector3(-0.2f, h + 1.0f, -d / 2 + 0.05f), new Vector3(7.5f, 0.45f, 0.1f), Trim);
-        Props.Box(scene, t, "Lettering", new Vector3(5.9f, h + 1.0f, -d / 2 + 0.05f), new Vector3(3.2f, 0.45f, 0.1f), Brass);
+        Props.Box(scene, t, "Lettering", new Vector3(2.1f, h + 1.4f, -d / 2 + 0.05f), new Vector3(12.6f, 2.2f, 0.1f), MarketLettering);
         Props.Box(scene, t, "LoadingDoor", new Vector3(8, 1.8f, d / 2 + 0.05f), new Vector3(4, 3.6f, 0.1f), Steel);
 
         // The car park between the store and the east road (world coordinates from here).

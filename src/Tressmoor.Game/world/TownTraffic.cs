@@ -65,7 +65,7 @@ public sealed record TownTraffic : Piece
         return set;
     }
 
-    private static AiCarController Drive(GameObject car, Vector3[] path, int startAt, float cruise, bool loop, Vector3? start = null, float laneOffset = 2f)
+    internal static AiCarController Drive(GameObject car, Vector3[] path, int startAt, float cruise, bool loop, Vector3? start = null, float laneOffset = 2f)
     {
         var ai = car.AddComponent<AiCarController>();
         ai.Waypoints = path;

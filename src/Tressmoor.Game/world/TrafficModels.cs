@@ -28,6 +28,9 @@ public static class TrafficModels
     private static void Piece(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Material m, Vector3? euler = null) =>
         Props.Box(scene, parent, name, at, size, m, isStatic: false, euler: euler);
 
+    private static void Shaped(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Material m) =>
+        Vehicles.Shaped(scene, parent, name, PrimitiveShape.Hull, at, size, m);
+
     private static void Wheels(Scene scene, Transform car, float x, float y, float z, float diameter)
     {
         foreach (float sx in new[] { -1f, 1f })
@@ -39,26 +42,34 @@ public static class TrafficModels
             }
     }
 
-    /// <summary>A four-door saloon: a long low body, a glass cabin, a roof in the body's paint.</summary>
+    /// <summary>A saloon in <paramref name="paint"/>; each paint has its own plate.</summary>
+    internal static Vehicles.CarSpec SaloonSpec(Color paint) =>
+        new($"saloon-{paint.R8:X2}{paint.G8:X2}{paint.B8:X2}", paint, paint, Color.Hex(0x454A55), Length: 4.3f, Width: 1.8f, BodyHeight: 0.6f,
+            CabinZ: -0.25f, CabinLength: 2.45f, CabinHeight: 0.52f, WheelX: 0.82f, WheelZ: 1.35f, WheelDiameter: 0.64f,
+            Plate: $"TS{paint.R8 % 90 + 10} {(char)('A' + paint.G8 % 26)}{(char)('A' + paint.B8 % 26)}W", Mirrors: false);
+
+    internal static readonly CarSheets.BodyPlan VanCabPlan = new(1.7f, 0.8f, 0.65f, [-0.4f], 0.42f, 0.42f, VanPlate);
+    private const string VanPlate = "VN07 DLV", Firm = "TRESSMOOR STORES";
+    private static readonly Color VanSeat = Color.Hex(0x3A3F4A);
+
+    /// <summary>Paints the sheets of the saloons and vans the town's traffic uses, if not painted yet.</summary>
+    internal static void MakePictures(IEnumerable<Color> saloonPaints, IEnumerable<(Color Cab, Color Box)> vans)
+    {
+        foreach (var paint in saloonPaints) SaloonSpec(paint).MakeSheets();
+        foreach (var (cab, box) in vans)
+        {
+            _ = CarSheets.Body(cab, VanCabPlan);
+            _ = CarSheets.Cabin(cab, VanSeat, rearSeats: false);
+            _ = CarSheets.Livery(Firm, box, cab);
+        }
+        _ = CarSheets.PlatePicture(VanPlate, rear: true);
+    }
+
+    /// <summary>A four-door saloon: a long bevelled body with a boot, its glass cabin joined on, in the body's paint.</summary>
     public static GameObject Saloon(Scene scene, Transform? parent, string name, Color paint)
     {
         var car = Root(scene, parent, name, new Vector3(1.8f, 1.4f, 4.3f), "Car");
-        var t = car.Transform;
-        var body = CarLooks.TrafficPaint(paint);
-        Piece(scene, t, "Body", new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.3f), body);
-        // The glass cabin with a raked screen at each end, under a roof that covers them both.
-        Piece(scene, t, "Cabin", new Vector3(0, 1.12f, -0.22f), new Vector3(1.6f, 0.5f, 1.56f), Glass);
-        Piece(scene, t, "Windscreen", new Vector3(0, 1.1f, 0.62f), new Vector3(1.6f, 0.6f, 0.3f), Glass, new Vector3(-40, 0, 0));
-        Piece(scene, t, "RearScreen", new Vector3(0, 1.1f, -1.08f), new Vector3(1.6f, 0.6f, 0.3f), Glass, new Vector3(40, 0, 0));
-        Piece(scene, t, "Roof", new Vector3(0, 1.4f, -0.23f), new Vector3(1.64f, 0.08f, 1.72f), body);
-        Piece(scene, t, "BumperFront", new Vector3(0, 0.38f, 2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
-        Piece(scene, t, "BumperBack", new Vector3(0, 0.38f, -2.15f), new Vector3(1.84f, 0.2f, 0.14f), Trim);
-        foreach (float s in new[] { -1f, 1f })
-        {
-            Piece(scene, t, "Headlight", new Vector3(s * 0.6f, 0.7f, 2.16f), new Vector3(0.36f, 0.14f, 0.05f), Headlight);
-            Piece(scene, t, "Taillight", new Vector3(s * 0.64f, 0.74f, -2.16f), new Vector3(0.3f, 0.14f, 0.05f), Taillight);
-        }
-        Wheels(scene, t, 0.82f, 0.32f, 1.35f, 0.64f);
+        Vehicles.Car(scene, car.Transform, SaloonSpec(paint), WheelArt.HubMat(CarLooks.ChromeColor));
         return car;
     }
 
@@ -73,20 +84,28 @@ public static class TrafficModels
         var cabMat = CarLooks.TruckCab(cab);
         var boxMat = CarLooks.TruckBox(box);
         Piece(scene, t, "Chassis", new Vector3(0, 0.55f, 0), new Vector3(2.2f, 0.35f, 7.1f), Trim);
-        Piece(scene, t, "Cab", new Vector3(0, 1.45f, 2.7f), new Vector3(2.2f, 1.6f, 1.7f), cabMat);
-        Piece(scene, t, "Windscreen", new Vector3(0, 1.8f, 3.56f), new Vector3(2.0f, 0.7f, 0.04f), Glass);
-        Piece(scene, t, "SideWindows", new Vector3(0, 1.8f, 2.9f), new Vector3(2.24f, 0.6f, 1.0f), Glass);
+        // The cab: a bevelled lower half wearing its arch, grille and plate, and the glass upper half joined onto it.
+        var plan = VanCabPlan;
+        Vehicles.Shaped(scene, t, "Cab", PrimitiveShape.Hull, new Vector3(0, 1.05f, 2.7f), new Vector3(2.2f, 0.8f, 1.7f),
+            CarLooks.Body($"truck-{cab}", cab, plan));
+        Vehicles.Shaped(scene, t, "CabTop", PrimitiveShape.Cabin, new Vector3(0, 1.82f, 2.72f), new Vector3(2.16f, 0.8f, 1.64f),
+            CarLooks.Cabin($"truck-{cab}", cab, VanSeat, rearSeats: false));
         Piece(scene, t, "CargoBox", new Vector3(0, 1.85f, -0.85f), new Vector3(2.3f, 2.4f, 5.2f), boxMat);
-        Piece(scene, t, "Stripe", new Vector3(0, 1.4f, -0.85f), new Vector3(2.32f, 0.25f, 5.0f), cabMat);
-        Piece(scene, t, "Bumper", new Vector3(0, 0.5f, 3.58f), new Vector3(2.3f, 0.25f, 0.12f), Chrome);
-        Piece(scene, t, "Grille", new Vector3(0, 0.92f, 3.565f), new Vector3(1.0f, 0.36f, 0.04f), Trim);
+        // The firm's name along both sides of the box.
+        var livery = CarLooks.Livery(Firm, box, cab);
+        foreach (float s in new[] { -1f, 1f })
+            Piece(scene, t, "Livery", new Vector3(s * 1.16f, 1.75f, -0.85f), new Vector3(0.02f, 1.3f, 4.6f), livery, new Vector3(0, s * 90 - 90, 0));
+        Shaped(scene, t, "Bumper", new Vector3(0, 0.5f, 3.58f), new Vector3(2.3f, 0.25f, 0.16f), Chrome);
         foreach (float s in new[] { -1f, 1f })
         {
-            Piece(scene, t, "Headlight", new Vector3(s * 0.8f, 0.85f, 3.57f), new Vector3(0.34f, 0.2f, 0.05f), Headlight);
+            Piece(scene, t, "Headlight", new Vector3(s * 0.8f, 0.95f, 3.56f), new Vector3(0.34f, 0.2f, 0.06f), Headlight);
             // Below the rear door, on the chassis end, where the open door does not hide them.
             Piece(scene, t, "Taillight", new Vector3(s * 0.82f, 0.6f, -3.565f), new Vector3(0.4f, 0.16f, 0.05f), Taillight);
+            Piece(scene, t, "Mirror", new Vector3(s * 1.2f, 1.75f, 3.2f), new Vector3(0.1f, 0.3f, 0.12f), Trim);
         }
-        Piece(scene, t, "BumperBack", new Vector3(0, 0.34f, -3.58f), new Vector3(2.24f, 0.16f, 0.12f), Chrome);
+        Piece(scene, t, "RearPlate", new Vector3(0, 0.6f, -3.57f), new Vector3(0.6f, 0.14f, 0.04f),
+            CarLooks.Plate(VanPlate, rear: true));
+        Shaped(scene, t, "BumperBack", new Vector3(0, 0.34f, -3.58f), new Vector3(2.24f, 0.16f, 0.14f), Chrome);
         // The door hangs from its hinge at the van's back left corner; swinging the pivot opens it.
         var hinge = Props.Pivot(scene, t, "RearDoor", new Vector3(-1.12f, 1.85f, -3.47f));
         Props.Box(scene, hinge.Transform, "DoorPanel", new Vector3(1.12f, 0, -0.03f), new Vector3(2.22f, 2.3f, 0.06f), boxMat, isStatic: false);

@@ -61,6 +61,10 @@ public static class Vehicles
     private static void Piece(Scene scene, GameObject car, string name, Vector3 at, Vector3 size, Material m, Vector3? euler = null) =>
         Props.Box(scene, car.Transform, name, at, size, m, isStatic: false, euler: euler);
 
+    /// <summary>A piece in one of the vehicles' own shapes (a bevelled body, a cabin), which wear a painted sheet.</summary>
+    internal static void Shaped(Scene scene, Transform car, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Material m) =>
+        Props.Shape(scene, car, name, shape, at, size, m, isStatic: false);
+
     private static void Wheel(Scene scene, GameObject car, Vector3 at, float diameter, float width, Material hub)
     {
         var wheel = Props.Pivot(scene, car.Transform, "Wheel", at);
@@ -76,30 +80,81 @@ public static class Vehicles
                 Wheel(scene, car, new Vector3(sx * x, y, sz * z), diameter, width, hub);
     }
 
-    /// <summary>A small red hatchback: a short bonnet, a tall glass cabin and a cream roof.</summary>
+    /// <summary>
+    /// A saloon-like car: a bevelled body wearing its arches, door lines and plates, the glass cabin
+    /// joined onto it (its roof is its own top, in the roof's colour), lamps standing out front and
+    /// back, bumpers, and the wheels in their arches. Her hatchback and the town's saloons are these.
+    /// </summary>
+    internal sealed record CarSpec(string Key, Color Paint, Color Roof, Color Seat, float Length, float Width, float BodyHeight,
+        float CabinZ, float CabinLength, float CabinHeight, float WheelX, float WheelZ, float WheelDiameter, string Plate, bool Mirrors)
+    {
+        public float Bottom => WheelDiameter / 2 - 0.02f;
+        public CarSheets.BodyPlan Plan => new(Length, BodyHeight, Bottom, [WheelZ, -WheelZ], WheelDiameter / 2, WheelDiameter / 2, Plate);
+
+        /// <summary>Paints its two sheets, if not painted yet (ahead of the first build).</summary>
+        public void MakeSheets()
+        {
+            _ = CarSheets.Body(Paint, Plan);
+            _ = CarSheets.Cabin(Paint, Seat, roof: Roof);
+        }
+    }
+
+    internal static readonly CarSpec HatchbackSpec = new("hatchback", Palette.Red, Palette.Cream, Color.Hex(0x3A3F4A), Length: 3.8f, Width: 1.7f,
+        BodyHeight: 0.62f, CabinZ: -0.35f, CabinLength: 2.3f, CabinHeight: 0.56f, WheelX: 0.78f, WheelZ: 1.2f, WheelDiameter: 0.6f, Plate: "TR55 MOR", Mirrors: true);
+
+    internal static readonly CarSheets.BodyPlan PickupPlan = new(5.0f, 0.62f, 0.36f, [1.65f, -1.65f], 0.38f, 0.38f, "PK12 TRS");
+    private static readonly Color PickupSeat = Color.Hex(0x5A4632);
+
+    /// <summary>Paints her vehicles' sheets and plates, if not painted yet.</summary>
+    internal static void MakePictures()
+    {
+        HatchbackSpec.MakeSheets();
+        _ = CarSheets.Body(Palette.BrassDark, PickupPlan);
+        _ = CarSheets.Cabin(Palette.BrassDark, PickupSeat, rearSeats: false);
+        _ = CarSheets.PlatePicture(RoadsterPlate, rear: true);
+        _ = CarSheets.PlatePicture(RoadsterPlate, rear: false);
+    }
+
+    private const string RoadsterPlate = "RD 1927";
+
+    internal static void Car(Scene scene, Transform t, CarSpec spec, Material hub)
+    {
+        float width = spec.Width, length = spec.Length, bodyHeight = spec.BodyHeight, bottom = spec.Bottom, top = bottom + bodyHeight;
+        var body = CarLooks.Body(spec.Key, spec.Paint, spec.Plan);
+        var cabin = CarLooks.Cabin(spec.Key, spec.Paint, spec.Seat, roof: spec.Roof);
+        Shaped(scene, t, "Body", PrimitiveShape.Hull, new Vector3(0, (bottom + top) / 2, 0), new Vector3(width, bodyHeight, length), body);
+        // The cabin sits into the body a little, so no seam shows between them from any side.
+        Shaped(scene, t, "Cabin", PrimitiveShape.Cabin, new Vector3(0, top + spec.CabinHeight / 2 - 0.03f, spec.CabinZ),
+            new Vector3(width * 0.92f, spec.CabinHeight, spec.CabinLength), cabin);
+        float half = length / 2, lampY = top - bodyHeight * 0.3f;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Props.Box(scene, t, "Headlight", new Vector3(s * width * 0.3f, lampY, half), new Vector3(width * 0.2f, bodyHeight * 0.22f, 0.06f), Headlight, isStatic: false);
+            Props.Box(scene, t, "Taillight", new Vector3(s * width * 0.33f, lampY + 0.02f, -half), new Vector3(width * 0.17f, bodyHeight * 0.22f, 0.06f), Taillight, isStatic: false);
+            Props.Box(scene, t, "Indicator", new Vector3(s * width * 0.44f, lampY - bodyHeight * 0.2f, half - 0.02f), new Vector3(0.1f, 0.06f, 0.06f), Indicator, isStatic: false);
+            if (spec.Mirrors)
+                Props.Box(scene, t, "Mirror", new Vector3(s * (width / 2 + 0.06f), top + 0.08f, spec.CabinZ + spec.CabinLength * 0.36f), new Vector3(0.12f, 0.1f, 0.16f),
+                    CarLooks.Paint(spec.Key, spec.Paint), isStatic: false);
+        }
+        Shaped(scene, t, "BumperFront", PrimitiveShape.Hull, new Vector3(0, bottom + 0.09f, half), new Vector3(width * 1.02f, 0.2f, 0.22f), Trim);
+        Shaped(scene, t, "BumperBack", PrimitiveShape.Hull, new Vector3(0, bottom + 0.09f, -half), new Vector3(width * 1.02f, 0.2f, 0.22f), Trim);
+        float d = spec.WheelDiameter;
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+            {
+                var wheel = Props.Pivot(scene, t, "Wheel", new Vector3(sx * spec.WheelX, d / 2, sz * spec.WheelZ));
+                Props.Cylinder(scene, wheel.Transform, "Tyre", Vector3.Zero, d, 0.22f, Tyre, isStatic: false, euler: new Vector3(0, 0, 90));
+                Props.Cylinder(scene, wheel.Transform, "Hub", Vector3.Zero, d * 0.55f, 0.24f, hub, isStatic: false, euler: new Vector3(0, 0, 90));
+            }
+    }
+
+    private static Material Indicator => CarLooks.Indicator;
+
+    /// <summary>A small red hatchback: a short bonnet, a tall glass cabin under a cream roof, a steep hatch.</summary>
     private static GameObject Hatchback(Scene scene, string name)
     {
         var car = Root(scene, name, new Vector3(1.7f, 1.35f, 3.8f));
-        var paint = CarLooks.Paint("red", Palette.Red);
-        Piece(scene, car, "Body", new Vector3(0, 0.56f, 0), new Vector3(1.7f, 0.56f, 3.8f), paint);
-        Piece(scene, car, "Bonnet", new Vector3(0, 0.87f, 1.32f), new Vector3(1.64f, 0.12f, 1.15f), paint, new Vector3(6, 0, 0));
-        // One glass box through the cabin shows as the rear and the side windows; a raked windscreen
-        // in front of it takes the bonnet up to the roof, so the cabin is not a box on a box.
-        Piece(scene, car, "Cabin", new Vector3(0, 1.1f, -0.42f), new Vector3(1.5f, 0.56f, 1.76f), Glass);
-        Piece(scene, car, "Windscreen", new Vector3(0, 1.1f, 0.5f), new Vector3(1.5f, 0.66f, 0.3f), Glass, new Vector3(-42, 0, 0));
-        // The hatch slopes from the roof down to the tail: that slope is what makes it a hatchback.
-        Piece(scene, car, "Hatch", new Vector3(0, 1.08f, -1.42f), new Vector3(1.5f, 0.6f, 0.3f), Glass, new Vector3(38, 0, 0));
-        Piece(scene, car, "Roof", new Vector3(0, 1.41f, -0.35f), new Vector3(1.56f, 0.08f, 1.9f), CarLooks.Paint("cream", Palette.Cream));
-        Piece(scene, car, "Pillar", new Vector3(0, 1.1f, -0.15f), new Vector3(1.53f, 0.56f, 0.14f), paint);
-        Piece(scene, car, "BumperFront", new Vector3(0, 0.36f, 1.9f), new Vector3(1.74f, 0.2f, 0.16f), Trim);
-        Piece(scene, car, "BumperBack", new Vector3(0, 0.36f, -1.9f), new Vector3(1.74f, 0.2f, 0.16f), Trim);
-        Piece(scene, car, "Grille", new Vector3(0, 0.62f, 1.905f), new Vector3(0.6f, 0.14f, 0.04f), Trim);
-        foreach (float s in new[] { -1f, 1f })
-        {
-            Piece(scene, car, "Headlight", new Vector3(s * 0.58f, 0.66f, 1.905f), new Vector3(0.34f, 0.15f, 0.05f), Headlight);
-            Piece(scene, car, "Taillight", new Vector3(s * 0.62f, 0.7f, -1.905f), new Vector3(0.28f, 0.16f, 0.05f), Taillight);
-        }
-        Wheels(scene, car, 0.78f, 0.3f, 1.2f, 0.6f, 0.22f, WheelArt.HubMat(CarLooks.ChromeColor));
+        Car(scene, car.Transform, HatchbackSpec, WheelArt.HubMat(CarLooks.ChromeColor));
         return car;
     }
 
@@ -132,31 +187,46 @@ public static class Vehicles
                 euler: new Vector3(90, 0, 0));
         }
         Props.Cylinder(scene, car.Transform, "SpareWheel", new Vector3(0, 0.86f, -1.8f), 0.6f, 0.16f, Tyre, isStatic: false, euler: new Vector3(90, 0, 0));
+        Props.Cylinder(scene, car.Transform, "SpareHub", new Vector3(0, 0.86f, -1.82f), 0.32f, 0.16f, Chrome, isStatic: false, euler: new Vector3(90, 0, 0));
+        // From behind: round lamps either side of the spare, the plate on a bracket under it, a bumper bar.
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Props.Cylinder(scene, car.Transform, "Taillight", new Vector3(s * 0.5f, 0.78f, -1.74f), 0.16f, 0.08f, Taillight, isStatic: false, euler: new Vector3(90, 0, 0));
+            Props.Cylinder(scene, car.Transform, "Mirror", new Vector3(s * 0.58f, 1.36f, 0.34f), 0.12f, 0.03f, Chrome, isStatic: false, euler: new Vector3(90, 0, 0));
+        }
+        Piece(scene, car, "RearPlate", new Vector3(0, 0.5f, -1.78f), new Vector3(0.52f, 0.13f, 0.03f), CarLooks.Plate(RoadsterPlate, rear: true));
+        Piece(scene, car, "FrontPlate", new Vector3(0, 0.5f, 2.1f), new Vector3(0.52f, 0.13f, 0.03f), CarLooks.Plate(RoadsterPlate, rear: false));
+        Piece(scene, car, "BumperBack", new Vector3(0, 0.4f, -1.74f), new Vector3(1.5f, 0.08f, 0.08f), Chrome);
         Wheels(scene, car, 0.7f, 0.34f, 1.3f, 0.68f, 0.18f, WheelArt.HubMat(Palette.Cream));
         return car;
     }
 
-    /// <summary>A mustard pickup: a tall cab and an open wooden bed for the furniture.</summary>
+    /// <summary>A mustard pickup: a tall cab joined onto the body, and an open wooden bed for the furniture.</summary>
     private static GameObject Pickup(Scene scene, string name)
     {
         var car = Root(scene, name, new Vector3(1.9f, 1.6f, 5.0f));
-        var paint = CarLooks.Paint("mustard", Palette.BrassDark);
-        Piece(scene, car, "Body", new Vector3(0, 0.64f, 0), new Vector3(1.9f, 0.56f, 5.0f), paint);
-        Piece(scene, car, "Cab", new Vector3(0, 1.27f, 0.7f), new Vector3(1.86f, 0.74f, 1.6f), paint);
-        // One glass box a little longer and wider than the cab shows as all four windows.
-        Piece(scene, car, "Windows", new Vector3(0, 1.38f, 0.7f), new Vector3(1.9f, 0.42f, 1.64f), Glass);
-        Piece(scene, car, "Bonnet", new Vector3(0, 0.96f, 1.95f), new Vector3(1.86f, 0.1f, 1.1f), paint);
-        Piece(scene, car, "BedFloor", new Vector3(0, 0.93f, -1.35f), new Vector3(1.74f, 0.04f, 2.3f), Town.Wood);
+        var t = car.Transform;
+        var paint = Palette.BrassDark;
+        var plan = PickupPlan;
+        float bottom = plan.Bottom, height = plan.Height, top = bottom + height;
+        Shaped(scene, t, "Body", PrimitiveShape.Hull, new Vector3(0, bottom + height / 2, 0), new Vector3(1.9f, height, 5.0f),
+            CarLooks.Body("pickup", paint, plan));
+        Shaped(scene, t, "Cab", PrimitiveShape.Cabin, new Vector3(0, top + 0.36f - 0.03f, 0.75f), new Vector3(1.8f, 0.72f, 1.9f),
+            CarLooks.Cabin("pickup", paint, PickupSeat, rearSeats: false));
+        var paintMat = CarLooks.Paint("mustard", paint);
+        Piece(scene, car, "BedFloor", new Vector3(0, top + 0.02f, -1.35f), new Vector3(1.74f, 0.04f, 2.3f), Town.Wood);
         foreach (float s in new[] { -1f, 1f })
-            Piece(scene, car, "BedSide", new Vector3(s * 0.91f, 1.12f, -1.35f), new Vector3(0.08f, 0.4f, 2.3f), paint);
-        Piece(scene, car, "Tailgate", new Vector3(0, 1.12f, -2.46f), new Vector3(1.9f, 0.4f, 0.08f), paint);
-        Piece(scene, car, "BumperFront", new Vector3(0, 0.42f, 2.52f), new Vector3(2.0f, 0.2f, 0.16f), Chrome);
-        Piece(scene, car, "BumperBack", new Vector3(0, 0.42f, -2.52f), new Vector3(2.0f, 0.16f, 0.14f), Chrome);
-        Piece(scene, car, "Grille", new Vector3(0, 0.72f, 2.51f), new Vector3(1.1f, 0.26f, 0.04f), Trim);
+            Piece(scene, car, "BedSide", new Vector3(s * 0.91f, top + 0.2f, -1.35f), new Vector3(0.08f, 0.4f, 2.3f), paintMat);
+        Piece(scene, car, "Tailgate", new Vector3(0, top + 0.2f, -2.46f), new Vector3(1.9f, 0.4f, 0.08f), paintMat);
+        Shaped(scene, t, "BumperFront", PrimitiveShape.Hull, new Vector3(0, 0.44f, 2.52f), new Vector3(2.0f, 0.22f, 0.2f), Chrome);
+        Shaped(scene, t, "BumperBack", PrimitiveShape.Hull, new Vector3(0, 0.44f, -2.52f), new Vector3(2.0f, 0.2f, 0.18f), Chrome);
         foreach (float s in new[] { -1f, 1f })
         {
-            Piece(scene, car, "Headlight", new Vector3(s * 0.74f, 0.74f, 2.51f), new Vector3(0.3f, 0.2f, 0.05f), Headlight);
-            Piece(scene, car, "Taillight", new Vector3(s * 0.84f, 1.1f, -2.51f), new Vector3(0.14f, 0.28f, 0.05f), Taillight);
+            Piece(scene, car, "Headlight", new Vector3(s * 0.66f, 0.8f, 2.5f), new Vector3(0.32f, 0.18f, 0.06f), Headlight);
+            // Tall lamps on the bed's corners, seen over the tailgate.
+            Piece(scene, car, "Taillight", new Vector3(s * 0.84f, top + 0.18f, -2.51f), new Vector3(0.14f, 0.3f, 0.05f), Taillight);
+            Piece(scene, car, "Indicator", new Vector3(s * 0.84f, 0.62f, 2.48f), new Vector3(0.12f, 0.07f, 0.06f), Indicator);
+            Piece(scene, car, "Mirror", new Vector3(s * 1.0f, top + 0.14f, 1.35f), new Vector3(0.12f, 0.12f, 0.18f), paintMat);
         }
         Wheels(scene, car, 0.86f, 0.38f, 1.65f, 0.76f, 0.26f, WheelArt.HubMat(CarLooks.ChromeColor));
         return car;

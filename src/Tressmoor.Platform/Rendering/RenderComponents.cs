@@ -2,7 +2,14 @@ using System.Numerics;
 
 namespace Tressmoor.Platform;
 
-public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Plane, Cone }
+/// <summary>
+/// The unit shapes a renderer draws. <see cref="Hull"/> (a box with bevelled edges) and
+/// <see cref="Cabin"/> (a box narrowing to its top, the windscreen end most) are the vehicles': each
+/// lays one picture over its faces as a sheet of parts, the sides on the upper left quarter (front
+/// to the right), the front and the back on the upper right (seen from outside), the top on the
+/// lower left, and the bevels on the lower right's plain paint.
+/// </summary>
+public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Plane, Cone, Hull, Cabin }
 
 /// <summary>A surface's look: a colour, optionally a texture tiled over it, and a glow for lamps and signs.</summary>
 public sealed class Material

@@ -62,6 +62,8 @@ internal static class PrimitiveMeshes
         PrimitiveShape.Capsule => Capsule(0.25f),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Cone => Cone(),
+        PrimitiveShape.Hull => Hull(),
+        PrimitiveShape.Cabin => Cabin(),
         _ => Box(),
     };
 
@@ -88,6 +90,95 @@ internal static class PrimitiveMeshes
             m.Quad(tl, tr, br, bl, n, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
         }
     }
+
+    /// <summary>Where each face of a vehicle's shape reads its picture: (u0, v0, u1, v1).</summary>
+    private static readonly Vector4 SideSheet = new(0, 0, 0.5f, 0.5f), FrontSheet = new(0.5f, 0, 0.75f, 0.5f),
+        BackSheet = new(0.75f, 0, 1, 0.5f), TopSheet = new(0, 0.5f, 0.5f, 1);
+    private static readonly Vector2 PlainPaint = new(0.75f, 0.75f);
+
+    /// <summary>
+    /// A box with its twelve edges bevelled (a tenth of each side), faces mapped on the vehicle sheet
+    /// (see <see cref="PrimitiveShape.Hull"/>): sides by (z, y), the front by (−x, y), the back by
+    /// (x, y), the top by (x, z); the bevels and corners take the plain paint.
+    /// </summary>
+    public static MeshData Hull()
+    {
+        const float h = 0.5f, c = 0.1f, i = h - c;
+        var m = new MeshData();
+        // The six faces, inset by the bevel.
+        for (int axis = 0; axis < 3; axis++)
+            foreach (float sign in new[] { -1f, 1f })
+            {
+                var n = Axis(axis) * sign;
+                Vector3 P(float a, float b) => axis switch
+                {
+                    0 => new Vector3(sign * h, b, a),
+                    1 => new Vector3(a, sign * h, b),
+                    _ => new Vector3(a, b, sign * h),
+                };
+                var sheet = axis switch { 0 => SideSheet, 1 => TopSheet, _ => sign > 0 ? FrontSheet : BackSheet };
+                // (a, b): the face's across and up; the picture's u runs with a (the other way on the front), v down from b's top.
+                float flip = axis == 2 && sign > 0 ? -1 : 1;
+                Vector2 Uv(float a, float b) => new(
+                    sheet.X + (sheet.Z - sheet.X) * (flip * a / i + 1) / 2,
+                    sheet.Y + (sheet.W - sheet.Y) * (1 - b / i) / 2);
+                m.Quad(P(-i, i), P(i, i), P(i, -i), P(-i, -i), n, Uv(-i, i), Uv(i, i), Uv(i, -i), Uv(-i, -i));
+            }
+        // The twelve bevels: each between two faces, along the third axis.
+        for (int along = 0; along < 3; along++)
+        {
+            int a1 = (along + 1) % 3, a2 = (along + 2) % 3;
+            foreach (float s1 in new[] { -1f, 1f })
+                foreach (float s2 in new[] { -1f, 1f })
+                {
+                    var n = Vector3.Normalize(Axis(a1) * s1 + Axis(a2) * s2);
+                    Vector3 E(float p1, float p2, float t) => Axis(a1) * p1 * s1 + Axis(a2) * p2 * s2 + Axis(along) * t;
+                    m.Quad(E(h, i, -i), E(h, i, i), E(i, h, i), E(i, h, -i), n, PlainPaint, PlainPaint, PlainPaint, PlainPaint);
+                }
+        }
+        // The eight corners.
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sy in new[] { -1f, 1f })
+                foreach (float sz in new[] { -1f, 1f })
+                {
+                    var n = Vector3.Normalize(new Vector3(sx, sy, sz));
+                    m.Triangle(new(sx * h, sy * i, sz * i), n, PlainPaint, new(sx * i, sy * h, sz * i), n, PlainPaint, new(sx * i, sy * i, sz * h), n, PlainPaint);
+                }
+        return m;
+    }
+
+    /// <summary>
+    /// A vehicle's cabin: the full unit square at the bottom narrowing to a top inset a tenth at
+    /// each side, 0.32 at the front (+z: the raked windscreen) and 0.16 at the back, mapped on the
+    /// vehicle sheet like <see cref="Hull"/>; the bottom takes the plain paint.
+    /// </summary>
+    public static MeshData Cabin()
+    {
+        const float h = 0.5f, side = 0.1f, front = 0.32f, back = 0.16f;
+        var m = new MeshData();
+        Vector3 B(float sx, float sz) => new(sx * h, -h, sz * h);
+        Vector3 T(float sx, float sz) => new(sx * (h - side), h, sz > 0 ? h - front : -h + back);
+        // The sheet's u and v for a point of a face, from the point's place between the face's edges.
+        Vector2 Side(Vector3 p) => new(SideSheet.X + (SideSheet.Z - SideSheet.X) * (p.Z + h), SideSheet.Y + (SideSheet.W - SideSheet.Y) * (h - p.Y));
+        Vector2 Front(Vector3 p) => new(FrontSheet.X + (FrontSheet.Z - FrontSheet.X) * (h - p.X), FrontSheet.Y + (FrontSheet.W - FrontSheet.Y) * (h - p.Y));
+        Vector2 Back(Vector3 p) => new(BackSheet.X + (BackSheet.Z - BackSheet.X) * (p.X + h), BackSheet.Y + (BackSheet.W - BackSheet.Y) * (h - p.Y));
+        Vector2 Top(Vector3 p) => new(TopSheet.X + (TopSheet.Z - TopSheet.X) * (p.X + h), TopSheet.Y + (TopSheet.W - TopSheet.Y) * (h - p.Z));
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Func<Vector3, Vector2> uv)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(b - a, d - a));
+            if (Vector3.Dot(n, (a + b + c + d) / 4) < 0) n = -n;
+            m.Quad(a, b, c, d, n, uv(a), uv(b), uv(c), uv(d));
+        }
+        foreach (float sx in new[] { -1f, 1f })
+            Face(T(sx, -1), T(sx, 1), B(sx, 1), B(sx, -1), Side);
+        Face(T(-1, 1), T(1, 1), B(1, 1), B(-1, 1), Front);
+        Face(T(-1, -1), T(1, -1), B(1, -1), B(-1, -1), Back);
+        Face(T(-1, 1), T(1, 1), T(1, -1), T(-1, -1), Top);
+        m.Quad(B(-1, 1), B(1, 1), B(1, -1), B(-1, -1), -Vector3.UnitY, PlainPaint, PlainPaint, PlainPaint, PlainPaint);
+        return m;
+    }
+
+    private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
 
     public static MeshData Plane()
     {

@@ -20,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TerrainRenderer _terrain = new();
     private readonly TextureCache _textures;
     private RlMaterial _material;
-    private readonly Mesh[] _unitMeshes = new Mesh[6];
+    private readonly Mesh[] _unitMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Dictionary<int, Mesh> _capsuleMeshes = new();
     private readonly Dictionary<ShapeMesh, Mesh> _madeMeshes = new(ReferenceEqualityComparer.Instance);
     /// <summary>This frame's pixels on the screen per unit of height at unit depth.</summary>

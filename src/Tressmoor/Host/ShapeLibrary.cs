@@ -11,7 +11,7 @@ internal sealed class ShapeLibrary
 {
     private const int CapsuleSteps = 40;
 
-    private readonly IndexedShape[] _units = new IndexedShape[6];
+    private readonly IndexedShape[] _units = new IndexedShape[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Dictionary<int, IndexedShape> _capsules = new();
 
     public ShapeLibrary()

@@ -200,7 +200,8 @@ public class LevelContentTests
         var stats = ContentStats.Measure(w.Scene);
         Assert.True(stats.DynamicRenderers < 150, stats.ToString());
         Assert.True(stats.PointLights <= 12, stats.ToString());
-        Assert.True(stats.StaticMaterials <= 45, stats.ToString());
+        // Each named shop front has its fascia and its window as looks of their own (a dozen small draws).
+        Assert.True(stats.StaticMaterials <= 55, stats.ToString());
         foreach (var solid in w.Solids())
         {
             if (solid.gameObject.Name == "Ground") continue;

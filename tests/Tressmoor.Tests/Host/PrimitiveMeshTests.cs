@@ -6,7 +6,7 @@ namespace Tressmoor.Tests.Host;
 
 public class PrimitiveMeshTests
 {
-    public static TheoryData<string> Shapes => new() { "Box", "Sphere", "Cylinder", "Capsule", "Cone", "FlatCapsule", "Plane" };
+    public static TheoryData<string> Shapes => new() { "Box", "Sphere", "Cylinder", "Capsule", "Cone", "FlatCapsule", "Plane", "Hull", "Cabin" };
 
     private static MeshData Make(string name) => name switch
     {
