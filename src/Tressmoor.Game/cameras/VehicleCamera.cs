@@ -74,8 +74,22 @@ public class VehicleCamera : Behaviour
         }
 
         if (target is null || !target.gameObject) return;
+        Follow(SmoothDampAngle(transform.EulerAngles.Y, target.EulerAngles.Y, ref yVelocity, smooth, dt));
+    }
 
-        float yaw = SmoothDampAngle(transform.EulerAngles.Y, target.EulerAngles.Y, ref yVelocity, smooth, dt);
+    // Switched on (a cut scene handing the view back), it takes its place behind the target at once:
+    // its first late call comes only after its start, a frame later, and until then the view would be
+    // wherever the camera was left.
+    protected override void OnEnable()
+    {
+        if (Switch != 0 || target is null || !target.gameObject) return;
+        yVelocity = 0;
+        Follow(target.EulerAngles.Y);
+    }
+
+    private void Follow(float yaw)
+    {
+        var target = this.target!;
         transform.Rotation = MathUtil.FromEuler(new Vector3(Angle, yaw, 0f));
 
         var back = -transform.Forward;
