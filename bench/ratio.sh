@@ -100,7 +100,7 @@ for c in "${cases[@]}"; do
         am+=("$(div "${gm[-1]}" "${om[-1]}")"); ac+=("$(div "${gc[-1]}" "${oc[-1]}")")
         line+=", against $(field median_ms "$o") ms (cpu $(field cpu_ms "$o"), 3D hand-off $(field scene3d_ms "$o"), draws $(field draws "$o"))"
       fi
-      echo "[$c] $mode thread(s) $line"
+      echo "[$c] renderer on $([ "$mode" = one ] && echo "one thread" || echo "its threads"), $line"
     done
     echo "== $c, renderer on $([ "$mode" = one ] && echo "one thread" || echo "its threads"), $rounds rounds, min/median/max:"
     echo "   game ms $(mmm "${gm[@]}"), cpu $(mmm "${gc[@]}"); replay ms $(mmm "${pm[@]}"), cpu $(mmm "${pc[@]}")"

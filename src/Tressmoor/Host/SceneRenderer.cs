@@ -12,7 +12,8 @@ namespace Tressmoor.Host;
 /// <summary>
 /// Draws the 3D view through the current camera. Static scenery is merged per material into a
 /// few big meshes whenever the set of shown static renderers changes (a scene load, a static
-/// piece shown or hidden); everything else is drawn one by one with the same shader.
+/// piece shown or hidden); the moving pieces are gathered into a few meshes every frame
+/// (<see cref="DynamicBatches"/>), and only see-through moving pieces are drawn one by one.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -197,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque first: the moving things (the player, the shop's own walls) are usually nearest, so
         // they go before the scenery, and the scenery nearest first; hidden pixels then fail the depth
         // test before any lighting is done. See-through surfaces follow, over them.
-        DrawDynamic(seeThrough: false);
+        DrawMoving();
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++) DrawBatch(_visible[i]);
         foreach (var batch in _batches)
@@ -211,6 +212,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastVertices = _vertices;
     }
 
+    private readonly DynamicBatches _moving = new();
+
+    /// <summary>The moving opaque pieces, gathered by look, lights and fog into a few meshes (see <see cref="DynamicBatches"/>).</summary>
+    private void DrawMoving()
+    {
+        _moving.Begin();
+        foreach (var r in _shown.Dynamic)
+        {
+            if (IsSeeThrough(r.Material)) continue;
+            var world = r.transform.WorldMatrix;
+            var scale = r.transform.LossyScale;
+            var center = RenderSpace.Point(world.Translation);
+            float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!InView(center, radius)) continue;
+            var look = r.Material;
+            // What the piece alone would have been drawn with; no side of a unit shape's triangles is longer than its sphere is wide.
+            int lights = look.Unlit || !_shader.Valid ? 0 : LightsFor(center, radius, merged: false, 0);
+            _moving.Add(_shapes.For(r.Shape, scale), world, look, lights, FogFor(center, radius, 2 * radius));
+        }
+        _moving.Upload();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var b = _moving[i];
+            DrawMesh(b.Mesh, b.Look, Matrix4x4.Identity, insideOut: false, b.Lights, b.Fog);
+        }
+    }
+
+    /// <summary>The see-through moving pieces, one by one after everything opaque (their order matters).</summary>
     private void DrawDynamic(bool seeThrough)
     {
         foreach (var r in _shown.Dynamic)
@@ -287,15 +316,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return mask;
     }
 
-    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius, float longestEdge, bool merged, ulong touching)
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius, float longestEdge, bool merged, ulong touching) =>
+        DrawMesh(mesh, look, model, insideOut, look.Unlit || !_shader.Valid ? 0 : LightsFor(center, radius, merged, touching), FogFor(center, radius, longestEdge));
+
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, int lights, FogMode fog)
     {
         var map = SetLook(look);
         if (insideOut) Rlgl.SetCullFace(0);
         if (!_shader.Valid) Submit(mesh, model);
         else
         {
-            int lights = look.Unlit ? 0 : LightsFor(center, radius, merged, touching);
-            var fog = FogFor(center, radius, longestEdge);
             if (lights != 0 && !IsSeeThrough(look) && LitArea(lights, out bool apart) < _viewWidth * _viewHeight / 2)
             {
                 // The lights reach only part of the screen: the mesh without them everywhere, then
@@ -577,6 +607,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _terrain.Dispose();
+        _moving.Dispose();
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);

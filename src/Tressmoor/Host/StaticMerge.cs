@@ -178,7 +178,8 @@ internal sealed class StaticMerge
         return (facing, Vector3.Dot(inside.Center, facing) + Vector3.Dot(inside.Size * 0.5f, Vector3.Abs(facing)));
     }
 
-    private static bool IsPlain(Material m) =>
+    /// <summary>The looks that differ only by their colour, which the corners can carry: many share one mesh.</summary>
+    internal static bool IsPlain(Material m) =>
         m.MainTexture is null && !m.Unlit && m.Color.A >= 0.999f && m.Emission.R + m.Emission.G + m.Emission.B <= 0f;
 
     private static float LongestEdge(IndexedBatchBuilder b)
