@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tressmoor.Platform;
 using Color = Tressmoor.Platform.Color;
@@ -27,11 +26,40 @@ internal sealed unsafe class DynamicBatches : IDisposable
         public Material Look = StaticMerge.PlainMaterial;
         public int Lights;
         public FogMode Fog;
-        public readonly IndexedBatchBuilder Corners = new();
-        /// <summary>On the graphics card; its buffers hold <see cref="_vertexCapacity"/> corners and <see cref="_indexCapacity"/> indices.</summary>
+        /// <summary>This frame's corners and indices, written straight into memory of the window library's own (not the collector's).</summary>
+        internal float* Positions, Normals, TexCoords;
+        internal byte* Colors;
+        internal ushort* Indices;
+        internal int Vertices, IndexCount, VertexCapacity, IndexCapacity;
+        /// <summary>On the graphics card, with room for <see cref="_gpuVertices"/> corners and <see cref="_gpuIndices"/> indices.</summary>
         public Mesh Mesh;
-        internal int _vertexCapacity, _indexCapacity;
+        internal int _gpuVertices, _gpuIndices;
+
+        public bool Fits(IndexedShape shape) => Vertices + shape.VertexCount <= MaxVertices;
+
+        /// <summary>Room for <paramref name="vertices"/> corners and <paramref name="indices"/> indices, kept from frame to frame and doubled when short.</summary>
+        internal void Reserve(int vertices, int indices)
+        {
+            if (vertices > VertexCapacity)
+            {
+                int cap = Math.Min(MaxVertices, Math.Max(vertices, Math.Max(256, 2 * VertexCapacity)));
+                Positions = (float*)Raylib.MemRealloc(Positions, (uint)(cap * 3 * sizeof(float)));
+                Normals = (float*)Raylib.MemRealloc(Normals, (uint)(cap * 3 * sizeof(float)));
+                TexCoords = (float*)Raylib.MemRealloc(TexCoords, (uint)(cap * 2 * sizeof(float)));
+                Colors = (byte*)Raylib.MemRealloc(Colors, (uint)(cap * 4));
+                VertexCapacity = cap;
+            }
+            if (indices > IndexCapacity)
+            {
+                int cap = Math.Max(indices, Math.Max(768, 2 * IndexCapacity));
+                Indices = (ushort*)Raylib.MemRealloc(Indices, (uint)(cap * sizeof(ushort)));
+                IndexCapacity = cap;
+            }
+        }
     }
+
+    /// <summary>Corners a mesh with 16-bit indices can hold.</summary>
+    public const int MaxVertices = ushort.MaxValue;
 
     private readonly List<Batch> _batches = new();
     private int _used;
@@ -46,6 +74,9 @@ internal sealed unsafe class DynamicBatches : IDisposable
     /// <summary>A piece of the frame, with the lights that reach it and the fog it takes.</summary>
     public void Add(IndexedShape shape, Matrix4x4 world, Material look, int lights, FogMode fog)
     {
+        var toRender = world * RenderSpace.Mirror;
+        // A piece scaled flat to nothing draws nothing.
+        if (!Matrix4x4.Invert(toRender, out var inverse)) return;
         bool plain = StaticMerge.IsPlain(look);
         var key = plain ? StaticMerge.PlainMaterial : look;
         Batch? batch = null;
@@ -55,7 +86,7 @@ internal sealed unsafe class DynamicBatches : IDisposable
             var b = _batches[i];
             if (ReferenceEquals(b.Look, key) && b.Lights == lights && b.Fog == fog)
             {
-                if (b.Corners.Fits(shape)) batch = b;
+                if (b.Fits(shape)) batch = b;
                 break;
             }
         }
@@ -66,9 +97,39 @@ internal sealed unsafe class DynamicBatches : IDisposable
             batch.Look = key;
             batch.Lights = lights;
             batch.Fog = fog;
-            Clear(batch.Corners);
+            batch.Vertices = batch.IndexCount = 0;
         }
-        batch.Corners.Append(shape, world, plain ? look.Color : Color.White);
+        Append(batch, shape, toRender, Matrix4x4.Transpose(inverse), RenderSpace.TurnsInsideOut(world), plain ? look.Color : Color.White);
+    }
+
+    /// <summary>The shape's corners in render space (normals by the inverse transpose, made unit again), and its triangles re-wound if the transform mirrors them.</summary>
+    private static void Append(Batch b, IndexedShape shape, Matrix4x4 toRender, Matrix4x4 normalMatrix, bool rewind, Color tint)
+    {
+        int first = b.Vertices, n = shape.VertexCount;
+        var idx = shape.Indices;
+        b.Reserve(first + n, b.IndexCount + idx.Length);
+        byte r = tint.R8, g = tint.G8, bl = tint.B8, a = tint.A8;
+        for (int i = 0; i < n; i++)
+        {
+            int v = first + i;
+            var p = Vector3.Transform(shape.Positions[i], toRender);
+            var nrm = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+            float len = nrm.Length();
+            if (len > 1e-12f) nrm /= len;
+            b.Positions[3 * v] = p.X; b.Positions[3 * v + 1] = p.Y; b.Positions[3 * v + 2] = p.Z;
+            b.Normals[3 * v] = nrm.X; b.Normals[3 * v + 1] = nrm.Y; b.Normals[3 * v + 2] = nrm.Z;
+            b.TexCoords[2 * v] = shape.TexCoords[i].X; b.TexCoords[2 * v + 1] = shape.TexCoords[i].Y;
+            b.Colors[4 * v] = r; b.Colors[4 * v + 1] = g; b.Colors[4 * v + 2] = bl; b.Colors[4 * v + 3] = a;
+        }
+        var into = b.Indices + b.IndexCount;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            into[t] = (ushort)(first + idx[t]);
+            into[t + 1] = (ushort)(first + idx[rewind ? t + 2 : t + 1]);
+            into[t + 2] = (ushort)(first + idx[rewind ? t + 1 : t + 2]);
+        }
+        b.Vertices += n;
+        b.IndexCount += idx.Length;
     }
 
     /// <summary>Sends every batch's corners of this frame to its buffers on the graphics card.</summary>
@@ -79,26 +140,21 @@ internal sealed unsafe class DynamicBatches : IDisposable
 
     private static void Upload(Batch b)
     {
-        var c = b.Corners;
-        int n = c.VertexCount, k = c.Indices.Count;
-        if (n > b._vertexCapacity || k > b._indexCapacity)
+        int n = b.Vertices, k = b.IndexCount;
+        if (n > b._gpuVertices || k > b._gpuIndices)
         {
-            if (b.Mesh.VaoId != 0) Raylib.UnloadMesh(b.Mesh);
-            b._vertexCapacity = Math.Min(IndexedBatchBuilder.MaxVertices, Math.Max(n, 2 * b._vertexCapacity));
-            b._indexCapacity = Math.Max(k, 2 * b._indexCapacity);
-            var mesh = new Mesh { VertexCount = b._vertexCapacity, TriangleCount = b._indexCapacity / 3 };
-            mesh.Vertices = (float*)Raylib.MemAlloc((uint)(b._vertexCapacity * 3 * sizeof(float)));
-            mesh.Normals = (float*)Raylib.MemAlloc((uint)(b._vertexCapacity * 3 * sizeof(float)));
-            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(b._vertexCapacity * 2 * sizeof(float)));
-            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(b._vertexCapacity * 4));
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(b._indexCapacity * sizeof(ushort)));
-            Fill(mesh, c);
+            ReleaseGpu(b);
+            // The buffers are made as large as the corners' memory, so they grow as seldom as it does.
+            var mesh = new Mesh { VertexCount = b.VertexCapacity, TriangleCount = b.IndexCapacity / 3 };
+            Point(ref mesh, b);
             Raylib.UploadMesh(&mesh, true);
             b.Mesh = mesh;
+            b._gpuVertices = b.VertexCapacity;
+            b._gpuIndices = b.IndexCapacity / 3 * 3;
         }
         else
         {
-            Fill(b.Mesh, c);
+            Point(ref b.Mesh, b);
             var m = b.Mesh;
             Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexVertices, m.Vertices, n * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexTexCoords, m.TexCoords, n * 2 * sizeof(float), 0);
@@ -111,28 +167,40 @@ internal sealed unsafe class DynamicBatches : IDisposable
         b.Mesh.TriangleCount = k / 3;
     }
 
-    private static void Fill(Mesh m, IndexedBatchBuilder c)
+    /// <summary>The mesh reads its corners from the batch's memory (which may have moved as it grew).</summary>
+    private static void Point(ref Mesh m, Batch b)
     {
-        CollectionsMarshal.AsSpan(c.Positions).CopyTo(new Span<float>(m.Vertices, c.Positions.Count));
-        CollectionsMarshal.AsSpan(c.Normals).CopyTo(new Span<float>(m.Normals, c.Normals.Count));
-        CollectionsMarshal.AsSpan(c.TexCoords).CopyTo(new Span<float>(m.TexCoords, c.TexCoords.Count));
-        CollectionsMarshal.AsSpan(c.Colors).CopyTo(new Span<byte>(m.Colors, c.Colors.Count));
-        CollectionsMarshal.AsSpan(c.Indices).CopyTo(new Span<ushort>(m.Indices, c.Indices.Count));
+        m.Vertices = b.Positions;
+        m.Normals = b.Normals;
+        m.TexCoords = b.TexCoords;
+        m.Colors = b.Colors;
+        m.Indices = b.Indices;
     }
 
-    private static void Clear(IndexedBatchBuilder c)
+    /// <summary>Frees the mesh's buffers on the graphics card; the corners' memory stays the batch's.</summary>
+    private static void ReleaseGpu(Batch b)
     {
-        c.Positions.Clear();
-        c.Normals.Clear();
-        c.TexCoords.Clear();
-        c.Indices.Clear();
-        c.Colors.Clear();
+        if (b.Mesh.VaoId == 0) return;
+        var m = b.Mesh;
+        m.Vertices = m.Normals = m.TexCoords = null;
+        m.Colors = null;
+        m.Indices = null;
+        Raylib.UnloadMesh(m);
+        b.Mesh = default;
+        b._gpuVertices = b._gpuIndices = 0;
     }
 
     public void Dispose()
     {
         foreach (var b in _batches)
-            if (b.Mesh.VaoId != 0) Raylib.UnloadMesh(b.Mesh);
+        {
+            ReleaseGpu(b);
+            Raylib.MemFree(b.Positions);
+            Raylib.MemFree(b.Normals);
+            Raylib.MemFree(b.TexCoords);
+            Raylib.MemFree(b.Colors);
+            Raylib.MemFree(b.Indices);
+        }
         _batches.Clear();
     }
 }

@@ -124,6 +124,8 @@ public static class WindowHost
         public Session(Engine engine, WindowOptions options, HostSettings settings, PreparedFonts fonts, (StaticMerge, ShapeLibrary)? ahead)
         {
             _engine = engine;
+            _info = engine.Log.Info;
+            _toggleFullscreen = ToggleFullscreen;
             _options = options;
             _settings = settings;
             _windowedWidth = settings.Width;
@@ -138,6 +140,10 @@ public static class WindowHost
             _apply.Start(_resolution);
             if (settings.Fullscreen) ToggleFullscreen();
         }
+
+        // Made once: a method handed on as a delegate is a new object at every call, every frame.
+        private readonly Action<string> _info;
+        private readonly Action _toggleFullscreen;
 
         private readonly DynamicResolution _resolution = new();
         private readonly PadMap _pad = new();
@@ -243,7 +249,7 @@ public static class WindowHost
             RememberWindowedSize();
             _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             KeyMap.Poll(input);
-            _pad.Poll(input.Pad, _engine.Log.Info);
+            _pad.Poll(input.Pad, _info);
             float scale = _engine.Ui.Scale;
             var mouse = Raylib.GetMousePosition();
             input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -273,7 +279,7 @@ public static class WindowHost
         private void AfterStep(StepResult step)
         {
             if (step.ToggleFullscreen) _engine.Settings.Fullscreen = !_engine.Settings.Fullscreen;
-            _apply.Step(_resolution, ToggleFullscreen);
+            _apply.Step(_resolution, _toggleFullscreen);
         }
 
         /// <summary>
