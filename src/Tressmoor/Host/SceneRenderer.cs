@@ -198,7 +198,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque first: the moving things (the player, the shop's own walls) are usually nearest, so
         // they go before the scenery, and the scenery nearest first; hidden pixels then fail the depth
         // test before any lighting is done. See-through surfaces follow, over them.
-        DrawMoving();
+        if (_batchMoving) DrawMoving();
+        else DrawDynamic(seeThrough: false);
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++) DrawBatch(_visible[i]);
         foreach (var batch in _batches)
@@ -213,6 +214,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly DynamicBatches _moving = new();
+
+    /// <summary><c>TRESSMOOR_MOVING_BATCHES=0</c> draws the moving pieces one by one instead (the picture should not change: a way to check it).</summary>
+    private readonly bool _batchMoving = Environment.GetEnvironmentVariable("TRESSMOOR_MOVING_BATCHES") != "0";
 
     /// <summary>The moving opaque pieces, gathered by look, lights and fog into a few meshes (see <see cref="DynamicBatches"/>).</summary>
     private void DrawMoving()
@@ -239,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The see-through moving pieces, one by one after everything opaque (their order matters).</summary>
+    /// <summary>Moving pieces one by one: the see-through ones after everything opaque (their order matters).</summary>
     private void DrawDynamic(bool seeThrough)
     {
         foreach (var r in _shown.Dynamic)

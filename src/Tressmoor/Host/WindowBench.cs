@@ -59,6 +59,9 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     /// <summary>Call as the frame starts.</summary>
     public void BeginFrame() => _allocBefore = Allocated.Bytes();
 
+    /// <summary>Bytes allocated during the frame that are not the game's (the script playing it).</summary>
+    public void LeaveOut(long bytes) => _allocBefore += bytes;
+
     /// <summary>With <see cref="WindowBenchOptions.Sync"/>, waits until everything drawn so far is in the picture.</summary>
     public void WaitForRenderer()
     {
