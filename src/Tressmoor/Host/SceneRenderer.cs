@@ -44,6 +44,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class StaticBatch
     {
         public required Material Material;
+        /// <summary>The renderer whose look this batch takes as it is now (it stands still but swaps its look), if any.</summary>
+        public MeshRenderer? Live;
+        public Material Look => Live?.Material ?? Material;
         public Mesh Mesh;
         /// <summary>Bounding sphere in render space, for culling what the camera cannot see.</summary>
         public Vector3 Center;
@@ -203,10 +206,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++) DrawBatch(_visible[i]);
         foreach (var batch in _batches)
-            if (batch.Wide && !IsSeeThrough(batch.Material) && InView(batch)) DrawBatch(batch);
+            if (batch.Wide && !IsSeeThrough(batch.Look) && InView(batch)) DrawBatch(batch);
         _terrain.Draw(engine, lighting, _eye, _frustum, _far, _room);
         foreach (var batch in _batches)
-            if (IsSeeThrough(batch.Material) && InView(batch)) DrawBatch(batch);
+            if (IsSeeThrough(batch.Look) && InView(batch)) DrawBatch(batch);
         DrawDynamic(seeThrough: true);
         Raylib.EndMode3D();
         LastDraws = _draws;
@@ -264,8 +267,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(StaticBatch b)
     {
-        if (b.LampMap != LampMapMode.None && _lampTexture.Id != 0 && !b.Material.Unlit && LampMapHolds(b)) DrawLampMapped(b);
-        else DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, insideOut: false, b.Center, b.Radius, b.LongestEdge, merged: true, b.Touching);
+        if (b.LampMap != LampMapMode.None && _lampTexture.Id != 0 && !b.Look.Unlit && LampMapHolds(b)) DrawLampMapped(b);
+        else DrawMesh(b.Mesh, b.Look, Matrix4x4.Identity, insideOut: false, b.Center, b.Radius, b.LongestEdge, merged: true, b.Touching);
     }
 
     /// <summary>
@@ -277,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((b.Touching & ~_mergedValid) != 0) return false;
         // Finished colours hold only under the sun and in the look they were worked out with.
         if (b.LampMap == LampMapMode.Colour &&
-            (!Same(b.Material.Color, b.Baked.Color) || !Same(b.Material.Emission, b.Baked.Emission) || !Same(_sun, _mapSun)))
+            (!Same(b.Look.Color, b.Baked.Color) || !Same(b.Look.Emission, b.Baked.Emission) || !Same(_sun, _mapSun)))
             return false;
         int reaching = _shader.LightsReaching(b.Center, b.Radius);
         for (int rest = reaching; rest != 0; rest &= rest - 1)
@@ -296,7 +299,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawLampMapped(StaticBatch b)
     {
-        var look = b.Material;
+        var look = b.Look;
         var map = SetLook(look);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _lampTexture;
         _material.Shader = _shader.Use(0, FogFor(b.Center, b.Radius, b.LongestEdge), look.MainTexture is null, b.LampMap);
@@ -472,6 +475,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batches.Add(new StaticBatch
             {
                 Material = part.Material,
+                Live = part.Live,
                 Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors, mapped ? b.LampCoords : null, mapped ? b.LampCharts : null),
                 Center = part.Center, Radius = part.Radius, Min = part.Min, Max = part.Max, LongestEdge = part.LongestEdge, Touching = part.Touching, Wide = part.Wide,
                 LampMap = !mapped ? LampMapMode.None : part.Baked is null ? LampMapMode.Light : LampMapMode.Colour,
@@ -495,7 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _visibleCount = 0;
         foreach (var batch in _batches)
         {
-            if (batch.Wide || IsSeeThrough(batch.Material) || !InView(batch)) continue;
+            if (batch.Wide || IsSeeThrough(batch.Look) || !InView(batch)) continue;
             float d = MathF.Max(0, Vector3.Distance(batch.Center, _eye) - batch.Radius);
             _visibleCount = NearestFirst.Insert(_visible, _visibleDistance, _visibleCount, batch, d);
         }
