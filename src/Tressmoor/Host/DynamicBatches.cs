@@ -26,6 +26,8 @@ internal sealed unsafe class DynamicBatches : IDisposable
         public Material Look = StaticMerge.PlainMaterial;
         public int Lights;
         public FogMode Fog;
+        /// <summary>Its point lights are worked out per corner (its pieces are small beside their reach).</summary>
+        public bool Corner;
         /// <summary>This frame's corners and indices, written straight into memory of the window library's own (not the collector's).</summary>
         internal float* Positions, Normals, TexCoords;
         internal byte* Colors;
@@ -71,8 +73,8 @@ internal sealed unsafe class DynamicBatches : IDisposable
 
     public void Begin() => _used = 0;
 
-    /// <summary>A piece of the frame, with the lights that reach it and the fog it takes.</summary>
-    public void Add(IndexedShape shape, Matrix4x4 world, Material look, int lights, FogMode fog)
+    /// <summary>A piece of the frame, with the lights that reach it, the fog it takes, and whether its lights go per corner.</summary>
+    public void Add(IndexedShape shape, Matrix4x4 world, Material look, int lights, FogMode fog, bool corner)
     {
         var toRender = world * RenderSpace.Mirror;
         // A piece scaled flat to nothing draws nothing.
@@ -84,7 +86,7 @@ internal sealed unsafe class DynamicBatches : IDisposable
         for (int i = _used - 1; i >= 0; i--)
         {
             var b = _batches[i];
-            if (ReferenceEquals(b.Look, key) && b.Lights == lights && b.Fog == fog)
+            if (ReferenceEquals(b.Look, key) && b.Lights == lights && b.Fog == fog && b.Corner == corner)
             {
                 if (b.Fits(shape)) batch = b;
                 break;
@@ -97,6 +99,7 @@ internal sealed unsafe class DynamicBatches : IDisposable
             batch.Look = key;
             batch.Lights = lights;
             batch.Fog = fog;
+            batch.Corner = corner;
             batch.Vertices = batch.IndexCount = 0;
         }
         Append(batch, shape, toRender, Matrix4x4.Transpose(inverse), RenderSpace.TurnsInsideOut(world), plain ? look.Color : Color.White);

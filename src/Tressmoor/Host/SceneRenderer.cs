@@ -218,6 +218,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly DynamicBatches _moving = new();
 
+    /// <summary>
+    /// A moving piece no wider than this (render-space radius, metres) takes its point lights per
+    /// corner: across it the lamps' light, which fades over their reach of several metres, changes
+    /// by a colour step or two, and its pixels then cost what they would without point lights.
+    /// People and their hair, faces and hands are such pieces; a car's body or a panel is not.
+    /// </summary>
+    private const float CornerLightRadius = 0.6f;
+
+    /// <summary><c>TRESSMOOR_CORNER_LIGHTS=0</c> lights every moving piece per pixel (a way to check the picture).</summary>
+    private readonly bool _cornerLights = Environment.GetEnvironmentVariable("TRESSMOOR_CORNER_LIGHTS") != "0";
+
     /// <summary><c>TRESSMOOR_MOVING_BATCHES=0</c> draws the moving pieces one by one instead (the picture should not change: a way to check it).</summary>
     private readonly bool _batchMoving = Environment.GetEnvironmentVariable("TRESSMOOR_MOVING_BATCHES") != "0";
 
@@ -236,13 +247,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var look = r.Material;
             // What the piece alone would have been drawn with; no side of a unit shape's triangles is longer than its sphere is wide.
             int lights = look.Unlit || !_shader.Valid ? 0 : LightsFor(center, radius, merged: false, 0);
-            _moving.Add(_shapes.For(r.Shape, scale), world, look, lights, FogFor(center, radius, 2 * radius));
+            _moving.Add(_shapes.For(r.Shape, scale), world, look, lights, FogFor(center, radius, 2 * radius), _cornerLights && radius <= CornerLightRadius);
         }
         _moving.Upload();
         for (int i = 0; i < _moving.Count; i++)
         {
             var b = _moving[i];
-            DrawMesh(b.Mesh, b.Look, Matrix4x4.Identity, insideOut: false, b.Lights, b.Fog);
+            DrawMesh(b.Mesh, b.Look, Matrix4x4.Identity, insideOut: false, b.Lights, b.Fog, b.Corner);
         }
     }
 
@@ -326,11 +337,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius, float longestEdge, bool merged, ulong touching) =>
         DrawMesh(mesh, look, model, insideOut, look.Unlit || !_shader.Valid ? 0 : LightsFor(center, radius, merged, touching), FogFor(center, radius, longestEdge));
 
-    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, int lights, FogMode fog)
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, int lights, FogMode fog, bool cornerLights = false)
     {
         var map = SetLook(look);
         if (insideOut) Rlgl.SetCullFace(0);
         if (!_shader.Valid) Submit(mesh, model);
+        else if (cornerLights) Pass(mesh, look, model, lights, fog, corner: true);
         else
         {
             if (lights != 0 && !IsSeeThrough(look) && LitArea(lights, out bool apart) < _viewWidth * _viewHeight / 2)
@@ -390,9 +402,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return longestEdge <= start * 0.25f ? FogMode.Corner : FogMode.Pixel;
     }
 
-    private void Pass(Mesh mesh, Material look, Matrix4x4 model, int lights, FogMode fog)
+    private void Pass(Mesh mesh, Material look, Matrix4x4 model, int lights, FogMode fog, bool corner = false)
     {
-        _material.Shader = _shader.Use(lights, fog, look.MainTexture is null);
+        _material.Shader = _shader.Use(lights, fog, look.MainTexture is null, corner: corner);
         _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
         Submit(mesh, model);
     }
