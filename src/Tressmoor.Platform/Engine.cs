@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
         Ads = new AdNetworks(this, options.Ads);
         Settings = options.Settings ?? new GameSettings();
         Audio = new AudioMix(Settings);
+        Audio.WindowFocused = () => WindowFocused;
         PersistentScene = new Scene(this, "DontDestroyOnLoad");
         PersistentScene.GoLive();
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
@@ -110,6 +111,18 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether the window has the keyboard's focus (always, headless). The host says when it
+    /// changes; a day pauses when the player turns to another window, and the sound goes quiet.
+    /// </summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    public void SetWindowFocused(bool focused) => WindowFocused = focused;
+
+    /// <summary>The strip that says progress is not saved, once made, and the words it shows (null: hidden).</summary>
+    internal GameObject? NoSaveCanvas;
+    internal string? NoSaveShown;
+
     /// <summary>Counts scene switches, so a renderer knows to rebuild its batches.</summary>
     public int SceneGeneration { get; private set; }
 
@@ -125,7 +138,7 @@ public sealed class Engine : IDisposable
     public void Boot(string firstScene)
     {
         t_current = this;
-        NoSaveNotice.ShowIfNeeded(this);
+        NoSaveNotice.Refresh(this);
         Scenes.LoadNow(firstScene);
     }
 
@@ -149,6 +162,11 @@ public sealed class Engine : IDisposable
     public void RunFrame(float realSeconds)
     {
         t_current = this;
+        if (_quitAsked && !QuitRequested)
+        {
+            Log.Info("the system asked the game to stop (a signal); quitting");
+            Quit();
+        }
         Time.Advance(realSeconds);
         Input.BeginFrame();
         Ui.ProcessPointer();
@@ -175,7 +193,7 @@ public sealed class Engine : IDisposable
             if (b.Started || !b.Awoken || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             try { b.Start(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.gameObject.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.Start on {b.gameObject.Name} failed", e); }
             StayIfLeft(list, ref i, b);
         }
     }
@@ -194,7 +212,7 @@ public sealed class Engine : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {b.gameObject.Name} failed: {e}");
+                Log.Error($"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {b.gameObject.Name} failed", e);
             }
             StayIfLeft(list, ref i, b);
         }
@@ -214,6 +232,7 @@ public sealed class Engine : IDisposable
         if (_destroyQueue.Count > 0 || _destroyedComponents.Count > 0) FinishDestroys();
         Input.EndFrame();
         Store.Flush();
+        NoSaveNotice.Refresh(this);
         Analytics.Flush();
         Scenes.EndOfFrame();
     }
@@ -227,7 +246,7 @@ public sealed class Engine : IDisposable
         {
             if (c is not Behaviour b || !b.Awoken) continue;
             try { b.OnDestroy(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {b.gameObject.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {b.gameObject.Name} failed", e); }
         }
         _destroyedComponents.Clear();
         PersistentScene.Compact();
@@ -242,7 +261,7 @@ public sealed class Engine : IDisposable
         {
             if (components[i] is not Behaviour b || !b.Awoken) continue;
             try { b.OnDestroy(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {go.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDestroy on {go.Name} failed", e); }
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) CallOnDestroy(children[i].gameObject);
@@ -284,7 +303,7 @@ public sealed class Engine : IDisposable
             {
                 b.EnableNotified = false;
                 try { b.OnDisable(); }
-                catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDisable failed: {e}"); }
+                catch (Exception e) { Log.Error($"{b.GetType().Name}.OnDisable failed", e); }
             }
         }
         c.DestroyedSelf = true;
@@ -348,6 +367,17 @@ public sealed class Engine : IDisposable
 
     public void SendAnalyticsEvent(string name) => Analytics.CustomEvent(name, ActiveScene?.Name ?? "");
 
+    private volatile bool _quitAsked;
+
+    /// <summary>
+    /// Asks, from any thread (a signal handler's), for the quit the game's own Quit makes. The game's
+    /// thread makes it at the start of its next frame, so the store is only ever touched from there.
+    /// </summary>
+    public void AskToQuit() => _quitAsked = true;
+
+    /// <summary>Whether <see cref="AskToQuit"/> was called.</summary>
+    public bool QuitAsked => _quitAsked;
+
     /// <summary>Asks the program to end after this frame; saved progress is flushed now.</summary>
     public void Quit()
     {
@@ -358,6 +388,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        Sequences.StopAll();
         Store.Flush();
         Analytics.Flush();
         if (ReferenceEquals(t_current, this)) t_current = null;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tressmoor.Platform.Ads;
+using Tressmoor.Platform.Storage;
 
 namespace Tressmoor;
 
@@ -32,7 +33,7 @@ public static class CommandLine
     private static readonly Option<bool> FixedStepOpt = new("--fixed-step") { Description = "In the window, advance the game 1/60 s a frame however long the frame took: the same frames as headless, so screenshots can be compared." };
     private static readonly Option<string?> DumpFrameOpt = new("--dump-frame") { Description = "After the last frame in the window, write its draw list to FILE (for the replay under bench/)." };
 
-    private static readonly Option<int?> MonkeyOpt = new("--monkey") { Description = "Play at random from the whole-number SEED (headless): taps, keys and joystick pushes; stuck frames and failures are logged." };
+    private static readonly Option<int?> MonkeyOpt = WholeNumber("--monkey", "Play at random from the whole-number SEED (headless): taps, keys and joystick pushes; stuck frames and failures are logged.");
 
     private static readonly Option<string?> AdsOpt = new("--ads") { Description = "How the test adverts behave: fill (default), nofill, slow or fail (they fail when shown)." };
 
@@ -44,12 +45,18 @@ public static class CommandLine
         return root;
     }
 
-    /// <summary>Returns the options, or null when help was shown; throws <see cref="UsageException"/> on a mistake.</summary>
+    /// <summary>Returns the options, or null when help or the version was shown; throws <see cref="UsageException"/> on a mistake.</summary>
     public static RunOptions? Parse(string[] args, TextWriter output)
     {
         var root = Build();
         var result = root.Parse(args);
         if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
+        // Asked before anything starts: printing the version opens no window and touches no folder.
+        if (args.Any(a => a == "--version"))
+        {
+            output.WriteLine(BuildVersion.Line);
+            return null;
+        }
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
         {
             result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
@@ -83,9 +90,9 @@ public static class CommandLine
         if (o.BenchSync && !(o.Bench && !o.Headless)) throw new UsageException("--bench-sync goes with a window --bench (without --headless)");
         if (o.Headless && o.FixedStep) throw new UsageException("--fixed-step is for the window; headless runs always take fixed steps");
         if (o.Headless && o.DumpFrameFile is not null) throw new UsageException("--dump-frame needs the window; drop --headless");
-        if (o.InputFile is not null && !File.Exists(o.InputFile)) throw new UsageException($"input file not found: {o.InputFile}");
-        if (o.FontFile is not null && !File.Exists(o.FontFile)) throw new UsageException($"font file not found: {o.FontFile}");
-        if (o.DataDir is not null && File.Exists(o.DataDir)) throw new UsageException($"--data-dir {o.DataDir} is a file, not a folder");
+        CheckInputFile("--input", o.InputFile, "input file");
+        CheckInputFile("--font", o.FontFile, "font file");
+        if (o.DataDir is not null) CheckDataDir(o.DataDir);
         CheckOutputFile("--dump", o.DumpFile, folderMustExist: true);
         CheckOutputFile("--dump-frame", o.DumpFrameFile, folderMustExist: true);
         // The window makes the screenshot's folder when it is missing.
@@ -138,6 +145,33 @@ public static class CommandLine
             throw new UsageException($"{option.Name}: '{Clip(value)}' is not a usable path ({e.Message})");
         }
         return value;
+    }
+
+    /// <summary>A file to read must be a plain file: opening a named pipe would wait for a writer with no word said.</summary>
+    private static void CheckInputFile(string name, string? path, string what)
+    {
+        if (path is null) return;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Regular) return;
+        if (kind == FileKind.Missing)
+            throw new UsageException(FileKinds.IsLink(path) ? $"{name} {path} is a link that leads nowhere" : $"{what} not found: {path}");
+        throw new UsageException($"{name} {path} is {FileKinds.Describe(kind)}, not a file");
+    }
+
+    /// <summary>The data folder may be missing (it is made), but anything other than a folder in its place is named for what it is.</summary>
+    private static void CheckDataDir(string path)
+    {
+        var kind = FileKinds.Of(path);
+        switch (kind)
+        {
+            case FileKind.Directory:
+                return;
+            case FileKind.Missing:
+                if (FileKinds.IsLink(path)) throw new UsageException($"--data-dir {path} is a link that leads nowhere, not a folder");
+                return;
+            default:
+                throw new UsageException($"--data-dir {path} is {FileKinds.Describe(kind)}, not a folder");
+        }
     }
 
     private static void CheckOutputFile(string name, string? path, bool folderMustExist)

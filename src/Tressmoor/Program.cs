@@ -19,12 +19,24 @@ public static class Program
         }
         catch (CommandLine.UsageException e)
         {
-            Console.Error.WriteLine($"tressmoor: {e.Message}");
+            Say(e.Message);
             Console.Error.WriteLine("Try 'tressmoor --help'.");
             return 2;
         }
         if (options is null) return 0;
-        return Run(options);
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            // Only what fails before the game's own guard is up (or after it is down) gets here.
+            string? report = CrashReport.WriteEarly(options.DataDir ?? DataPaths.DefaultDataDir(), e);
+            Say(report is null
+                ? "the game stopped on an error as it started, and its crash report could not be written"
+                : $"the game stopped on an error as it started; the report is {report}");
+            return CrashReport.ExitCode;
+        }
     }
 
     public static int Run(RunOptions options)
@@ -40,14 +52,14 @@ public static class Program
             }
             catch (InputScriptException e)
             {
-                Console.Error.WriteLine($"tressmoor: {e.Message}");
+                Say(e.Message);
                 return 2;
             }
         }
 
         if (!options.Headless && !WindowHost.HasDisplay(out var why))
         {
-            Console.Error.WriteLine($"tressmoor: {why}");
+            Say(why);
             Console.Error.WriteLine("Tressmoor needs a display: run it with --headless, or under a virtual display such as xvfb-run.");
             return 2;
         }
@@ -58,7 +70,7 @@ public static class Program
             using var probe = GameSetup.CreateEngine(new EngineOptions());
             if (!probe.Scenes.Exists(options.Scene))
             {
-                Console.Error.WriteLine($"tressmoor: no scene named '{options.Scene}' (scenes: {string.Join(", ", probe.Scenes.Names)})");
+                Say($"no scene named '{options.Scene}' (scenes: {string.Join(", ", probe.Scenes.Names)})");
                 return 2;
             }
         }
@@ -70,7 +82,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"tressmoor: cannot use the data folder {dataDir}: {e.Message}");
+            Say($"cannot use the data folder {dataDir}: {e.Message}");
             return 2;
         }
 
@@ -102,6 +114,8 @@ public static class Program
                 log.Info($"{first} build slices (progress: ms): {string.Join(", ", engine.Scenes.LastBuildSlices.Select(s => $"{s.Progress:0.00}: {s.Ms:0.0}"))}");
         }
         var runner = script is null ? null : new InputScriptRunner(script);
+        // From here a SIGTERM or Ctrl+C quits as the game's own Quit does.
+        using var signals = QuitSignals.Register(engine);
         int code = CrashReport.Guard(engine, dataDir, log, () =>
         {
             // In the window the first scene is built while the window opens.
@@ -109,6 +123,14 @@ public static class Program
             return Loop(engine, options, runner, dataDir, options.Headless ? null : Boot);
         });
         if (code == CrashReport.ExitCode) return code;
+
+        // A run that ends with its progress still unsaved (a disk full to the end) must not pass for a good one.
+        store.Flush();
+        if (store.CanSave && store.IsDirty)
+        {
+            Say($"the progress made in this run could not be saved to {store.FilePath} (see the log)");
+            code = code == 0 ? 1 : code;
+        }
 
         if (options.DumpFile is not null)
         {
@@ -118,13 +140,16 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"tressmoor: cannot write the dump {options.DumpFile}: {e.Message}");
+                Say($"cannot write the dump {options.DumpFile}: {e.Message}");
                 code = code == 0 ? 1 : code;
             }
         }
         engine.Dispose();
         return code;
     }
+
+    /// <summary>One line on standard error; whatever came from outside in it is shown escaped.</summary>
+    private static void Say(string message) => Console.Error.WriteLine($"tressmoor: {OutsideText.Escape(message)}");
 
     private static int Loop(Engine engine, RunOptions options, InputScriptRunner? runner, string dataDir, Action? boot)
     {

@@ -42,7 +42,7 @@ public partial class GameManager
                 SCam.Player = VCam?.target;
                 SCam.enabled = true;
             }
-            StartSequence(_winWait);
+            StartSequence(WinWait);
             win = false;
         }
 
@@ -73,21 +73,20 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// "0", the whole minutes, ":", then the seconds left in the minute rounded half to even with
-    /// at least two digits — so 299.7 s reads 04:60, as the countdown always has.
+    /// "0", the whole minutes, ":", then the seconds with at least two digits. The time left is
+    /// rounded to whole seconds (halves to the even neighbour) before it is split, so the last half
+    /// second of a minute reads as the next minute (299.7 s is 05:00), never as a sixtieth second.
     /// </summary>
     public static (int Minutes, int Seconds) TimerParts(float timer)
     {
-        float t = Math.Max(0f, timer);
-        int minutes = (int)MathF.Floor(t / 60f);
-        int seconds = (int)MathF.Round(t % 60f, MidpointRounding.ToEven);
-        return (minutes, seconds);
+        int total = (int)MathF.Round(Math.Max(0f, timer), MidpointRounding.ToEven);
+        return (total / 60, total % 60);
     }
 
     public static string FormatTimer(float timer)
     {
         var (m, s) = TimerParts(timer);
-        if (m < CachedMinutes) return s_clockTexts.Value[m * 61 + s];
+        if (m < CachedMinutes) return s_clockTexts.Value[m * 60 + s];
         return "0" + m + ":" + s.ToString("00");
     }
 
@@ -95,9 +94,9 @@ public partial class GameManager
     private const int CachedMinutes = 10;
     private static readonly Lazy<string[]> s_clockTexts = new(() =>
     {
-        var texts = new string[CachedMinutes * 61];
+        var texts = new string[CachedMinutes * 60];
         for (int m = 0; m < CachedMinutes; m++)
-            for (int s = 0; s <= 60; s++) texts[m * 61 + s] = "0" + m + ":" + s.ToString("00");
+            for (int s = 0; s < 60; s++) texts[m * 60 + s] = "0" + m + ":" + s.ToString("00");
         return texts;
     });
 
@@ -127,28 +126,26 @@ public partial class GameManager
     }
 
     /// <summary>The win: half speed for two game seconds, the coins, the win panel, then the game stops.</summary>
-    private int wait(int stage, out Wait wait)
+    private static readonly Steps<GameManager> WinWait = Steps.For<GameManager>()
+        .Do(gm => gm.win = false)
+        .Wait(2f)
+        .Do(gm => gm.ShowWin())
+        .Wait(0.5f)
+        .Do(gm => gm.StopForTheWin());
+
+    private void ShowWin()
     {
-        switch (stage)
-        {
-            case 0:
-                win = false;
-                wait = Wait.Seconds(2f);
-                return 1;
-            case 1:
-                Hide(JoyStick);
-                UpdateScore(500);
-                World.Store.SetInt(SaveKeys.TotalScore, ScorePoints);
-                Show(winGameImage);
-                wait = Wait.Seconds(0.5f);
-                return 2;
-            default:
-                Time.TimeScale = 0f;
-                BannersForPanel();
-                World.SendAnalyticsEvent(_successEvent);
-                wait = default;
-                return -1;
-        }
+        Hide(JoyStick);
+        UpdateScore(500);
+        World.Store.SetInt(SaveKeys.TotalScore, ScorePoints);
+        Show(winGameImage);
+    }
+
+    private void StopForTheWin()
+    {
+        Time.TimeScale = 0f;
+        BannersForPanel();
+        World.SendAnalyticsEvent(_successEvent);
     }
 
     private IEnumerator<Wait> timeroverwait()

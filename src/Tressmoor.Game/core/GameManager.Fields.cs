@@ -14,6 +14,8 @@ public partial class GameManager
     public int Level;
     /// <summary>The number the level's analytics events carry.</summary>
     public int LEVEL;
+    /// <summary>The day's row as the level's builder read it (none past the last day): the start plays it.</summary>
+    public Scenes.Level.DayRow? Day;
     public GameObject[] levels = [];
     public GameObject[] LevelPositions = [];
     public float timer;

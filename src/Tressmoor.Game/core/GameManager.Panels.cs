@@ -8,12 +8,10 @@ namespace Tressmoor.Game;
 public partial class GameManager
 {
     /// <summary>The day's instruction text: the start panel's, or the info button's where the day has its own.</summary>
-    public static string InstructionFor(int level, bool infoPanel)
-    {
-        var row = Days.For(level);
-        if (row is null) return "";
-        return infoPanel && row.InfoText is not null ? row.InfoText : row.InstructionText;
-    }
+    public static string InstructionFor(int level, bool infoPanel) => Days.For(level) is { } row ? InstructionOf(row, infoPanel) : "";
+
+    /// <summary>The row's instruction text: the start panel's, or the info button's where the day has its own.</summary>
+    public static string InstructionOf(DayRow row, bool infoPanel) => infoPanel && row.InfoText is not null ? row.InfoText : row.InstructionText;
 
     // ---- pause ----
 
@@ -95,7 +93,9 @@ public partial class GameManager
 
     public void HomeSuccess()
     {
-        if (Level <= 7) CL?.updateLevel(SaveKeys.Quest, Level - 1);
+        // A won day opens the next whichever of the card's buttons leaves it: up to day 8, as
+        // "Next day" does (there is no tenth day to open after day 9).
+        if (Level <= 8) CL?.updateLevel(SaveKeys.Quest, Level - 1);
         World.Scenes.Load(SceneNames.MainMenu);
         BannersForPlay();
     }
@@ -193,18 +193,19 @@ public partial class GameManager
 
     // ---- instructions ----
 
-    public void Instructions() => StartSequence(_instructions);
+    public void Instructions() => StartSequence(InstructionsSoon);
 
     /// <summary>Two seconds after the opening, the day's instructions come up and the game pauses for them.</summary>
-    private int instructions(int stage, out Wait wait)
+    private static readonly Steps<GameManager> InstructionsSoon = Steps.For<GameManager>()
+        .Wait(2f)
+        .Do(gm => gm.ShowInstructions());
+
+    private void ShowInstructions()
     {
-        wait = Wait.Seconds(2f);
-        if (stage == 0) return 1;
         Show(info); Show(instructionOne);
-        if (Level >= 1 && Level <= 9 && instructionText is not null) instructionText.text = InstructionFor(Level, infoPanel: false);
+        if (Day is { } row && instructionText is not null) instructionText.text = InstructionOf(row, infoPanel: false);
         BannersForPanel();
         Time.TimeScale = 0f;
-        return -1;
     }
 
     public void Info()
@@ -212,7 +213,7 @@ public partial class GameManager
         Show(info); Show(InfoInstruction);
         if (driveCanvas is not null) driveCanvas.enabled = false;
         Hide(JoyStick); Hide(BuyBtn);
-        if (Level >= 1 && Level <= 9 && InfoText is not null) InfoText.text = InstructionFor(Level, infoPanel: true);
+        if (Day is { } row && InfoText is not null) InfoText.text = InstructionOf(row, infoPanel: true);
         BannersForPanel();
         Time.TimeScale = 0f;
     }

@@ -11,10 +11,7 @@ public partial class GameManager
 
     private void Flag(string name, bool value) => ModelAnim?.SetBool(name, value);
 
-    private static void SetMaterial(MeshRenderer? r, Material[] pair, int index)
-    {
-        if (r is not null && index < pair.Length) r.Material = pair[index];
-    }
+    private static void SetMaterial(MeshRenderer? r, Material[] pair, int index) => ShopFittings.Lit(r, pair, index);
 
     private void LampsTo(int index)
     {
@@ -30,113 +27,93 @@ public partial class GameManager
 
     public void LightsOff() => SetLights(on: false);
 
-    /// <summary>At once: every wall and lamp lit (material 1) or unlit (material 0), the light sources with them.</summary>
-    private void SetLights(bool on)
-    {
-        int index = on ? 1 : 0;
-        SetMaterial(SideWallmesh, SideWallMat, index);
-        SetMaterial(BackWallmesh, BackWallMat, index);
-        SetMaterial(upWallmesh, upWallMat, index);
-        Lights?.SetActive(on);
-        LampsTo(index);
-    }
+    /// <summary>At once: the shop's light switch (<see cref="ShopFittings.Switch"/>).</summary>
+    private void SetLights(bool on) => _fittings?.Switch(on);
 
     /// <summary>The light switch's button: on the last day it darkens the shop, on every other day it lights it and wins.</summary>
     public void SwitchOnLights()
     {
         if (temp is not null && PlayerRoot is not null) PlayerRoot.Transform.Rotation = temp.Transform.Rotation;
         Destroy(temp);
-        if (Level == 9) StartSequence(_switchOff);
+        if (Level == 9) StartSequence(SwitchingOffLights);
         else
         {
             Hide(JoyStick); Hide(RunFast);
             GUIOff();
-            StartSequence(_switchOn);
+            StartSequence(SwitchingOnLights);
         }
         Hide(SwitchOnBtn);
     }
 
     /// <summary>She picks up the phone, the lights come on one after another, and four seconds later the day is won.</summary>
-    private int SwitchingOnLights(int stage, out Wait wait)
-    {
-        switch (stage)
-        {
-            case 0: wait = Wait.Seconds(2f); return 1;
-            case 1: Flag("pickPhone", true); wait = Wait.Seconds(2f); return 2;
-            case 2: LightningOn(); wait = Wait.Seconds(4f); return 3;
-            default: win = true; wait = default; return -1;
-        }
-    }
+    private static readonly Steps<GameManager> SwitchingOnLights = Steps.For<GameManager>()
+        .Wait(2f)
+        .Do(gm => gm.Flag("pickPhone", true))
+        .Wait(2f)
+        .Do(gm => gm.LightningOn())
+        .Wait(4f)
+        .Do(gm => gm.win = true);
 
     public void LightningOn()
     {
         SetMaterial(SideWallmesh, SideWallMat, 1);
-        StartSequence(_lightsOn);
+        StartSequence(LightsSwitchingOn);
     }
 
     /// <summary>The controls go and the camera turns; then the back wall, the ceiling, the lights and the lamps, a quarter second apart.</summary>
-    private int LightsSwitchingOn(int stage, out Wait wait)
-    {
-        wait = Wait.Seconds(0.25f);
-        switch (stage)
-        {
-            case 0:
-                wait = ControlsGoAndTheCameraTurns();
-                return 1;
-            case 1: return 2;
-            case 2: SetMaterial(BackWallmesh, BackWallMat, 1); return 3;
-            case 3: SetMaterial(upWallmesh, upWallMat, 1); return 4;
-            case 4: Show(Lights); return 5;
-            default: LampsTo(1); return -1;
-        }
-    }
+    private static readonly Steps<GameManager> LightsSwitchingOn = Steps.For<GameManager>()
+        .Do(gm => gm.ControlsGoAndTheCameraTurns())
+        .Wait(1f)
+        .Wait(0.25f)
+        .Do(gm => SetMaterial(gm.BackWallmesh, gm.BackWallMat, 1))
+        .Wait(0.25f)
+        .Do(gm => SetMaterial(gm.upWallmesh, gm.upWallMat, 1))
+        .Wait(0.25f)
+        .Do(gm => Show(gm.Lights))
+        .Wait(0.25f)
+        .Do(gm => gm.LampsTo(1));
 
-    /// <summary>At the switch, either way: the walking controls go, she stops, and the camera turns to the shop.</summary>
-    private Wait ControlsGoAndTheCameraTurns()
+    /// <summary>At the switch, either way: the walking controls go, she stops, and the camera turns to the shop (a second).</summary>
+    private void ControlsGoAndTheCameraTurns()
     {
         Hide(JoyStick); Hide(RunFast);
         Flag("walk", false); Flag("run", false);
         VCam?.AngleChange();
-        return Wait.Seconds(1f);
     }
 
     /// <summary>The last day's switch: she picks up the phone and the shop goes dark.</summary>
-    private int SwitchingOffLights(int stage, out Wait wait)
+    private static readonly Steps<GameManager> SwitchingOffLights = Steps.For<GameManager>()
+        .Wait(2f)
+        .Do(gm => gm.Flag("pickPhone", true))
+        .Wait(2f)
+        .Do(gm => gm.LightningOff())
+        .Wait(4f);
+
+    public void LightningOff() => StartSequence(LightsSwitchingOff);
+
+    private static readonly Steps<GameManager> LightsSwitchingOff = Steps.For<GameManager>()
+        .Do(gm => gm.ControlsGoAndTheCameraTurns())
+        .Wait(1f)
+        .Wait(0.25f)
+        .Do(gm => Hide(gm.Lights))
+        .Wait(0.1f)
+        .Do(gm => gm.ShopGoesDark())
+        .Wait(2f)
+        .Do(gm => gm.BackToWalking());
+
+    private void ShopGoesDark()
     {
-        switch (stage)
-        {
-            case 0: wait = Wait.Seconds(2f); return 1;
-            case 1: Flag("pickPhone", true); wait = Wait.Seconds(2f); return 2;
-            case 2: LightningOff(); wait = Wait.Seconds(4f); return 3;
-            default: wait = default; return -1;
-        }
+        SetMaterial(BackWallmesh, BackWallMat, 0);
+        SetMaterial(upWallmesh, upWallMat, 0);
+        LampsTo(0);
     }
 
-    public void LightningOff() => StartSequence(_lightsOff);
-
-    private int LightsSwitchingOff(int stage, out Wait wait)
+    private void BackToWalking()
     {
-        switch (stage)
-        {
-            case 0:
-                wait = ControlsGoAndTheCameraTurns();
-                return 1;
-            case 1: wait = Wait.Seconds(0.25f); return 2;
-            case 2: Hide(Lights); wait = Wait.Seconds(0.1f); return 3;
-            case 3:
-                SetMaterial(BackWallmesh, BackWallMat, 0);
-                SetMaterial(upWallmesh, upWallMat, 0);
-                LampsTo(0);
-                wait = Wait.Seconds(2f);
-                return 4;
-            default:
-                if (VCam is not null) VCam.Switch = 0;
-                Flag("pickPhone", false);
-                Show(JoyStick); Show(RunFast);
-                Show(NextStage);
-                wait = default;
-                return -1;
-        }
+        if (VCam is not null) VCam.Switch = 0;
+        Flag("pickPhone", false);
+        Show(JoyStick); Show(RunFast);
+        Show(NextStage);
     }
 
     // ---- broom and cleaning ----
@@ -298,7 +275,7 @@ public partial class GameManager
             serve.SetActive(true);
         }
         Destroy(temp);
-        StartSequence(_cameraJerk);
+        StartSequence(AvoidCameraJerk);
     }
 
     // ---- cameras and movement ----
@@ -323,14 +300,17 @@ public partial class GameManager
         if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;
     }
 
-    public void camJerk() => StartSequence(_cameraJerk);
+    public void camJerk() => StartSequence(AvoidCameraJerk);
 
     /// <summary>Switches the follow camera off for a moment so it snaps to its new target instead of swinging.</summary>
-    private int AvoidCameraJerk(int stage, out Wait wait)
+    private static readonly Steps<GameManager> AvoidCameraJerk = Steps.For<GameManager>()
+        .Do(gm => gm.FollowCameraOn(false))
+        .Wait(0.01f)
+        .Do(gm => gm.FollowCameraOn(true));
+
+    private void FollowCameraOn(bool on)
     {
-        wait = Wait.Seconds(0.01f);
-        if (VCam is not null) VCam.enabled = stage != 0;
-        return stage == 0 ? 1 : -1;
+        if (VCam is not null) VCam.enabled = on;
     }
 
     public void RunPlayer()

@@ -107,7 +107,7 @@ public partial class GameManager
             MoveJoystick.yAxisTarget = PlayerRoot.Transform;
         }
         if (Minimap is not null) Minimap.Target = PlayerRoot?.Transform;
-        StartSequence(_walkGrid);
+        StartSequence(WalkGridSoon);
         ApplyLevelTable();
         Ads?.ShowTopBanner();
         Ads?.HideNativeBanner();
@@ -116,7 +116,7 @@ public partial class GameManager
     /// <summary>The day's row: its countdown first, then the opening actions it has, always in this order.</summary>
     private void ApplyLevelTable()
     {
-        var row = Days.For(Level);
+        var row = Day;
         if (row is null)
         {
             // Past the last day (replaying day nine moves the saved day on to a tenth) there is no
@@ -146,8 +146,6 @@ public partial class GameManager
             case Opening.Delivery: CS?.CutScene6(); break;
             case Opening.CouchesArrive: CS?.CutSceneTwo(); break;
             case Opening.DirtyFloor: CS?.CutScene9(); break;
-            case Opening.ShortLook: CS?.CutScene4(); break;
-            case Opening.LongLook: CS?.CutScene5(); break;
         }
         if (row.PlaceAtStart) StartLevel();
         if (row.Instructions) Instructions();
@@ -178,7 +176,7 @@ public partial class GameManager
         Show(map); Show(JoyStick); Show(RunFast); Show(infoBtn); Show(pauseButton); Show(timerBackImage);
         Hide(InfoInstruction); Hide(info);
         Time.TimeScale = 1f;
-        StartSequence(_cameraJerk);
+        StartSequence(AvoidCameraJerk);
         BannersForPlay();
         Ads?.ShowInterstitialAd();
         World.SendAnalyticsEvent(_playEvent);
@@ -202,12 +200,14 @@ public partial class GameManager
     {
         Hide(timerBackImage); Hide(pauseButton); Hide(JoyStick); Hide(RunFast); Hide(infoBtn);
         Hide(openMenuBtn); Hide(openOrderbtn); Hide(openSelectedBtn);
-        StartSequence(_mapOff);
+        StartSequence(MapOffSoon);
         if (driveCanvas is not null) driveCanvas.enabled = false;
     }
 
     /// <summary>The map goes on the next frame.</summary>
-    private void MapOff() => Hide(map);
+    private static readonly Steps<GameManager> MapOffSoon = Steps.For<GameManager>()
+        .NextFrame()
+        .Do(gm => Hide(gm.map));
 
     public void GUION()
     {
@@ -230,45 +230,52 @@ public partial class GameManager
     // ---- the screen fade ----
 
     /// <summary>Black within about a quarter second, held a second, then cleared; callers swap things behind it.</summary>
-    public void ImageFade() => StartSequence(_fadeIn);
-
-    /// <summary>From the next frame the black image fades in, then <see cref="ImageUnFade"/> takes it away.</summary>
-    private int CutSceneStarted(int stage, out Wait wait)
-    {
-        wait = Wait.NextFrame;
-        if (stage == 0) return 1;
-        if (f_image is null || CanvasGrp is null) return -1;
-        if (stage == 1)
-        {
-            Show(f_image.gameObject);
-            f_image.enabled = true;
-            CanvasGrp.Alpha = 0;
-        }
-        if (CanvasGrp.Alpha < 1)
-        {
-            CanvasGrp.Alpha = Math.Min(1f, CanvasGrp.Alpha + 4 * Time.DeltaTime);
-            wait = Wait.Seconds(0.01f);
-            return 2;
-        }
-        StartSequence(_fadeOut);
-        return -1;
-    }
+    public void ImageFade() => StartSequence(FadeToBlack);
 
     /// <summary>A second of black, then it fades away and the image is hidden.</summary>
-    private int ImageUnFade(int stage, out Wait wait)
+    private static readonly Steps<GameManager> FadeFromBlack = Steps.For<GameManager>()
+        .Wait(1f)
+        .If(gm => gm.HasFade)
+        .Do(gm => gm.CanvasGrp!.Alpha = 1)
+        .While(gm => gm.Lighten(), 0.01f)
+        .Do(gm => gm.BlackImageOff());
+
+    /// <summary>From the next frame the black image fades in, then <see cref="FadeFromBlack"/> takes it away.</summary>
+    private static readonly Steps<GameManager> FadeToBlack = Steps.For<GameManager>()
+        .NextFrame()
+        .If(gm => gm.HasFade)
+        .Do(gm => gm.BlackImageOn())
+        .While(gm => gm.Darken(), 0.01f)
+        .Do(gm => gm.StartSequence(FadeFromBlack));
+
+    private bool HasFade => f_image is not null && CanvasGrp is not null;
+
+    private void BlackImageOn()
     {
-        wait = Wait.Seconds(1f);
-        if (stage == 0) return 1;
-        if (f_image is null || CanvasGrp is null) return -1;
-        if (stage == 1) CanvasGrp.Alpha = 1;
-        if (CanvasGrp.Alpha > 0)
-        {
-            CanvasGrp.Alpha = Math.Max(0f, CanvasGrp.Alpha - 4 * Time.DeltaTime);
-            wait = Wait.Seconds(0.01f);
-            return 2;
-        }
-        f_image.enabled = false;
+        Show(f_image!.gameObject);
+        f_image.enabled = true;
+        CanvasGrp!.Alpha = 0;
+    }
+
+    /// <summary>A step darker, while the image is not yet black.</summary>
+    private bool Darken()
+    {
+        if (CanvasGrp!.Alpha >= 1) return false;
+        CanvasGrp.Alpha = Math.Min(1f, CanvasGrp.Alpha + 4 * Time.DeltaTime);
+        return true;
+    }
+
+    /// <summary>A step lighter, while the image still shows.</summary>
+    private bool Lighten()
+    {
+        if (CanvasGrp!.Alpha <= 0) return false;
+        CanvasGrp.Alpha = Math.Max(0f, CanvasGrp.Alpha - 4 * Time.DeltaTime);
+        return true;
+    }
+
+    private void BlackImageOff()
+    {
+        f_image!.enabled = false;
         Hide(f_image.gameObject);
-        return -1;
     }
 }

@@ -12,10 +12,21 @@ public sealed class PauseKeys : Behaviour
     public GameManager? GM;
     public SettingsMenu? settings;
 
+    private bool _wasFocused = true;
+
     protected override void Update()
     {
+        // Turning to another window pauses the day, as the pause button does; under a panel that has
+        // already stopped the game (an ending, the instructions) the button is out of reach and
+        // nothing changes, the time scale that panel set included. The pause panel waits on return.
+        bool focused = World.WindowFocused;
+        if (_wasFocused && !focused && GM is { } playing && playing.pauseImage is not { ActiveSelf: true } && playing.pauseButton is { } button)
+            Press(button.Name);
+        _wasFocused = focused;
+
         bool back = Input.BackPressed;
-        bool start = Input.Pad.Down(PadButton.Start);
+        // Start, and the pause key when a player has moved it off Esc (Esc stays the back key).
+        bool start = Input.ActionDown(GameAction.Pause);
         if (!back && !start) return;
         if (settings is { IsOpen: true })
         {

@@ -5,12 +5,20 @@ namespace Tressmoor.Game;
 
 /// <summary>
 /// The results on the win panel: how much of the countdown the day took, the coins it earned,
-/// and the player's best time for that day, kept as "BestTime1" … "BestTime9" (whole seconds).
+/// the player's best time for that day, kept as "BestTime1" … "BestTime9" (whole seconds), and
+/// the stars the time won beside the day's best stars before it.
 /// </summary>
 public sealed class ResultsCard : Behaviour
 {
     public GameManager? GM;
     public Text? timeUsed, coinsEarned, bestTime;
+    /// <summary>The stars just won, and a line saying how they stand against the day's best before.</summary>
+    public Text? stars, starsNote;
+
+    public const string FirstStars = "Your first stars for this day!";
+    public const string MoreStars = "More stars than your best before!";
+    public const string SameStars = "As many stars as your best.";
+    public const string FewerStars = "Your best for this day stays";
 
     /// <summary>The saved key of a day's best time.</summary>
     public static string BestTimeKey(int level) => SaveKeys.BestTimePrefix + level.ToString(CultureInfo.InvariantCulture);
@@ -21,6 +29,9 @@ public sealed class ResultsCard : Behaviour
 
     /// <summary>What the card showed: seconds used, coins earned, the best before this day, whether it is a new best.</summary>
     public (int Used, int Coins, int PreviousBest, bool NewBest) Last { get; private set; }
+
+    /// <summary>The stars the card showed as won, and the day's best stars before this win (0 on a first win).</summary>
+    public (int Won, int Before) LastStars { get; private set; }
 
     protected override void Update()
     {
@@ -56,6 +67,26 @@ public sealed class ResultsCard : Behaviour
         bool newBest = !had || used < previous;
         if (newBest) World.Store.SetInt(key, used);
         Last = (used, coins, had ? previous : 0, newBest);
+        int won = DayStars.For(gm.Level, used);
+        int before = had ? DayStars.For(gm.Level, previous) : 0;
+        LastStars = (won, before);
+        if (stars is not null) stars.text = DayStars.Row(won);
+        if (starsNote is not null)
+        {
+            // Made of fixed texts: the win makes no strings.
+            if (!had) starsNote.text = FirstStars;
+            else if (won > before) starsNote.text = MoreStars;
+            else if (won == before) starsNote.text = SameStars;
+            else
+            {
+                Span<char> note = stackalloc char[FewerStars.Length + 4];
+                int k = 0;
+                Put(FewerStars, note, ref k);
+                note[k++] = ' ';
+                Put(DayStars.Row(before), note, ref k);
+                starsNote.SetText(note[..k]);
+            }
+        }
 
         // Written into the labels' own room: the win makes no strings.
         Span<char> line = stackalloc char[LineRoom];

@@ -22,13 +22,37 @@ public sealed class ShopFittings
     public GameObject Broom = null!;
     /// <summary>The kitchen cupboard's two doors; each has an Animator whose "open" flag swings it.</summary>
     public GameObject[] cupboardDoors = [];
+
+    /// <summary>
+    /// The light switch, at once: every wall lit (material 1) or unlit (material 0), the lamps' strip
+    /// with them and the light sources shown or hidden. The controller's switch and the preview's.
+    /// </summary>
+    public void Switch(bool on)
+    {
+        int index = on ? 1 : 0;
+        Lit(SideWallmesh, SideWallMat, index);
+        Lit(BackWallmesh, BackWallMat, index);
+        Lit(upWallmesh, upWallMat, index);
+        Lights?.SetActive(on);
+        // One renderer for all lamps: an empty lamp list leaves it as it is.
+        if (Lamps.Length > 0) Lit(Lampsmesh, LampsMat, index);
+    }
+
+    internal static void Lit(MeshRenderer? r, Material[] pair, int index)
+    {
+        if (r is not null && index < pair.Length) r.Material = pair[index];
+    }
 }
 
 public partial class GameManager
 {
+    /// <summary>The shop's parts as its builder handed them over; the light switch works on them.</summary>
+    private ShopFittings? _fittings;
+
     /// <summary>Takes the shop's switchable parts from its builder, and the door whose collider the door scenes switch.</summary>
     public void Fit(ShopFittings f, GameObject door)
     {
+        _fittings = f;
         Door = door;
         Lights = f.Lights;
         Lamps = f.Lamps;

@@ -26,7 +26,8 @@ public class RoadRescue : Behaviour
             _startAt = car.Transform.Position;
             _startRotation = car.Transform.Rotation;
         }
-        if (!Input.GetKeyDown(Key.R)) return;
+        // R by default (a player may move it), or the pad's LB.
+        if (!Input.ActionDown(GameAction.Reset)) return;
         // Only while the drive controls are live: on foot, paused or after the drive R does nothing.
         if (gm.driveCanvas is null || !gm.driveCanvas.IsActiveAndEnabled || !World.Store.HasKey("InCar")) return;
         Reset(gm, car);

@@ -47,40 +47,31 @@ public abstract class RouteTrigger : Behaviour
         if (box is not null) box.enabled = false;
         temp = gameObject;
         _stepsOf = gm;
-        StartSequence(_outOfCar);
+        StartSequence(StepOutOfTheCar);
     }
 
-    // Made with the gate, not when she drives through it.
-    private PremadeSequence _outOfCar;
     /// <summary>The level controller the drive's end works with, from the gate's entry on.</summary>
     private GameManager? _stepsOf;
 
-    protected RouteTrigger() => _outOfCar = new PremadeSequence(NextP);
+    // Made once for every gate, not when she drives through one.
+    private static readonly Steps<RouteTrigger> StepOutOfTheCar = Steps.For<RouteTrigger>()
+        .Do(gate => gate._stepsOf!.ImageFade())
+        .Wait(1f)
+        .Do(gate => gate.StandBesideTheCar())
+        .Wait(gate => Wait.Seconds(gate.StandSeconds))
+        .Do(gate => gate.OnToTheNext());
 
-    protected override void ResetAfterClone()
+    private void OnToTheNext()
     {
-        base.ResetAfterClone();
-        _outOfCar = new PremadeSequence(NextP);
+        GameManager.Show(_stepsOf!.TutorialOne);
+        // Next first: destroying this gate ends the sequence that runs on it.
+        GameManager.Show(Next);
+        Destroy(temp);
     }
 
-    private int NextP(int stage, out Wait wait)
+    private void StandBesideTheCar()
     {
         var gm = _stepsOf!;
-        wait = default;
-        if (stage == 0)
-        {
-            gm.ImageFade();
-            wait = Wait.Seconds(1);
-            return 1;
-        }
-        if (stage == 2)
-        {
-            GameManager.Show(gm.TutorialOne);
-            // Next first: destroying this gate ends the sequence that runs on it.
-            GameManager.Show(Next);
-            Destroy(temp);
-            return -1;
-        }
         var root = gm.PlayerRoot;
         // She was hidden when she got in: the root comes back with her model.
         GameManager.Show(root);
@@ -94,8 +85,6 @@ public abstract class RouteTrigger : Behaviour
             gm.VCam.distance = 2f;
             gm.VCam.height = 0.91f;
         }
-        wait = Wait.Seconds(StandSeconds);
-        return 2;
     }
 }
 

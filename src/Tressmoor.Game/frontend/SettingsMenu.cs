@@ -11,9 +11,12 @@ namespace Tressmoor.Game;
 /// </summary>
 public sealed class SettingsMenu : Behaviour
 {
-    public GameObject? panel;
-    public Text? musicValue, effectsValue, effectsSwitch, fullscreenValue, sizeValue, vsyncValue, qualityValue;
-    public Image? musicBar, effectsBar;
+    public GameObject? panel, main, controls;
+    public Text? masterValue, musicValue, effectsValue, effectsSwitch, fullscreenValue, sizeValue, vsyncValue, qualityValue, frameCapValue, textSizeValue;
+    public Image? masterBar, musicBar, effectsBar;
+    /// <summary>The Controls page: the key button's label of each action, and the line that says why a key was refused.</summary>
+    public Text[] keyLabels = [];
+    public Text? controlsNote;
     public AudioSource? clickSource;
     public AudioClip? click;
 
@@ -37,7 +40,118 @@ public sealed class SettingsMenu : Behaviour
     public void Close()
     {
         Click();
+        StopListening();
+        CloseControlsPage();
         panel?.SetActive(false);
+    }
+
+    // ---- the Controls page ----
+
+    private GameAction? _listening;
+    private long _listenFrom;
+    private int _shownKeys = -1;
+
+    public bool ControlsOpen => controls is { ActiveSelf: true };
+
+    public void OpenControls()
+    {
+        Click();
+        main?.SetActive(false);
+        controls?.SetActive(true);
+        if (controlsNote is not null) controlsNote.text = "";
+        _shownKeys = -1;
+    }
+
+    public void CloseControls()
+    {
+        Click();
+        CloseControlsPage();
+    }
+
+    private void CloseControlsPage()
+    {
+        StopListening();
+        if (controls is { ActiveSelf: true }) controls.SetActive(false);
+        main?.SetActive(true);
+    }
+
+    /// <summary>The action's key button: the next key pressed becomes its key (Esc keeps the old one).</summary>
+    public void Listen(GameAction action)
+    {
+        Click();
+        _listening = action;
+        // The key that pressed the button is down this frame; the new key comes after it.
+        _listenFrom = World.Time.FrameCount + 1;
+        World.Ui.Focus.CaptureKeys(this, true);
+        if (keyLabels.Length > (int)action) keyLabels[(int)action].text = "Press a key";
+        if (controlsNote is not null) controlsNote.text = "";
+    }
+
+    public void DefaultKeys()
+    {
+        Click();
+        StopListening();
+        Input.Bindings.ResetToDefaults();
+        if (controlsNote is not null) controlsNote.text = "";
+    }
+
+    private void StopListening()
+    {
+        if (_listening is null) return;
+        _listening = null;
+        World.Ui.Focus.CaptureKeys(this, false);
+        _shownKeys = -1;
+    }
+
+    private void TakeKey()
+    {
+        if (_listening is not { } action || World.Time.FrameCount < _listenFrom) return;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            if (!Input.GetKeyDown(k)) continue;
+            if (k == Key.Escape && action != GameAction.Pause)
+            {
+                StopListening();
+                return;
+            }
+            if (!Input.Bindings.TrySet(action, k, out string refusal) && controlsNote is not null) controlsNote.text = refusal;
+            StopListening();
+            return;
+        }
+    }
+
+    private void ShowKeys()
+    {
+        var keys = Input.Bindings;
+        if (keys.Version == _shownKeys) return;
+        _shownKeys = keys.Version;
+        for (int i = 0; i < keyLabels.Length; i++)
+            if (_listening != (GameAction)i) keyLabels[i].text = KeyBindings.KeyLabel(keys[(GameAction)i]);
+    }
+
+    public void MasterDown() { Settings.MasterVolume -= VolumeStep; Click(); }
+    public void MasterUp() { Settings.MasterVolume += VolumeStep; Click(); }
+
+    public void NextFrameCap() => StepFrameCap(1);
+    public void PreviousFrameCap() => StepFrameCap(-1);
+
+    private void StepFrameCap(int step)
+    {
+        var caps = GameSettings.FrameCaps;
+        int at = Math.Max(0, Array.IndexOf(caps, Settings.FrameCap));
+        Settings.FrameCap = caps[Math.Clamp(at + step, 0, caps.Length - 1)];
+        Click();
+    }
+
+    public void NextTextSize() => StepTextSize(1);
+    public void PreviousTextSize() => StepTextSize(-1);
+
+    private void StepTextSize(int step)
+    {
+        var sizes = GameSettings.TextScales;
+        int at = Math.Max(0, Array.IndexOf(sizes, Settings.TextScale));
+        Settings.TextScale = sizes[Math.Clamp(at + step, 0, sizes.Length - 1)];
+        Click();
     }
 
     public void MusicDown() { Settings.MusicVolume -= VolumeStep; Click(); }
@@ -89,7 +203,13 @@ public sealed class SettingsMenu : Behaviour
 
     protected override void Update()
     {
-        if (IsOpen) Refresh();
+        if (!IsOpen) return;
+        Refresh();
+        if (ControlsOpen)
+        {
+            TakeKey();
+            ShowKeys();
+        }
     }
 
     private void Refresh()
@@ -100,6 +220,15 @@ public sealed class SettingsMenu : Behaviour
         _shownVersion = s.Version;
         _shownMusicSwitch = musicOn;
         // The music switch of the menu stays the way to silence music; the volume here is how loud it is when on.
+        if (masterValue is not null) masterValue.text = Percent(s.MasterVolume);
+        if (masterBar is not null) masterBar.FillAmount = s.MasterVolume;
+        if (frameCapValue is not null) frameCapValue.text = s.FrameCap switch
+        {
+            GameSettings.CapScreen => "The screen's rate",
+            GameSettings.CapNone => "No limit",
+            var cap => cap.ToString(CultureInfo.InvariantCulture) + " a second",
+        };
+        if (textSizeValue is not null) textSizeValue.text = Percent(s.TextScale);
         if (musicValue is not null) musicValue.text = musicOn ? Percent(s.MusicVolume) : Percent(s.MusicVolume) + " (music is off)";
         if (musicBar is not null) musicBar.FillAmount = s.MusicVolume;
         if (effectsValue is not null) effectsValue.text = Percent(s.EffectsVolume);

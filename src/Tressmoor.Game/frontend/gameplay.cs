@@ -43,6 +43,9 @@ public partial class gameplay : Behaviour
 
     private AudioSource? _audio;
 
+    /// <summary>The last vehicle on show that was hers: the one she takes along when she leaves any other way than by play.</summary>
+    private int _lastOwned;
+
     protected override void Start()
     {
         if (cam is not null && pos2 is not null) journeyLength = Vector3.Distance(cam.Position, pos2.Position);
@@ -50,6 +53,7 @@ public partial class gameplay : Behaviour
         Time.TimeScale = 1f;
         unlockpanel?.SetActive(false);
         count = 0;
+        _lastOwned = 0;
         _audio = GetComponent<AudioSource>();
         if (_audio is not null) _audio.Volume = 1f;
         SetCanvas(buycar, false);
@@ -70,9 +74,14 @@ public partial class gameplay : Behaviour
         prices?.SetActive(false);
     }
 
+    private bool _backAnswered;
+
     protected override void Update()
     {
-        if (Input.GetKey(Key.Escape)) World.Scenes.Load("MainMenu");
+        // A dialog that answered the back key keeps it until it is let go: closing a dialog is not leaving.
+        if (Input.BackTaken) _backAnswered = true;
+        else if (!Input.GetKey(Key.Escape)) _backAnswered = false;
+        if (Input.GetKey(Key.Escape) && !_backAnswered) World.Scenes.Load("MainMenu");
         MoveCamera();
     }
 
@@ -114,6 +123,7 @@ public partial class gameplay : Behaviour
         else if (p == 2) Offer(owned: purchasedcar2 == 1, Car2PriceText, Car2UnlockText, hasNext: false);
         Bike(p)?.SetActive(true);
         Bike(q)?.SetActive(false);
+        NoteOwned();
     }
 
     /// <summary>Browse back.</summary>
@@ -134,6 +144,7 @@ public partial class gameplay : Behaviour
         else Offer(owned: purchasedcar1 == 1, Car1PriceText, Car1UnlockText, hasNext: true);
         Bike(p)?.SetActive(true);
         Bike(q)?.SetActive(false);
+        NoteOwned();
     }
 
     /// <summary>The buy button: the confirmation when the coins reach the price, else the not-enough screen.</summary>
@@ -192,6 +203,7 @@ public partial class gameplay : Behaviour
         play?.SetActive(true);
         SetCanvas(maincanvas, true);
         prices?.SetActive(false);
+        NoteOwned();
     }
 
     public void DNTBUYCAR()
@@ -259,6 +271,7 @@ public partial class gameplay : Behaviour
         }
         SetCanvas(notEnoughscr, false);
         SetCanvas(maincanvas, true);
+        NoteOwned();
     }
 
     /// <summary>The video unlock was declined or failed: the vehicle on display stays locked.</summary>
@@ -310,6 +323,24 @@ public partial class gameplay : Behaviour
     {
         Click();
         World.Scenes.Load("MainMenu");
+    }
+
+    /// <summary>Whether vehicle <paramref name="i"/> is hers: the first always, the others once bought or unlocked.</summary>
+    public bool Owns(int i) => i switch { 0 => true, 1 => purchasedcar1 == 1, 2 => purchasedcar2 == 1, _ => false };
+
+    private void NoteOwned()
+    {
+        if (Owns(count)) _lastOwned = count;
+    }
+
+    /// <summary>
+    /// Only play is offered under a vehicle she owns; leaving any other way (the menu button, the
+    /// back key) with a vehicle on show that is not hers would hand it to her for the days anyway.
+    /// She keeps the last of hers she looked at.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (!Owns(count)) count = _lastOwned;
     }
 
     private GameObject? Bike(int i) => i >= 0 && i < bikes.Length ? bikes[i] : null;

@@ -27,83 +27,15 @@ public static class LevelScene
         yield return 0.55f;
 
         // ---- the controller ----
+        // The day's row, read here once: the controller plays it and the scenery merge lights the shop by it.
+        var day = Days.For(engine.Store.GetInt(SaveKeys.Quest) + 1);
         var controller = scene.CreateObject("GameManager");
         var gm = controller.AddComponent<GameManager>();
         // The scene's own level number is what the analytics events carry: the day being built.
         gm.Level = engine.Store.GetInt(SaveKeys.Quest);
-        gm.CL = controller.AddComponent<CLProgress>();
-        controller.AddComponent<watchvideo>();
-        // The level opens to the shop's theme (the drive's, at the wheel), so the menus' is not made for it.
-        GameSounds.AddMusic(controller, engine.Store.HasKey(SaveKeys.InCar) ? MusicTheme.Drive : MusicTheme.Shop);
-        var clickSource = scene.CreateObject("Audio");
-        clickSource.AddComponent<AudioSource>();
-        gm.Audio = clickSource;
-        gm.click = GameSounds.Click;
-        gm.SM = controller.AddComponent<ShoppingManager>();
-
-        // ---- the player and her vehicles ----
-        gm.Character = [c.CharacterRoot];
-        gm.playerCar = c.Vehicles;
-        for (int i = 0; i < c.CharacterRoot.Transform.ChildCount; i++)
-        {
-            var model = c.CharacterRoot.Transform.GetChild(i).gameObject;
-            var person = model.GetComponent<Person>() ?? model.AddComponent<Person>();
-            person.GM = gm;
-            if (model.GetComponent<JoystickEvent>() is null) model.AddComponent<JoystickEvent>();
-        }
-        c.CharacterRoot.AddComponent<PlayerTriggers>();
-        gm.anim = gm.PlayerModel?.GetComponent<Animator>();
-        gm.MJoyevent = gm.PlayerModel?.GetComponent<JoystickEvent>();
-        for (int i = 0; i < c.Vehicles.Length; i++)
-        {
-            var car = c.Vehicles[i];
-            if (car.GetComponent<VehicleController>() is null) car.AddComponent<VehicleController>();
-            // Only the vehicle she owns and chose stands in town.
-            if (i != Math.Clamp(gameplay.count, 0, c.Vehicles.Length - 1)) car.SetActive(false);
-        }
-
-        // ---- cameras ----
-        var main = scene.CreateObject("MainCamera");
-        main.Transform.Position = c.ShopFrontSpot + new Vector3(0, 2.5f, -5f);
-        main.Transform.LookAt(c.ShopFrontSpot + new Vector3(0, 1.5f, 0));
-        var mainCam = main.AddComponent<Camera>();
-        mainCam.FieldOfView = 60;
-        mainCam.Depth = 0;
-        // The town fades into the haze past the next few blocks; nothing beyond is drawn.
-        mainCam.Far = 150f;
-        gm.MainCamera = main;
-        gm.VCam = main.AddComponent<VehicleCamera>();
-        // First among the fixed views: the light switch beside the door, where the lights routines look.
-        var switchView = scene.CreateObject("SwitchView");
-        switchView.Transform.Position = c.LightSwitchSpot + new Vector3(-2.4f, 2.0f, 2.6f);
-        switchView.Transform.LookAt(c.LightSwitchSpot + new Vector3(0, 1.1f, -0.5f));
-        gm.VCam.cameraSwitchView = [switchView.Transform, .. c.CameraViews];
-        // Walking inside the shop the camera sits close behind her.
-        gm.VCam.distance = 2.75f;
-        gm.VCam.height = 1.7f;
-        gm.VCam.Angle = 18.18f;
-        gm.SCam = main.AddComponent<SuccessCamera>();
-        gm.SCam.GM = gm;
-        gm.SCam.enabled = false;
-
-        var cutScenes = scene.CreateObject("CutScenes");
-        gm.CS = cutScenes.AddComponent<CutScenes>();
-        gm.CS.GM = gm;
-        gm.CS.DoorModel1 = c.DoorModel1;
-        gm.CS.DoorModel2 = c.DoorModel2;
-        var cutcam = scene.CreateObject("Cutcam", cutScenes.Transform);
-        cutcam.Transform.Position = c.DoorTriggerSpot + new Vector3(-2.0f, 1.9f, -4.2f);
-        cutcam.Transform.LookAt(c.DoorTriggerSpot + new Vector3(0, 1.2f, 0));
-        cutcam.AddComponent<Camera>().Depth = 5;
-        cutcam.AddComponent<cutCam>().GM = gm;
-        cutcam.SetActive(false);
-        gm.CS.Cutcam = cutcam;
-
-        gm.cameraAction = ExtraCamera(scene, "cameraAction", c.ShopFrontSpot + new Vector3(0, 2, -12), c.ShopFrontSpot);
-        gm.cameraAction.AddComponent<CameraAction>().GM = gm;
-        gm.CameraOne = ExtraCamera(scene, "CameraOne", c.ShopFrontSpot + new Vector3(-6, 3, -6), c.ShopFrontSpot);
-        gm.CameraTwo = ExtraCamera(scene, "CameraTwo", c.ShopFrontSpot + new Vector3(6, 3, -6), c.ShopFrontSpot);
-        gm.TutorialCameras = ExtraCamera(scene, "TutorialCameras", c.ShopFrontSpot + new Vector3(0, 8, -10), c.ShopFrontSpot);
+        gm.Day = day;
+        gm.Fit(Cast(scene, gm, c));
+        gm.Fit(Cameras(scene, gm, c));
         yield return 0.7f;
 
         // ---- the shop's switchable parts ----
@@ -117,35 +49,140 @@ public static class LevelScene
         leaf.Center = c.DoorModel1.Transform.InverseTransformPoint(doorway + new Vector3(Shop.DoorHalfWidth, Shop.DoorHeight / 2, 0.6f));
         leaf.Size = new Vector3(0.1f, Shop.DoorHeight, 0.95f);
         gm.Fit(c.Fittings, door: c.DoorModel1);
-        // The shop starts dark, but for the days that open with the lights on: their set-up switches
-        // them on at the start anyway, and switched on here the scenery is merged with its lamps lit.
-        if (Days.For(engine.Store.GetInt(SaveKeys.Quest) + 1) is { LightsOn: true }) gm.LightsOn();
-        else gm.LightsOff();
-
-        gm.ServeMe = scene.CreateObject("ServeMe");
-        var serveBox = gm.ServeMe.AddComponent<BoxCollider>();
-        serveBox.IsTrigger = true;
-        serveBox.Size = new Vector3(1.2f, 2f, 1.2f);
-        gm.ServeMe.SetActive(false);
-        gm.lvl7Particle = LevelObjects.Sparkle(scene, null, "lvl7Particle", c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat);
-        gm.lvl7Particle.SetActive(false);
-        gm.womenlvl4prtcle = LevelObjects.Sparkle(scene, null, "womenlvl4prtcle", c.StylingSeats.Length > 1 ? c.StylingSeats[1] : c.DeskSeat);
-        gm.womenlvl4prtcle.SetActive(false);
+        // The scenery merge's input: the shop as it stands when the build ends. It starts dark but for
+        // the days that open with the lights on (their start switches them on anyway), so those merge
+        // with their lamps lit.
+        c.Fittings.Switch(on: day is { LightsOn: true });
+        gm.Fit(Effects(scene, c));
 
         // ---- the interface and the nine days ----
-        LevelUi.Build(scene, gm);
-        TourUi.Build(scene, gm);
-        ShopUi.Build(scene, gm, c);
+        var screens = LevelUi.Build(scene, gm, day, engine.Store.GetInt(SaveKeys.Quest) + 1);
+        gm.Fit(screens);
+        gm.Fit(TourUi.Build(scene, gm, screens.driveCanvas));
+        gm.Fit(ShopUi.Build(scene, gm, gm.SM!, c));
         LevelDesktop.Build(scene, gm);
         MapLandmarks(scene, gm, c);
-        var drive = gm.driveCanvas!.gameObject.GetComponent<DriveControls>()!;
+        var drive = screens.driveCanvas.gameObject.GetComponent<DriveControls>()!;
         drive.Vehicle = gm.PlayerCar?.GetComponent<VehicleController>();
-        RoadSetup.Wire(scene, gm, c);
+        gm.Fit(RoadSetup.Wire(scene, gm, c));
         yield return 0.85f;
-        LevelObjects.Build(scene, gm, c);
+        gm.Fit(LevelObjects.Build(scene, gm, c));
         GoalMarker.Build(scene, gm);
         LevelExtras.Build(scene, gm);
         yield return 0.95f;
+    }
+
+    /// <summary>The controller's scripts and sound, the player's models and her vehicles, and the objects it clones or shows.</summary>
+    private static LevelCast Cast(Scene scene, GameManager gm, LevelContent c)
+    {
+        var engine = scene.Engine;
+        var controller = gm.gameObject;
+        var cl = controller.AddComponent<CLProgress>();
+        controller.AddComponent<watchvideo>();
+        // The level opens to the shop's theme (the drive's, at the wheel), so the menus' is not made for it.
+        GameSounds.AddMusic(controller, engine.Store.HasKey(SaveKeys.InCar) ? MusicTheme.Drive : MusicTheme.Shop);
+        var clickSource = scene.CreateObject("Audio");
+        clickSource.AddComponent<AudioSource>();
+        var sm = controller.AddComponent<ShoppingManager>();
+
+        // ---- the player and her vehicles ----
+        for (int i = 0; i < c.CharacterRoot.Transform.ChildCount; i++)
+        {
+            var model = c.CharacterRoot.Transform.GetChild(i).gameObject;
+            var person = model.GetComponent<Person>() ?? model.AddComponent<Person>();
+            person.GM = gm;
+            if (model.GetComponent<JoystickEvent>() is null) model.AddComponent<JoystickEvent>();
+        }
+        c.CharacterRoot.AddComponent<PlayerTriggers>();
+        var models = c.CharacterRoot.Transform;
+        var shown = models.ChildCount == 0 ? null : models.GetChild(Math.Clamp(gameplay.count, 0, models.ChildCount - 1)).gameObject;
+        for (int i = 0; i < c.Vehicles.Length; i++)
+        {
+            var car = c.Vehicles[i];
+            if (car.GetComponent<VehicleController>() is null) car.AddComponent<VehicleController>();
+            // Only the vehicle she owns and chose stands in town.
+            if (i != Math.Clamp(gameplay.count, 0, c.Vehicles.Length - 1)) car.SetActive(false);
+        }
+        return new LevelCast
+        {
+            CL = cl, SM = sm, Audio = clickSource, click = GameSounds.Click,
+            Character = [c.CharacterRoot], playerCar = c.Vehicles,
+            anim = shown?.GetComponent<Animator>(), MJoyevent = shown?.GetComponent<JoystickEvent>(),
+        };
+    }
+
+    /// <summary>The serve point's template and the two sparkles the days show at the styling seats.</summary>
+    private static LevelEffects Effects(Scene scene, LevelContent c) => new()
+    {
+        ServeMe = ServePoint(scene),
+        lvl7Particle = HiddenSparkle(scene, "lvl7Particle", c.StylingSeats.Length > 0 ? c.StylingSeats[0] : c.DeskSeat),
+        womenlvl4prtcle = HiddenSparkle(scene, "womenlvl4prtcle", c.StylingSeats.Length > 1 ? c.StylingSeats[1] : c.DeskSeat),
+    };
+
+    private static LevelCameras Cameras(Scene scene, GameManager gm, LevelContent c)
+    {
+        var main = scene.CreateObject("MainCamera");
+        main.Transform.Position = c.ShopFrontSpot + new Vector3(0, 2.5f, -5f);
+        main.Transform.LookAt(c.ShopFrontSpot + new Vector3(0, 1.5f, 0));
+        var mainCam = main.AddComponent<Camera>();
+        mainCam.FieldOfView = 60;
+        mainCam.Depth = 0;
+        // The town fades into the haze past the next few blocks; nothing beyond is drawn.
+        mainCam.Far = 150f;
+        var follow = main.AddComponent<VehicleCamera>();
+        // First among the fixed views: the light switch beside the door, where the lights routines look.
+        var switchView = scene.CreateObject("SwitchView");
+        switchView.Transform.Position = c.LightSwitchSpot + new Vector3(-2.4f, 2.0f, 2.6f);
+        switchView.Transform.LookAt(c.LightSwitchSpot + new Vector3(0, 1.1f, -0.5f));
+        follow.cameraSwitchView = [switchView.Transform, .. c.CameraViews];
+        // Walking inside the shop the camera sits close behind her.
+        follow.distance = 2.75f;
+        follow.height = 1.7f;
+        follow.Angle = 18.18f;
+        var success = main.AddComponent<SuccessCamera>();
+        success.GM = gm;
+        success.enabled = false;
+
+        var cutScenes = scene.CreateObject("CutScenes");
+        var cs = cutScenes.AddComponent<CutScenes>();
+        cs.GM = gm;
+        cs.DoorModel1 = c.DoorModel1;
+        cs.DoorModel2 = c.DoorModel2;
+        var cutcam = scene.CreateObject("Cutcam", cutScenes.Transform);
+        cutcam.Transform.Position = c.DoorTriggerSpot + new Vector3(-2.0f, 1.9f, -4.2f);
+        cutcam.Transform.LookAt(c.DoorTriggerSpot + new Vector3(0, 1.2f, 0));
+        cutcam.AddComponent<Camera>().Depth = 5;
+        cutcam.AddComponent<cutCam>().GM = gm;
+        cutcam.SetActive(false);
+        cs.Cutcam = cutcam;
+
+        var action = ExtraCamera(scene, "cameraAction", c.ShopFrontSpot + new Vector3(0, 2, -12), c.ShopFrontSpot);
+        action.AddComponent<CameraAction>().GM = gm;
+        return new LevelCameras
+        {
+            MainCamera = main, VCam = follow, SCam = success, CS = cs, cameraAction = action,
+            CameraOne = ExtraCamera(scene, "CameraOne", c.ShopFrontSpot + new Vector3(-6, 3, -6), c.ShopFrontSpot),
+            CameraTwo = ExtraCamera(scene, "CameraTwo", c.ShopFrontSpot + new Vector3(6, 3, -6), c.ShopFrontSpot),
+            TutorialCameras = ExtraCamera(scene, "TutorialCameras", c.ShopFrontSpot + new Vector3(0, 8, -10), c.ShopFrontSpot),
+        };
+    }
+
+    /// <summary>The template of the serve point an accepted order leaves (its script and ring come with the shop's interface).</summary>
+    private static GameObject ServePoint(Scene scene)
+    {
+        var serve = scene.CreateObject("ServeMe");
+        var box = serve.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.2f, 2f, 1.2f);
+        serve.SetActive(false);
+        return serve;
+    }
+
+    private static GameObject HiddenSparkle(Scene scene, string name, Vector3 at)
+    {
+        var sparkle = LevelObjects.Sparkle(scene, null, name, at);
+        sparkle.SetActive(false);
+        return sparkle;
     }
 
     /// <summary>The minimap's picture of the town: the road loop as a dotted line, and the three places that matter.</summary>

@@ -59,7 +59,7 @@ public static class MainMenuScene
         var promoIcon = promo.CreateChild("PromoIcon");
         promoIcon.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(68, 68));
         var promoImage = promoIcon.AddComponent<Image>();
-        promoImage.Sprite = new Sprite("maplecove", MenuArt.Sunburst(Palette.Green, Palette.Cream, 6));
+        promoImage.Sprite = MenuArt.PromoSunburst();
         UiKit.Label(promo, "PromoTitle", "Maple Cove", 24, Palette.Teal, new Vector2(0f, 0.5f), new Vector2(100, -20), new Vector2(180, 30), bold: true);
         UiKit.Button(promo, "maplecovead", "Get it", menu.maplecovead, new Vector2(0f, 0.5f), new Vector2(100, 18), new Vector2(130, 36), Palette.Green, 20);
 

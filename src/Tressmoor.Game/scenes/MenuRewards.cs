@@ -63,7 +63,7 @@ public static class MenuRewards
                 UiKit.Top, new Vector2(0, 12), new Vector2(cardWidth - 12, 30), bold: true);
             var halo = Picture(dayCard, "Halo", null, UiKit.Center, new Vector2(0, -6), 92);
             var haloImage = halo.GetComponent<Image>()!;
-            haloImage.Sprite = new Sprite("halo", Textures.SoftDot());
+            haloImage.Sprite = MenuArt.SoftDot("halo");
             haloImage.Color = Color.White.WithAlpha(lastDay ? 0.8f : 0.6f);
             pictures[d] = Picture(dayCard, "b", RewardPictures.Coin(), UiKit.Center, new Vector2(0, -6), 70);
             UiKit.Label(dayCard, "Coins", DailyRewardManage.CoinsFor(d).ToString(), 28, Palette.Ink,
@@ -71,8 +71,9 @@ public static class MenuRewards
             UiKit.Label(dayCard, "Unit", "coins", 16, Palette.Ink.WithAlpha(0.7f),
                 UiKit.Bottom, new Vector2(0, -10), new Vector2(cardWidth - 12, 20));
 
+            // The day that can be claimed is the panel's answer; with none, the focus falls to the close button.
             UiKit.Button(dayCoin, $"Day{d + 1}", "Claim", () => { click(); m.AvailDailyReward(); },
-                UiKit.TopLeft, new Vector2(x + 6, cardHeight + 12), new Vector2(cardWidth - 12, 46), Palette.Red, 24);
+                UiKit.TopLeft, new Vector2(x + 6, cardHeight + 12), new Vector2(cardWidth - 12, 46), Palette.Red, 24).FocusFirst = true;
         }
         m.DayCoin = dayCoin;
         m.b = pictures;
@@ -97,7 +98,7 @@ public static class MenuRewards
         var paid = UiKit.Fill(root, "claimcoinimage", Dim);
         var paidCard = UiKit.Panel(paid, "Card", UiKit.Center, Vector2.Zero, new Vector2(480, 340), Palette.Cream, 30);
         var glow = Picture(paidCard, "Glow", null, UiKit.Top, new Vector2(0, 10), 170);
-        glow.GetComponent<Image>()!.Sprite = new Sprite("glow", Textures.SoftDot());
+        glow.GetComponent<Image>()!.Sprite = MenuArt.SoftDot("glow");
         glow.GetComponent<Image>()!.Color = Palette.Brass.WithAlpha(0.55f);
         Picture(paidCard, "Coin", RewardPictures.Coin(), UiKit.Top, new Vector2(0, 36), 118);
         m.claimText = UiKit.Label(paidCard, "claimText", "", 40, Palette.Teal, UiKit.Top, new Vector2(0, 172), new Vector2(420, 54), bold: true);

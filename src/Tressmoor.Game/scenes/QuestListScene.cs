@@ -48,6 +48,7 @@ public static class QuestListScene
                     note.Show(quest == 0 ? "This day is locked" : $"Day {quest + 1} is locked: finish day {quest} first");
             });
             card.GetComponent<Image>()!.Sprite = manager.levelIcons[q];
+            Record(card, scene.Engine.Store, q + 1);
         }
         yield return 0.5f;
 
@@ -128,6 +129,23 @@ public static class QuestListScene
             highlight.frame = frame;
         }
         return go;
+    }
+
+    /// <summary>
+    /// An open day that was won shows, across the top of its card, its stars and its best time: a
+    /// reason to play it again. A locked day, or one never won, shows neither.
+    /// </summary>
+    private static void Record(GameObject card, Platform.Storage.ProgressStore store, int day)
+    {
+        string key = ResultsCard.BestTimeKey(day);
+        if (day - 1 > store.GetInt(SaveKeys.SavedQuest) || !store.HasKey(key)) return;
+        int best = store.GetInt(key);
+        // Two small badges in the card's top corners, clear of its picture in the middle.
+        var record = UiKit.Group(card, "Record", UiKit.Top, Vector2.Zero, new Vector2(CardSize.X, 40));
+        var stars = UiKit.Panel(record, "StarsBadge", UiKit.TopLeft, new Vector2(8, 8), new Vector2(78, 28), Palette.Ink.WithAlpha(0.8f), 12);
+        UiKit.Label(stars, "Stars", DayStars.Row(DayStars.For(day, best)), 20, Palette.Brass, UiKit.Center, Vector2.Zero, new Vector2(70, 26), bold: true);
+        var time = UiKit.Panel(record, "BestBadge", UiKit.TopRight, new Vector2(-8, 8), new Vector2(70, 28), Palette.Ink.WithAlpha(0.8f), 12);
+        UiKit.Label(time, "Best", ResultsCard.Clock(best), 18, Palette.Cream, UiKit.Center, Vector2.Zero, new Vector2(62, 26), bold: true);
     }
 
     /// <summary>A brass outline just outside a card, with nothing filled in.</summary>

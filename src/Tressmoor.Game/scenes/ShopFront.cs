@@ -7,37 +7,32 @@ namespace Tressmoor.Game.Scenes;
 /// The street outside the barber shop at golden hour: the backdrop of the splash and the menus.
 /// A brick shop with a striped awning, a lit window, a turning barber's pole, lamps and trees.
 /// </summary>
-public static class ShopFront
+public static partial class ShopFront
 {
     public static void Build(Scene scene, Vector3 cameraPosition, Vector3 lookAt)
     {
-        var l = scene.Lighting;
-        l.Sky = Color.Hex(0xF3C98B);
-        l.Ambient = new Color(0.46f, 0.42f, 0.44f);
-        l.SunColor = Color.Hex(0xFFE2B0);
-        l.SunIntensity = 1.05f;
-        l.SunDirection = Vector3.Normalize(new Vector3(0.55f, -0.6f, -0.55f));
+        EveningLight(scene);
 
         var root = scene.CreateObject("Street").Transform;
-        var asphalt = Props.Mat("asphalt", Palette.Asphalt);
-        var pavement = Props.Mat("pavement", Color.White, Textures.Tiles(Palette.Pavement, Palette.Pavement.Scaled(0.93f)), 12f);
-        var grass = Props.Mat("grass", Palette.Grass);
-        var brick = Props.Mat("brick", Color.White, Textures.Bricks(Palette.Brick), 3f);
-        var cream = Props.Mat("trim", Palette.Cream);
-        var teal = Props.Mat("teal", Palette.Teal);
-        var wood = Props.Mat("wood", Palette.Wood);
+        var asphalt = AsphaltLook;
+        var pavement = PavementLook;
+        var grass = GrassLook;
+        var brick = BrickLook;
+        var cream = CreamLook;
+        var teal = TealLook;
+        var wood = WoodLook;
         // Warm light behind glass: shelves and chairs show through, the glow is kept gentle so it never burns out.
-        var glassLit = Props.Mat("window-lit", Color.White, Textures.StoreWindow(Palette.WarmLight), 1f, Palette.WarmLight.Scaled(0.18f));
+        var glassLit = GlassLitLook;
         // The shop's own windows show the room inside, lit a little from within.
-        var shopWindow = Props.Mat("shop-window", Color.White, MenuArt.BarberWindow(), 1f, Color.Hex(0x1E160E));
-        var awning = Props.Mat("awning", Color.White, Textures.Awning(Palette.Red, Palette.Cream), 1f);
-        var leaves = Props.Mat("leaves", Palette.Green);
-        var trunk = Props.Mat("trunk", Color.Hex(0x6B4A32));
-        var metal = Props.Mat("lamp-post", Palette.Ink);
-        var bulb = Props.Mat("bulb", Palette.WarmLight, emission: Palette.WarmLight);
-        var brass = Props.Mat("brass", Palette.Brass);
-        var neighbour = Props.Mat("neighbour", Color.White, Textures.Bricks(Color.Hex(0x7D8FA3)), 3f);
-        var neighbour2 = Props.Mat("neighbour2", Color.Hex(0xE7D7B5));
+        var shopWindow = ShopWindowLook;
+        var awning = AwningLook;
+        var leaves = LeavesLook;
+        var trunk = TrunkLook;
+        var metal = MetalLook;
+        var bulb = BulbLook;
+        var brass = BrassLook;
+        var neighbour = NeighbourLook;
+        var neighbour2 = Neighbour2Look;
 
         Props.Box(scene, root, "Road", new Vector3(0, -0.05f, 6), new Vector3(80, 0.1f, 8), asphalt, solid: true);
         Props.Box(scene, root, "Pavement", new Vector3(0, 0.05f, 0.5f), new Vector3(80, 0.2f, 4), pavement, solid: true);
@@ -54,7 +49,7 @@ public static class ShopFront
         Props.Box(scene, root, "WindowRight", new Vector3(2.9f, 1.7f, -0.48f), new Vector3(2.8f, 2.2f, 0.06f), shopWindow);
         Props.Box(scene, root, "Door", new Vector3(0, 1.3f, -0.47f), new Vector3(1.5f, 2.6f, 0.08f), wood);
         Props.Box(scene, root, "DoorGlass", new Vector3(0, 1.7f, -0.42f), new Vector3(0.9f, 1.1f, 0.04f),
-            Props.Mat("door-glass", Color.Hex(0xC99A5E), emission: Color.Hex(0x2A1D10)));
+            DoorGlassLook);
         Props.Box(scene, root, "Awning", new Vector3(0, 3.25f, 0.2f), new Vector3(9.6f, 0.12f, 1.6f), awning, euler: new Vector3(-18, 0, 0));
         Props.Box(scene, root, "Step", new Vector3(0, 0.2f, -0.2f), new Vector3(2.2f, 0.2f, 0.6f), cream);
 
@@ -64,14 +59,14 @@ public static class ShopFront
         glow.AddComponent<GlowEffect>();
         var rays = Props.Pivot(scene, glow.Transform, "GlowRays", new Vector3(-2.55f, 4.25f, -0.36f));
         Props.Shape(scene, rays.Transform, "Medallion", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.82f, 0.05f, 0.82f),
-            Props.Mat("medallion", Color.White, MenuArt.Sunburst(Palette.Brass, Palette.Cream, 12), 1f, Palette.Brass.Scaled(0.12f)),
+            MedallionLook,
             isStatic: false, euler: new Vector3(90, 0, 0));
         var rays2 = Props.Pivot(scene, glow.Transform, "GlowRays2", new Vector3(2.55f, 4.25f, -0.36f));
         Props.Shape(scene, rays2.Transform, "Medallion2", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.82f, 0.05f, 0.82f),
-            Props.Mat("medallion2", Color.White, MenuArt.Sunburst(Palette.Cream, Palette.Red, 8), 1f, Palette.Cream.Scaled(0.1f)),
+            Medallion2Look,
             isStatic: false, euler: new Vector3(90, 0, 0));
         Props.Shape(scene, glow.Transform, "BarberPole", PrimitiveShape.Cylinder, new Vector3(4.9f, 2.1f, -0.2f), new Vector3(0.38f, 1.6f, 0.38f),
-            Props.Mat("pole", Color.White, Textures.BarberStripes(), 1f), isStatic: false);
+            PoleLook, isStatic: false);
         Props.Shape(scene, root, "PoleCapTop", PrimitiveShape.Sphere, new Vector3(4.9f, 3.0f, -0.2f), new Vector3(0.42f), brass);
         Props.Shape(scene, root, "PoleCapBottom", PrimitiveShape.Cylinder, new Vector3(4.9f, 1.25f, -0.2f), new Vector3(0.45f, 0.12f, 0.45f), brass);
 

@@ -9,7 +9,7 @@ namespace Tressmoor.Game.Scenes;
 /// its turntable with the barber's matching look standing beside it. The camera glides from bay
 /// to bay; the interface sells the vehicles for coins or a video and leads on to the quest list.
 /// </summary>
-public static class ShowroomScene
+public static partial class ShowroomScene
 {
     /// <summary>Bay centres along the hall, one per vehicle.</summary>
     public static readonly float[] BayX = [-8f, 0f, 8f];
@@ -54,26 +54,20 @@ public static class ShowroomScene
 
     private static GameObject[] Hall(Scene scene)
     {
-        var l = scene.Lighting;
-        l.Sky = Palette.TealDark;
-        l.Ambient = new Color(0.40f, 0.40f, 0.45f);
-        l.SunColor = Color.Hex(0xFFF1DC);
-        l.SunIntensity = 0.55f;
-        // From high behind the camera, so the vehicles' faces catch it.
-        l.SunDirection = Vector3.Normalize(new Vector3(0.25f, -0.8f, 0.55f));
+        HallLight(scene);
 
         var root = scene.CreateObject("Hall").Transform;
-        var floor = Props.Mat("showroom-floor", Color.White, Textures.Tiles(Color.Hex(0x3A4350), Color.Hex(0x444E5C), 2), 18f);
-        var wall = Props.Mat("showroom-wall", Color.White, Textures.Wainscot(Palette.Teal, Palette.TealDark, Palette.Brass, 24), 1f);
-        var cream = Props.Mat("showroom-cream", Palette.Cream);
-        var brass = Props.Mat("brass", Palette.Brass);
-        var ink = Props.Mat("showroom-ink", Palette.Ink);
-        var deck = Props.Mat("turntable-deck", Color.White, Textures.Tiles(Palette.Slate.Scaled(1.25f), Palette.Slate.Scaled(1.1f), 4), 3f);
-        var lightBox = Props.Mat("lightbox", Color.White, Textures.VerticalGradient(Palette.CreamDark.Scaled(0.85f), Palette.WarmLight.Scaled(0.8f)), 1f, Palette.WarmLight.Scaled(0.1f));
-        var bulb = Props.Mat("bulb", Palette.WarmLight, emission: Palette.WarmLight);
-        var uplight = Props.Mat("uplight", Palette.WarmLight, emission: Palette.WarmLight.Scaled(0.6f));
-        var pot = Props.Mat("pot", Palette.RedDark);
-        var leaves = Props.Mat("leaves", Palette.Green);
+        var floor = FloorLook;
+        var wall = WallLook;
+        var cream = CreamLook;
+        var brass = BrassLook;
+        var ink = InkLook;
+        var deck = DeckLook;
+        var lightBox = LightBoxLook;
+        var bulb = BulbLook;
+        var uplight = UplightLook;
+        var pot = PotLook;
+        var leaves = LeavesLook;
 
         Props.Box(scene, root, "Floor", new Vector3(0, -0.05f, -4), new Vector3(40, 0.1f, 22), floor);
         Props.Box(scene, root, "BackWall", new Vector3(0, 3.5f, 6.1f), new Vector3(40, 7, 0.2f), wall);
@@ -112,7 +106,7 @@ public static class ShowroomScene
             Props.Cylinder(scene, root, "LampRod", new Vector3(x, 6.3f, -0.8f), 0.05f, 1.4f, ink);
             Props.Shape(scene, root, "LampHood", PrimitiveShape.Cone, new Vector3(x, 5.45f, -0.8f), new Vector3(0.9f, 0.5f, 0.9f), ink);
             Props.Sphere(scene, root, "LampBulb", new Vector3(x, 5.2f, -0.8f), new Vector3(0.42f, 0.2f, 0.42f), bulb);
-            Props.Light(scene, root, "BayLight", new Vector3(x, 4.6f, -1.2f), Color.Hex(0xFFF0D8), 1.2f, 10f);
+            Props.Light(scene, root, "BayLight", new Vector3(x, 4.6f, -1.2f), BayLightColor, 1.2f, 10f);
 
             // What the bay shows: the vehicle on its turning deck and her matching look beside it.
             var bay = scene.CreateObject("Bike" + i);
@@ -134,8 +128,8 @@ public static class ShowroomScene
             bikes[i] = bay;
         }
         // Two soft fills from the front so the hall is not dark between the bays.
-        Props.Light(scene, root, "FillLeft", new Vector3(-10, 4.5f, -8), Color.Hex(0xDDE6F0), 0.8f, 16f);
-        Props.Light(scene, root, "FillRight", new Vector3(10, 4.5f, -8), Color.Hex(0xDDE6F0), 0.8f, 16f);
+        Props.Light(scene, root, "FillLeft", new Vector3(-10, 4.5f, -8), FillLightColor, 0.8f, 16f);
+        Props.Light(scene, root, "FillRight", new Vector3(10, 4.5f, -8), FillLightColor, 0.8f, 16f);
         return bikes;
     }
 
@@ -185,8 +179,12 @@ public static class ShowroomScene
         }, UiKit.Bottom, new Vector2(0, -28), new Vector2(300, 86), Palette.BrassDark, 40).gameObject;
         g.play = UiKit.Button(main, "play", "PLAY", g.playlevel, UiKit.Bottom, new Vector2(0, -28), new Vector2(300, 86), Palette.Red, 40).gameObject;
 
-        UiKit.Label(main, "Hint", "Esc: back to the menu", 18, Palette.Cream.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(28, -24),
+        var hint = UiKit.Label(main, "Hint", "Esc: back to the menu", 18, Palette.Cream.WithAlpha(0.7f), UiKit.BottomLeft, new Vector2(28, -24),
             new Vector2(300, 26), align: TextAlign.Left);
+        var glyphs = hint.gameObject.AddComponent<DeviceHint>();
+        glyphs.label = hint;
+        glyphs.keys = "Esc: back to the menu";
+        glyphs.pad = "B: back to the menu";
 
         // ---- the purchase confirmation ----
         var buycar = Dialog(scene, "buycar", 5, "Buy this vehicle?", out var buyCard);
@@ -194,7 +192,8 @@ public static class ShowroomScene
         UiKit.Label(buyCard, "ConfirmNote", "It is yours to drive on every working day.", 22, Palette.Ink, UiKit.Top, new Vector2(0, 146),
             new Vector2(520, 34));
         UiKit.Button(buyCard, "BUYCAR", "Buy", g.BUYCAR, UiKit.Bottom, new Vector2(120, -34), new Vector2(200, 66), Palette.Red, 30);
-        UiKit.Button(buyCard, "DNTBUYCAR", "Not now", g.DNTBUYCAR, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30);
+        // Esc and B answer each dialog with its way out, before the showroom's own back key sees them.
+        UiKit.Button(buyCard, "DNTBUYCAR", "Not now", g.DNTBUYCAR, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30).AnswersBack = true;
         g.buycar = buycar.GetComponent<Canvas>();
 
         // ---- not enough coins, with the video offer ----
@@ -202,7 +201,7 @@ public static class ShowroomScene
         UiKit.Label(poorCard, "PoorText",
             "Win working days and collect your daily reward to earn more, or unlock this vehicle now with a short video.",
             24, Palette.Ink, UiKit.Top, new Vector2(0, 96), new Vector2(520, 92));
-        UiKit.Button(poorCard, "OK", "OK", g.OK, UiKit.Bottom, new Vector2(-130, -34), new Vector2(200, 66), Palette.Ink, 30);
+        UiKit.Button(poorCard, "OK", "OK", g.OK, UiKit.Bottom, new Vector2(-130, -34), new Vector2(200, 66), Palette.Ink, 30).AnswersBack = true;
         UiKit.Button(poorCard, "Unlock", "Watch a video", g.Unlock, UiKit.Bottom, new Vector2(110, -34), new Vector2(240, 66), Palette.Red, 28);
         g.notEnoughscr = notEnough.GetComponent<Canvas>();
 
@@ -215,13 +214,13 @@ public static class ShowroomScene
         UiKit.Label(unlockCard, "UnlockText", "Watch a short video to make this vehicle yours, free of coins.", 24, Palette.Ink, UiKit.Top,
             new Vector2(0, 96), new Vector2(500, 70));
         UiKit.Button(unlockCard, "watchVideo", "Watch", offer.Request, UiKit.Bottom, new Vector2(120, -34), new Vector2(200, 66), Palette.Red, 30);
-        UiKit.Button(unlockCard, "Notwatch", "Not now", g.Notwatch, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30);
+        UiKit.Button(unlockCard, "Notwatch", "Not now", g.Notwatch, UiKit.Bottom, new Vector2(-120, -34), new Vector2(200, 66), Palette.Ink, 30).AnswersBack = true;
         g.unlockpanel = unlock;
 
         // ---- the message popup ----
         var popup = Dialog(scene, "popup", 8, "Video unlock", out var popupCard);
         offer.message = UiKit.Label(popupCard, "message", "", 26, Palette.Ink, UiKit.Top, new Vector2(0, 96), new Vector2(520, 92));
-        UiKit.Button(popupCard, "popupok", "OK", g.popupok, UiKit.Bottom, new Vector2(0, -34), new Vector2(200, 66), Palette.Red, 30);
+        UiKit.Button(popupCard, "popupok", "OK", g.popupok, UiKit.Bottom, new Vector2(0, -34), new Vector2(200, 66), Palette.Red, 30).AnswersBack = true;
         g.popup = popup.GetComponent<Canvas>();
     }
 

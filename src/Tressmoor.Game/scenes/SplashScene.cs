@@ -14,7 +14,7 @@ public static class SplashScene
 
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
         var vignette = UiKit.Fill(canvas, "Shade", Color.Clear);
-        vignette.GetComponent<Image>()!.Sprite = new Sprite("shade", Textures.VerticalGradient(Palette.TealDark.WithAlpha(0.0f), Palette.TealDark.WithAlpha(0.85f)));
+        vignette.GetComponent<Image>()!.Sprite = MenuArt.SplashShade();
         vignette.GetComponent<Image>()!.Color = Color.White;
         var plate = UiKit.Panel(canvas, "TitlePlate", UiKit.Center, new Vector2(0, 170), new Vector2(640, 190), Palette.TealDark.WithAlpha(0.88f), 28);
         UiKit.Label(plate, "Title", "Tressmoor", 96, Palette.Cream, UiKit.Center, new Vector2(0, -18), new Vector2(600, 110), bold: true);

@@ -33,37 +33,31 @@ public class CustomerSitting : Behaviour
         if (path is not null) World.Destroy(path);
         customer.GetComponent<Animator>()?.SetBool("idle", true);
         temp = customer;
-        StartSequence(_nowSit);
-    }
-
-    // Made with the seat, not at each sitting: a customer sitting down mid-day makes nothing.
-    private PremadeSequence _nowSit;
-
-    public CustomerSitting() => _nowSit = new PremadeSequence(NowSit);
-
-    protected override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        _nowSit = new PremadeSequence(NowSit);
+        StartSequence(NowSit);
     }
 
     /// <summary>A second to settle at the seat, she takes its place; another second, she sits.</summary>
-    private int NowSit(int stage, out Wait wait)
+    private static readonly Steps<CustomerSitting> NowSit = Steps.For<CustomerSitting>()
+        .Wait(1f)
+        .If(seat => seat.HasCustomer)
+        .Do(seat => seat.TakeTheSeat())
+        .Wait(1f)
+        .If(seat => seat.HasCustomer)
+        .Do(seat => seat.SitDown());
+
+    private bool HasCustomer => temp is { } customer && customer;
+
+    private void TakeTheSeat()
     {
-        wait = Wait.Seconds(1f);
-        if (stage == 0) return 1;
-        var customer = temp;
-        if (customer is null || !customer) return -1;
-        if (stage == 1)
-        {
-            customer.Transform.Position = transform.Position;
-            customer.Transform.Rotation = transform.Rotation;
-            return 2;
-        }
-        var anim = customer.GetComponent<Animator>();
+        temp!.Transform.Position = transform.Position;
+        temp.Transform.Rotation = transform.Rotation;
+    }
+
+    private void SitDown()
+    {
+        var anim = temp!.GetComponent<Animator>();
         anim?.SetBool("idle", false);
         anim?.SetBool("sit", true);
-        return -1;
     }
 }
 

@@ -93,7 +93,7 @@ public sealed class AdNetworks
                 if (posted.Fire is not null) posted.Fire();
                 else posted.Target!.Call(posted.What, posted.Tag);
             }
-            catch (Exception e) { _engine.Log.Error($"advert callback failed: {e}"); }
+            catch (Exception e) { _engine.Log.Error($"advert callback failed", e); }
         }
     }
 }

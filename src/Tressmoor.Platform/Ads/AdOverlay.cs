@@ -286,6 +286,8 @@ internal sealed class AdOverlay
         _skip = MakeButton(screen, "AdSkip", "Skip video", Quiet, new Vector2(1f, 1f), new Vector2(-28, -28), new Vector2(220, 60), SkipClicked);
         _close = MakeButton(screen, "AdClose", "Close  X", Color.Hex(0xC8413B), new Vector2(1f, 0f), new Vector2(-24, 20), new Vector2(170, 56), CloseClicked);
         _close.GetComponent<Button>()!.FocusFirst = true;
+        // Once it shows, Esc and the pad's B close the advert like its button.
+        _close.GetComponent<Button>()!.AnswersBack = true;
         screen.SetActive(false);
     }
 

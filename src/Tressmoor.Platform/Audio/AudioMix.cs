@@ -26,6 +26,12 @@ public sealed class AudioMix
         return _settings.EffectsOn ? v * _settings.EffectsVolume : 0f;
     }
 
+    /// <summary>The level over everything: the master volume, or silence while the window is not the player's.</summary>
+    public float Master => WindowFocused() ? _settings.MasterVolume : 0f;
+
+    /// <summary>Asked by <see cref="Master"/>; the engine answers with its window's focus.</summary>
+    internal Func<bool> WindowFocused = () => true;
+
     /// <summary>Whether the source's own clip sounds now.</summary>
     public bool Audible(AudioSource source) => source.Audible && source.Clip is not null && VolumeOf(source) > 0f;
 }

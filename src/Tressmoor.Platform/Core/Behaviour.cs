@@ -42,8 +42,9 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence owned by this script; its first step runs at once.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
 
-    /// <summary>Starts a sequence made once beforehand; starting it makes nothing.</summary>
-    public SequenceHandle StartSequence(PremadeSequence sequence) => World.Sequences.Start(this, sequence.Rent());
+    /// <summary>Starts a step list made once for scripts of this kind; starting it makes nothing.</summary>
+    public SequenceHandle StartSequence<T>(Steps<T> steps) where T : Behaviour =>
+        World.Sequences.Start(this, steps.Rent(this as T ?? throw new ArgumentException($"{GetType().Name} cannot run steps written for {typeof(T).Name}")));
 
     public void StopSequence(SequenceHandle handle) => World.Sequences.Stop(handle);
 

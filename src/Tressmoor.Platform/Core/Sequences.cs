@@ -97,6 +97,13 @@ public sealed class SequenceRunner
         }
     }
 
+    /// <summary>Ends every sequence still running (the engine is closing): their step lists get their runners back.</summary>
+    internal void StopAll()
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].Routine is not null) End(_running[i]);
+    }
+
     /// <summary>Resumes every sequence whose wait is over. Sequences started during this pass wait for the next frame.</summary>
     internal void Step()
     {
@@ -132,7 +139,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"sequence of {s.Owner?.gameObject.Name} failed: {e}");
+            _engine.Log.Error($"sequence of {s.Owner?.gameObject.Name} failed", e);
             more = false;
         }
         // The step may have stopped this very sequence (directly or by hiding its owner).

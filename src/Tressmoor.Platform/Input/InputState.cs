@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Tressmoor.Platform;
 
+/// <summary>Keys or a pad: which glyphs the hints on screen show.</summary>
+public enum InputDevice { Keys, Pad }
+
 /// <summary>
 /// What the player does this frame. The host (window, or scripted input headless) writes the raw
 /// state before the frame; scripts read went-down / held / went-up. The pointer stands for touch:
@@ -72,6 +75,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        BackTaken = false;
         Array.Copy(_held, _wasHeld, _held.Length);
         for (int i = 0; i < _held.Length; i++)
         {
@@ -103,6 +107,10 @@ public sealed class InputState
         HeldJoystick = _nextJoystick;
         JoystickScripted = _nextJoystickScripted;
         Pad.BeginFrame();
+        if (Pad.AnyActivity) LastDevice = InputDevice.Pad;
+        else
+            for (int i = 1; i < _held.Length; i++)
+                if (_held[i] && !_wasHeld[i]) { LastDevice = InputDevice.Keys; break; }
         // The pad's B is the back key: every screen that answers Esc answers B the same way.
         if (Pad.Held(PadButton.B)) _held[(int)Key.Escape] = true;
     }
@@ -121,8 +129,30 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
     public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
 
-    /// <summary>The device back key (Esc on the desktop).</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape);
+    /// <summary>The keys the player's actions are on.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>Whether the action's key or its pad button went down this frame.</summary>
+    public bool ActionDown(GameAction action)
+    {
+        var pad = KeyBindings.PadButtonFor(action);
+        var key = Bindings[action];
+        // On Esc, a press a panel already answered as back is not pressed again.
+        bool keyDown = GetKeyDown(key) && !(key == Key.Escape && BackTaken);
+        return keyDown || (pad != PadButton.None && Pad.Down(pad));
+    }
+
+    /// <summary>What the player used last, keys or the pad: the hints on screen show that one's glyphs.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keys;
+
+    /// <summary>The device back key (Esc on the desktop, or the pad's B), unless a panel already answered it this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) && !BackTaken;
+
+    /// <summary>Whether a panel's back answer took this frame's back press (the interface pass runs before the scripts).</summary>
+    public bool BackTaken { get; private set; }
+
+    /// <summary>Marks this frame's back press as answered, so no script acts on it a second time.</summary>
+    public void TakeBack() => BackTaken = true;
 
     public bool PointerHeld => _pointerHeld;
     public bool PointerDown => _pointerHeld && !_pointerWasHeld;
@@ -135,10 +165,11 @@ public sealed class InputState
         {
             if (Pad.Stick != Vector2.Zero) return Pad.Stick;
             float x = 0, y = 0;
-            if (GetKey(Key.A) || GetKey(Key.Left)) x -= 1;
-            if (GetKey(Key.D) || GetKey(Key.Right)) x += 1;
-            if (GetKey(Key.W) || GetKey(Key.Up)) y += 1;
-            if (GetKey(Key.S) || GetKey(Key.Down)) y -= 1;
+            var b = Bindings;
+            if (GetKey(b[GameAction.WalkLeft]) || GetKey(Key.Left)) x -= 1;
+            if (GetKey(b[GameAction.WalkRight]) || GetKey(Key.Right)) x += 1;
+            if (GetKey(b[GameAction.WalkForward]) || GetKey(Key.Up)) y += 1;
+            if (GetKey(b[GameAction.WalkBack]) || GetKey(Key.Down)) y -= 1;
             return new Vector2(x, y);
         }
     }

@@ -9,6 +9,7 @@ public enum Key
     Up, Down, Left, Right,
     Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftAlt, RightAlt,
     Count,
 }
 
@@ -25,6 +26,7 @@ public static class KeyNames
             "Esc" or "esc" or "Back" or "back" => "Escape",
             "Return" or "return" => "Enter",
             "Shift" or "shift" => "LeftShift",
+            "Alt" or "alt" => "LeftAlt",
             "UpArrow" => "Up",
             "DownArrow" => "Down",
             "LeftArrow" => "Left",

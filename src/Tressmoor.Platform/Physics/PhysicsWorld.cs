@@ -274,7 +274,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                _engine.Log.Error($"{b.GetType().Name} on {b.gameObject.Name} failed in a trigger call: {e}");
+                _engine.Log.Error($"{b.GetType().Name} on {b.gameObject.Name} failed in a trigger call", e);
             }
         }
     }

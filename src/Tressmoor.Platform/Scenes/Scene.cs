@@ -126,7 +126,7 @@ public sealed class Scene
     private void SafeCall(Behaviour b, Action<Behaviour> call)
     {
         try { call(b); }
-        catch (Exception e) { Engine.Log.Error($"{b.GetType().Name} on {b.gameObject.Name} failed: {e}"); }
+        catch (Exception e) { Engine.Log.Error($"{b.GetType().Name} on {b.gameObject.Name} failed", e); }
     }
 
     /// <summary>Removes destroyed objects and components at the end of the frame.</summary>

@@ -119,7 +119,7 @@ public sealed class SceneManager
             _async = null;
             // A scene that fails to build is logged and the current one goes on, as with a load over frames.
             try { LoadNow(name); }
-            catch (Exception e) { _engine.Log.Error($"building scene {name} failed: {e}"); }
+            catch (Exception e) { _engine.Log.Error($"building scene {name} failed", e); }
             return;
         }
         if (_async is null) return;
@@ -131,7 +131,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"building scene {load.SceneName} failed: {e}");
+            _engine.Log.Error($"building scene {load.SceneName} failed", e);
             _async = null;
             load.Failed = true;
             return;

@@ -51,26 +51,32 @@ public static class InputScript
     /// <summary>How deep included files may nest: enough for a session of days, few enough to stop a mistake.</summary>
     public const int MaxIncludeDepth = 4;
 
+    /// <summary>
+    /// The most a script may come to with everything it includes, counting a file each time it is
+    /// included: a week of days is a few dozen KB, while a few files that each include the next
+    /// a few hundred times would otherwise expand to billions of actions.
+    /// </summary>
+    public const int MaxTotalBytes = 4 * 1024 * 1024;
+
     public static IReadOnlyList<InputAction> ParseFile(string path)
     {
         var actions = new List<InputAction>();
-        ParseFileInto(path, actions, [], source: "");
+        long total = 0;
+        ParseFileInto(path, actions, [], source: "", ref total);
         return actions;
     }
 
-    private static void ParseFileInto(string path, List<InputAction> actions, List<string> chain, string source)
+    private static void ParseFileInto(string path, List<InputAction> actions, List<string> chain, string source, ref long total)
     {
         string full = Path.GetFullPath(path);
-        if (chain.Contains(full)) throw new InputScriptException($"{Path.GetFileName(path)} includes itself (through {string.Join(" → ", chain.Select(Path.GetFileName))})");
-        if (chain.Count > MaxIncludeDepth) throw new InputScriptException($"{Path.GetFileName(path)}: includes nest more than {MaxIncludeDepth} deep");
-        string[] lines;
-        try
+        if (chain.Contains(full)) throw new InputScriptException($"{Echo(Path.GetFileName(path))} includes itself (through {Echo(string.Join(" → ", chain.Select(Path.GetFileName)))})");
+        if (chain.Count > MaxIncludeDepth) throw new InputScriptException($"{Echo(Path.GetFileName(path))}: includes nest more than {MaxIncludeDepth} deep");
+        string[] lines = ReadLines(path, out long bytes);
+        total += bytes;
+        if (total > MaxTotalBytes)
         {
-            lines = ReadLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException($"cannot read input file {Echo(path)}: {e.Message}");
+            string top = chain.Count > 0 ? Path.GetFileName(chain[0]) : Path.GetFileName(path);
+            throw new InputScriptException($"{Echo(top)}: with the files it includes the script comes to over {MaxTotalBytes / (1024 * 1024)} MB (at {Echo(Path.GetFileName(path))}); an input script is a short list of actions");
         }
         chain.Add(full);
         string name = Path.GetFileName(path);
@@ -89,35 +95,50 @@ public static class InputScript
             if (i == lines.Length) break;
             var target = line[7..].Trim();
             if (target.Length == 0) throw new InputScriptException($"{name}:{i + 1}: 'include' takes the file to play");
-            var included = Path.Combine(Path.GetDirectoryName(full) ?? ".", target);
-            if (!File.Exists(included)) throw new InputScriptException($"{name}:{i + 1}: no file {Echo(target)} beside {name}");
-            ParseFileInto(included, actions, chain, Path.GetFileName(included));
+            string included;
+            try
+            {
+                included = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(full) ?? ".", target));
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                throw new InputScriptException($"{Echo(name)}:{i + 1}: {Echo(target)} is not a usable file name");
+            }
+            var kind = Storage.FileKinds.Of(included);
+            if (kind == Storage.FileKind.Missing) throw new InputScriptException($"{Echo(name)}:{i + 1}: no file {Echo(target)} beside {Echo(name)}");
+            if (kind != Storage.FileKind.Regular)
+                throw new InputScriptException($"{Echo(name)}:{i + 1}: {Echo(target)} is {Storage.FileKinds.Describe(kind)}, not a file");
+            ParseFileInto(included, actions, chain, Path.GetFileName(included), ref total);
         }
         chain.RemoveAt(chain.Count - 1);
     }
 
-    /// <summary>Reads at most one byte past the limit, so a file or pipe without end is refused, not swallowed.</summary>
-    private static string[] ReadLines(string path)
+    /// <summary>
+    /// Reads one file of the script: a plain file only (a named pipe would wait for a writer with
+    /// no word said), and at most <see cref="MaxFileBytes"/> of it.
+    /// </summary>
+    private static string[] ReadLines(string path, out long length)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-        var bytes = new byte[MaxFileBytes + 1];
-        int length = 0;
-        while (length < bytes.Length)
+        var bytes = Storage.OutsideFile.TryRead(path, MaxFileBytes, out string problem, out var fault);
+        if (bytes is null)
         {
-            int read = stream.Read(bytes, length, bytes.Length - length);
-            if (read == 0) break;
-            length += read;
+            throw new InputScriptException(fault == Storage.OutsideFileFault.TooBig
+                ? $"input file {Services.OutsideText.Escape(path)} is over {MaxFileBytes / (1024 * 1024)} MB; an input script is a short list of actions, one a line"
+                : $"cannot read input file {Services.OutsideText.Escape(path)}: {problem}");
         }
-        if (length > MaxFileBytes)
-            throw new InputScriptException($"input file {path} is over {MaxFileBytes / (1024 * 1024)} MB; an input script is a short list of actions, one a line");
-        using var reader = new StreamReader(new MemoryStream(bytes, 0, length), detectEncodingFromByteOrderMarks: true);
+        length = bytes.Length;
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
         var lines = new List<string>();
         while (reader.ReadLine() is { } line) lines.Add(line);
         return lines.ToArray();
     }
 
-    /// <summary>Script text as a message repeats it: cut short, so one huge line gives a readable message.</summary>
-    public static string Echo(string text) => text.Length <= EchoLength ? text : string.Concat(text.AsSpan(0, EchoLength), "…");
+    /// <summary>
+    /// Script text as a message repeats it: cut short, so one huge line gives a readable message,
+    /// and with its control characters escaped, so a script cannot drive the player's terminal.
+    /// </summary>
+    public static string Echo(string text) =>
+        Services.OutsideText.Escape(text.Length <= EchoLength ? text : string.Concat(text.AsSpan(0, EchoLength), "…"));
 
     public static IReadOnlyList<InputAction> Parse(IReadOnlyList<string> lines, string source = "input")
     {

@@ -144,7 +144,7 @@ public sealed partial class InputScriptRunner
     {
         // A problem told by the interface may repeat a name from the script whole: cut it short.
         if (what.Length > 2 * InputScript.EchoLength) what = string.Concat(what.AsSpan(0, 2 * InputScript.EchoLength), "…");
-        var text = $"input line {a.Where}: {what}";
+        var text = Services.OutsideText.Escape($"input line {a.Where}: {what}");
         Problems.Add(text);
         engine.Log.Warn(text);
     }

@@ -5,7 +5,8 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The game's log: every line goes to the console (when asked), to an optional log file and to
 /// any listeners (tests and the input runner read them). Lines are written at once so a crash
-/// never swallows the last words before it. Writing a line never throws: a log file that stops
+/// never swallows the last words before it. Control characters in a line are shown escaped, so
+/// one line stays one line and text from outside cannot drive the terminal. Writing a line never throws: a log file that stops
 /// taking lines (a full disk) is given up with one line on standard error, and the game goes on.
 /// </summary>
 public sealed class Log : IDisposable
@@ -54,8 +55,32 @@ public sealed class Log : IDisposable
     public void Warn(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A failure and its exception: one line on the console and in the log (what went wrong, in the
+    /// exception's own words), and its trace in the log file alone, for whoever looks into it after.
+    /// </summary>
+    public void Error(string message, Exception e)
+    {
+        Write(LogLevel.Error, $"{message}: {e.Message}");
+        lock (_gate)
+        {
+            if (_file is null) return;
+            try
+            {
+                foreach (var line in e.ToString().Split('\n'))
+                    WriteFileLine("    ", OutsideText.Escape(line.TrimEnd('\r')));
+            }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                GiveUpFile(io);
+            }
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
+        // Lines often carry outside text (script lines, file names): none of it may act on the terminal.
+        message = OutsideText.Escape(message);
         lock (_gate)
         {
             if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);

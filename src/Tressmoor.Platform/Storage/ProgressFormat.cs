@@ -21,6 +21,14 @@ internal static class ProgressFormat
 
     public const int CheckBytes = 32;
 
+    /// <summary>
+    /// The highest write number a file may carry. A save every frame for two million years stays
+    /// below it, so a file above it was made by hand. The store never writes past it (it starts the
+    /// count again instead), so no save can wrap round to a number the loader refuses, which would
+    /// send the next start back to the older backup.
+    /// </summary>
+    public const long MaxSequence = 1L << 52;
+
     internal static readonly JsonEncodedText FormatName = JsonEncodedText.Encode("format");
     internal static readonly JsonEncodedText SequenceName = JsonEncodedText.Encode("sequence");
     internal static readonly JsonEncodedText ValuesName = JsonEncodedText.Encode("values");
@@ -120,6 +128,11 @@ internal static class ProgressFormat
                     if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt64(out sequence) || sequence < 1)
                     {
                         reason = "the sequence is not a positive whole number";
+                        return false;
+                    }
+                    if (sequence > MaxSequence)
+                    {
+                        reason = $"the sequence {sequence} is beyond any this game writes";
                         return false;
                     }
                     haveSequence = true;

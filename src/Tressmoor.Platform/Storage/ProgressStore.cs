@@ -154,6 +154,19 @@ public sealed class ProgressStore : IDisposable
     /// </summary>
     public string? NotSavingReason { get; private init; }
 
+    /// <summary>
+    /// Why the last save failed, in words for the player, while saves are failing (a full disk, a
+    /// folder that stopped taking files); null once a save goes through again. The texts are fixed,
+    /// so a frame can tell a change by reference.
+    /// </summary>
+    public string? SavingProblem { get; private set; }
+
+    /// <summary>What the strip at the bottom of the screen says: why this copy does not save, or why saving fails now.</summary>
+    public string? Notice => NotSavingReason ?? SavingProblem;
+
+    internal const string DiskFull = "The disk is full: progress is not being saved. Free some space and it saves again.";
+    internal const string CannotWrite = "Progress cannot be saved to the data folder right now; the game keeps trying.";
+
     /// <summary>Whether there are changes not yet on disk.</summary>
     public bool IsDirty { get; private set; }
 
@@ -205,9 +218,11 @@ public sealed class ProgressStore : IDisposable
         if (!IsDirty || _lock is null) return;
         try
         {
+            if (_sequence >= ProgressFormat.MaxSequence) RestartCount();
             _folder!.Write(_encoder!.Encode(_values, _sequence + 1));
             _sequence++;
             IsDirty = false;
+            SavingProblem = null;
             if (_failing)
             {
                 _failing = false;
@@ -216,13 +231,35 @@ public sealed class ProgressStore : IDisposable
         }
         catch (Exception e)
         {
+            SavingProblem = IsDiskFull(e) ? DiskFull : CannotWrite;
             // Every frame retries; one line per run of failures keeps the log readable.
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"could not save progress to {_folder!.MainPath} ({e.GetType().Name}: {e.Message}); will keep trying");
+                _log.Error($"could not save progress to {_folder!.MainPath} ({e.Message}); will keep trying");
             }
         }
+    }
+
+    /// <summary>
+    /// Starts the write count again at the top: these values are written as write 1 first, so the
+    /// save after it (write 2) moves the old top generation out of the backup's place. Until that
+    /// second write is done a start reads the old top generation, the last save that finished.
+    /// </summary>
+    private void RestartCount()
+    {
+        _folder!.Write(_encoder!.Encode(_values, 1));
+        _log.Info($"the save count of {_folder.MainPath} reached its top and starts again");
+        _sequence = 1;
+    }
+
+    /// <summary>No space left, or the user's quota used up.</summary>
+    private static bool IsDiskFull(Exception e)
+    {
+        if (e is not IOException io) return false;
+        if (OperatingSystem.IsWindows()) return (io.HResult & 0xFFFF) is 112 or 39;
+        // ENOSPC, and EDQUOT (122 on Linux, 69 on the BSDs and macOS).
+        return io.HResult is 28 || io.HResult == (OperatingSystem.IsLinux() ? 122 : 69);
     }
 
     /// <summary>Flushes, then lets another copy take the folder.</summary>

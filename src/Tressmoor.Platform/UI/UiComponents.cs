@@ -230,6 +230,11 @@ public sealed class Button : Component
     public bool Focusable = true;
     /// <summary>Whether it takes the focus by itself when it comes up (the always-there controls of play say no).</summary>
     public bool FocusOnAppear = true;
+    /// <summary>
+    /// Whether Esc and the pad's B press it while the keys can reach it: the close, back, "not now" or
+    /// OK of a panel, so every panel is left the same way.
+    /// </summary>
+    public bool AnswersBack;
     /// <summary>Whether the keyboard and gamepad focus is on it, from the last interface pass.</summary>
     public bool Focused { get; internal set; }
     internal int PresentStamp;

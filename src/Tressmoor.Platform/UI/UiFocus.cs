@@ -16,6 +16,7 @@ public sealed class UiFocus
         public Button Button;
         public int Layer;
         public Vector2 Center;
+        public Vector2 Half;
         public bool Clickable;
         public bool New;
     }
@@ -64,20 +65,39 @@ public sealed class UiFocus
         return null;
     }
 
+    /// <summary>
+    /// While a key is being chosen for an action, the keys move and press nothing: the next one is
+    /// the answer (and Esc, which keeps the old key, does not also close the panel).
+    /// </summary>
+    // Only while the one that asked is there and shown: a panel gone in the middle of it must not leave the keys dead.
+    public bool CapturingKeys => _capturer is { IsActiveAndEnabled: true };
+
+    private Behaviour? _capturer;
+
+    /// <summary>Starts or ends choosing a key, on behalf of <paramref name="owner"/> (see <see cref="CapturingKeys"/>).</summary>
+    public void CaptureKeys(Behaviour owner, bool on) => _capturer = on ? owner : null;
+
     /// <summary>Runs after the pointer's step of the interface pass (the layout is fresh).</summary>
     internal void Step()
     {
         _stamp++;
         Collect();
         var input = _engine.Input;
+        if (CapturingKeys)
+        {
+            if (input.GetKeyDown(Key.Escape)) input.TakeBack();
+            SetCurrent(IndexOf(Current));
+            return;
+        }
         var pad = input.Pad;
         if (input.PointerDown) Visible = false;
 
         int current = IndexOf(Current);
         if (current < 0 || !_entries[current].Clickable)
         {
-            // A closed dialog gives the focus back to the button that had it before the dialog came up.
-            if (_returnTo is { } r && (r.IsDestroyed || !r.gameObject.ActiveInHierarchy)) _returnTo = null;
+            // A closed dialog gives the focus back to the button that had it before the dialog came up,
+            // one that swapped itself for the dialog (the daily reward's button) included, once it is back.
+            if (_returnTo is { IsDestroyed: true }) _returnTo = null;
             int back = IndexOf(_returnTo);
             if (back >= 0 && _entries[back].Clickable)
             {
@@ -89,8 +109,8 @@ public sealed class UiFocus
             {
                 current = BestNewcomer();
                 _playerMoved = false;
-                // The focused button is still there, only covered: what came up over it is a dialog.
-                if (current >= 0 && Current is { } covered && !covered.IsDestroyed && covered.gameObject.ActiveInHierarchy) _returnTo ??= covered;
+                // The focused button is still there, covered or swapped for what came up in its place: that is a dialog.
+                if (current >= 0 && Current is { IsDestroyed: false } covered) _returnTo ??= covered;
             }
         }
         else if (NewcomerOutranks(current, out bool dialog))
@@ -113,11 +133,7 @@ public sealed class UiFocus
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool arrowsFree = !SteeringActs();
-        Vector2 dir = Vector2.Zero;
-        if (pad.Down(PadButton.Up) || (arrowsFree && input.GetKeyDown(Key.Up))) dir = new Vector2(0, -1);
-        else if (pad.Down(PadButton.Down) || (arrowsFree && input.GetKeyDown(Key.Down))) dir = new Vector2(0, 1);
-        else if (pad.Down(PadButton.Left) || (arrowsFree && input.GetKeyDown(Key.Left))) dir = new Vector2(-1, 0);
-        else if (pad.Down(PadButton.Right) || (arrowsFree && input.GetKeyDown(Key.Right))) dir = new Vector2(1, 0);
+        Vector2 dir = Direction(input, arrowsFree);
 
         if (dir != Vector2.Zero)
         {
@@ -135,13 +151,74 @@ public sealed class UiFocus
 
         SetCurrent(current);
 
+        // The back key answers the panel on top through its own close, back or OK, before any script sees it.
+        if (input.BackPressed)
+        {
+            int answer = BackAnswer();
+            if (answer >= 0)
+            {
+                input.TakeBack();
+                _ui.Click(_entries[answer].Button);
+                return;
+            }
+        }
+
         // Space presses only on a panel: while she walks or drives, the keys around it belong to the play.
-        bool press = input.GetKeyDown(Key.Enter) || (arrowsFree && input.GetKeyDown(Key.Space)) || pad.Down(PadButton.A);
+        // Alt+Enter is the window's (full screen), not the button's.
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool press = (input.GetKeyDown(Key.Enter) && !alt) || (arrowsFree && input.GetKeyDown(Key.Space)) || pad.Down(PadButton.A);
         if (press && Current is not null && UiSystem.IsClickable(Current))
         {
             Visible = true;
             _ui.Click(Current);
         }
+    }
+
+    /// <summary>A held direction moves again after this long, then every <see cref="RepeatEvery"/> seconds.</summary>
+    public const float RepeatDelay = 0.4f, RepeatEvery = 0.12f;
+
+    /// <summary>How far the left stick goes before it moves the focus, and how far back it must come before it moves it again.</summary>
+    private const float StickPush = 0.6f, StickRest = 0.35f;
+
+    private Vector2 _heldDir;
+    private double _repeatAt;
+
+    /// <summary>
+    /// The way the focus moves this frame: the d-pad, the arrows (while they do not walk or drive)
+    /// or the left stick (likewise) pushed over; a direction held moves again after a delay, then at
+    /// a steady pace, on the unscaled clock so a paused game's panels repeat too.
+    /// </summary>
+    private Vector2 Direction(InputState input, bool arrowsFree)
+    {
+        var pad = input.Pad;
+        Vector2 held = Vector2.Zero;
+        if (pad.Held(PadButton.Up) || (arrowsFree && input.GetKey(Key.Up))) held = new Vector2(0, -1);
+        else if (pad.Held(PadButton.Down) || (arrowsFree && input.GetKey(Key.Down))) held = new Vector2(0, 1);
+        else if (pad.Held(PadButton.Left) || (arrowsFree && input.GetKey(Key.Left))) held = new Vector2(-1, 0);
+        else if (pad.Held(PadButton.Right) || (arrowsFree && input.GetKey(Key.Right))) held = new Vector2(1, 0);
+        else if (arrowsFree)
+        {
+            // The stick's forward is up the screen; it counts once pushed well over, along its longer axis.
+            var s = pad.Stick;
+            float limit = _heldDir != Vector2.Zero ? StickRest : StickPush;
+            if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= limit)
+                held = MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, -MathF.Sign(s.Y));
+        }
+        double now = _engine.Time.UnscaledTime;
+        if (held == Vector2.Zero)
+        {
+            _heldDir = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        if (held != _heldDir)
+        {
+            _heldDir = held;
+            _repeatAt = now + RepeatDelay;
+            return held;
+        }
+        if (now < _repeatAt) return Vector2.Zero;
+        _repeatAt = now + RepeatEvery;
+        return held;
     }
 
     private void SetCurrent(int index)
@@ -177,7 +254,7 @@ public sealed class UiFocus
                 {
                     bool isNew = b.PresentStamp != _stamp - 1;
                     b.PresentStamp = _stamp;
-                    _entries.Add(new Entry { Button = b, Layer = _layer, Center = center, Clickable = UiSystem.IsClickable(b), New = isNew });
+                    _entries.Add(new Entry { Button = b, Layer = _layer, Center = center, Half = new Vector2(rect.Box.Width, rect.Box.Height) / 2f, Clickable = UiSystem.IsClickable(b), New = isNew });
                 }
             }
         }
@@ -229,6 +306,18 @@ public sealed class UiFocus
         return outranked;
     }
 
+    /// <summary>The reachable button that answers the back key, on the highest layer, or −1.</summary>
+    private int BackAnswer()
+    {
+        int pick = -1;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Clickable && e.Button.AnswersBack && (pick < 0 || e.Layer > _entries[pick].Layer)) pick = i;
+        }
+        return pick;
+    }
+
     /// <summary>The button a panel offers first: one marked so, else the top layer's first in reading order.</summary>
     private int Best()
     {
@@ -276,12 +365,17 @@ public sealed class UiFocus
         return pick >= 0 ? pick : wrap >= 0 ? wrap : current;
     }
 
-    /// <summary>The nearest reachable button that way: straight ahead counts more than off to the side.</summary>
+    /// <summary>
+    /// The nearest reachable button that way: straight ahead counts more than off to the side, and
+    /// sideways the focus keeps to its row while the row has a button that way (the "&gt;" beside a
+    /// "&lt;" before the row above).
+    /// </summary>
     private int Nearest(int current, Vector2 dir)
     {
         var from = _entries[current].Center;
-        int pick = current;
-        float bestScore = float.MaxValue;
+        float band = _entries[current].Half.Y;
+        int pick = current, inRow = -1;
+        float bestScore = float.MaxValue, bestInRow = float.MaxValue;
         for (int i = 0; i < _entries.Count; i++)
         {
             if (i == current || !_entries[i].Clickable) continue;
@@ -291,8 +385,9 @@ public sealed class UiFocus
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             float score = along + across;
             if (score < bestScore) { bestScore = score; pick = i; }
+            if (dir.Y == 0 && across <= band && along < bestInRow) { bestInRow = along; inRow = i; }
         }
-        return pick;
+        return inRow >= 0 ? inRow : pick;
     }
 
     // ---- the arrows walk and drive while the player can move ----

@@ -199,7 +199,7 @@ public sealed class UiSystem
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"button {b.gameObject.Name} failed: {e}");
+            _engine.Log.Error($"button {b.gameObject.Name} failed", e);
         }
     }
 

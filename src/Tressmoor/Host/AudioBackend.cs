@@ -37,7 +37,10 @@ internal sealed unsafe class AudioBackend : IDisposable
         public int SeenFrame;
     }
 
-    public AudioBackend(float masterVolume, Action<string> info)
+    private float _master = -1f;
+    private readonly MusicStreams _music = new();
+
+    public AudioBackend(Action<string> info)
     {
         // Without any sound system the audio library probes every ALSA device and fills the
         // console with errors before giving up; skip the probe when there is plainly nothing.
@@ -48,8 +51,7 @@ internal sealed unsafe class AudioBackend : IDisposable
         }
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
-        if (_ready) Raylib.SetMasterVolume(Math.Clamp(masterVolume, 0f, 1f));
-        else info("no sound device; the game runs silently");
+        if (!_ready) info("no sound device; the game runs silently");
     }
 
     private static bool SoundSystemLikely()
@@ -67,15 +69,23 @@ internal sealed unsafe class AudioBackend : IDisposable
         _frame++;
         RefreshSources(engine);
         var mix = engine.Audio;
+        // The master volume, and silence while the player is in another window (the sounds play on unheard).
+        float master = mix.Master;
+        if (_ready && master != _master) Raylib.SetMasterVolume(Math.Clamp(master, 0f, 1f));
+        _master = master;
         foreach (var source in _sources)
         {
             if (source.IsDestroyed) continue;
             float level = mix.VolumeOf(source);
             while (source.TryTakeOneShot(out var clip, out float volume))
                 if (_ready && level > 0f) PlayOnce(clip, volume * level);
-            if (_ready) Keep(source, mix, level);
+            if (!_ready) continue;
+            if (source.IsMusic && source.Loop) _music.Keep(source, mix.Audible(source), level, _frame);
+            else Keep(source, mix, level);
         }
-        if (_ready) StopVanished();
+        if (!_ready) return;
+        StopVanished();
+        _music.Update(engine.Time.UnscaledDeltaTime, _frame);
     }
 
     /// <summary>Finds the live scenes' sources again when a scene was swapped or its objects changed.</summary>
@@ -203,6 +213,7 @@ internal sealed unsafe class AudioBackend : IDisposable
     public void Dispose()
     {
         if (!_ready) return;
+        _music.Dispose();
         foreach (var voice in _playing.Values) Release(voice);
         _playing.Clear();
         foreach (var voices in _clips.Values)

@@ -38,9 +38,9 @@ internal sealed unsafe class FontFileMetrics : ITextMetrics
 
     private static Dictionary<int, float>[]? Load(string path)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
+        // The same check as the window's: a damaged file must not reach the rasteriser here either.
+        var data = FontFileCheck.Read(path, out int length, out _);
+        if (data is null) return null;
         var codepoints = FontSet.Codepoints();
         var sizes = FontSet.s_sizes;
         var result = new Dictionary<int, float>[sizes.Length];
@@ -49,7 +49,7 @@ internal sealed unsafe class FontFileMetrics : ITextMetrics
         {
             for (int i = 0; i < sizes.Length; i++)
             {
-                var glyphs = Raylib.LoadFontData(file, data.Length, sizes[i], cps, codepoints.Length, FontType.Default);
+                var glyphs = Raylib.LoadFontData(file, length, sizes[i], cps, codepoints.Length, FontType.Default);
                 if (glyphs is null) return null;
                 var advances = new Dictionary<int, float>(codepoints.Length);
                 for (int g = 0; g < codepoints.Length; g++)

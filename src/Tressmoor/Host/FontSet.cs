@@ -55,19 +55,35 @@ internal sealed unsafe class FontSet : IDisposable
     public static PreparedFonts Prepare(string? fontPath)
     {
         var prepared = new PreparedFonts();
-        string? regular = null, bold = null;
+        var codepoints = Codepoints();
         if (fontPath is not null)
         {
-            if (File.Exists(fontPath)) regular = bold = fontPath;
-            else prepared.Warnings.Add($"font {fontPath} not found; using the system's font");
+            // Checked before the rasteriser sees it: a damaged font would take the process down natively.
+            if (Rasterise(fontPath, codepoints, out string why) is { } atlases)
+            {
+                prepared.Regular = fontPath;
+                prepared.RegularAtlases = atlases;
+                return prepared;
+            }
+            prepared.Warnings.Add($"font {fontPath} cannot be used ({why}); using the system's font");
         }
-        if (regular is null) (regular, bold) = SystemFaces();
-        prepared.Regular = regular;
-        prepared.Bold = bold is not null && bold != regular ? bold : null;
-        if (regular is null) return prepared;
-        var codepoints = Codepoints();
-        prepared.RegularAtlases = Rasterise(regular, codepoints);
-        if (prepared.Bold is { } b) prepared.BoldAtlases = Rasterise(b, codepoints);
+        var (regular, bold) = SystemFaces();
+        if (regular is not null)
+        {
+            prepared.RegularAtlases = Rasterise(regular, codepoints, out string why);
+            if (prepared.RegularAtlases is null)
+            {
+                prepared.Warnings.Add($"the system's font {regular} cannot be used ({why})");
+                return prepared;
+            }
+            prepared.Regular = regular;
+        }
+        if (prepared.Regular is not null && bold is not null && bold != regular)
+        {
+            prepared.BoldAtlases = Rasterise(bold, codepoints, out string why);
+            if (prepared.BoldAtlases is null) prepared.Warnings.Add($"the system's bold font {bold} cannot be used ({why}); the regular one stands in");
+            else prepared.Bold = bold;
+        }
         return prepared;
     }
 
@@ -82,8 +98,7 @@ internal sealed unsafe class FontSet : IDisposable
             var builtIn = new[] { FontFace.BuiltIn() };
             return new FontSet(builtIn, builtIn);
         }
-        var codepoints = Codepoints();
-        var r = LoadFaces(regular, prepared.RegularAtlases, codepoints, warn);
+        var r = LoadFaces(regular, prepared.RegularAtlases, warn);
         if (r is null)
         {
             prepared.Dispose();
@@ -91,27 +106,28 @@ internal sealed unsafe class FontSet : IDisposable
             var builtIn = new[] { FontFace.BuiltIn() };
             return new FontSet(builtIn, builtIn);
         }
-        var b = prepared.Bold is { } bold ? LoadFaces(bold, prepared.BoldAtlases, codepoints, warn) : null;
+        var b = prepared.Bold is { } bold ? LoadFaces(bold, prepared.BoldAtlases, warn) : null;
         prepared.Dispose();
         info($"font {regular}{(b is not null ? $" (bold {prepared.Bold})" : "")}");
         return new FontSet(r, b ?? r);
     }
 
-    private static GlyphAtlas?[]? Rasterise(string path, int[] codepoints)
+    private static GlyphAtlas?[]? Rasterise(string path, int[] codepoints, out string why)
     {
-        if (!GlyphAtlas.IsTrueType(path)) return null;
+        var data = FontFileCheck.Read(path, out int length, out why);
+        if (data is null) return null;
         var atlases = new GlyphAtlas?[s_sizes.Length];
-        for (int i = 0; i < s_sizes.Length; i++) atlases[i] = GlyphAtlas.Rasterise(path, s_sizes[i], codepoints);
+        for (int i = 0; i < s_sizes.Length; i++) atlases[i] = GlyphAtlas.Rasterise(data, length, s_sizes[i], codepoints);
         return atlases;
     }
 
-    private static FontFace[]? LoadFaces(string path, GlyphAtlas?[]? atlases, int[] codepoints, Action<string> warn)
+    private static FontFace[]? LoadFaces(string path, GlyphAtlas?[]? atlases, Action<string> warn)
     {
         var faces = new FontFace[s_sizes.Length];
         for (int i = 0; i < s_sizes.Length; i++)
         {
-            // Rasterised ahead where it could be; otherwise (another kind of font file) loaded here.
-            var face = atlases?[i] is { } atlas ? FontFace.FromAtlas(atlas, path) : FontFace.FromFile(path, s_sizes[i], codepoints);
+            // Only fonts checked and rasterised ahead are used: no file reaches the rasteriser unchecked.
+            var face = atlases?[i] is { } atlas ? FontFace.FromAtlas(atlas, path) : null;
             if (face is null)
             {
                 warn($"font {path} could not be loaded");
@@ -226,15 +242,6 @@ internal sealed unsafe class FontFace : IDisposable
 
     /// <summary>A glyph's advance at the atlas's own size.</summary>
     public float Advance(int codepoint) => _advance.TryGetValue(codepoint, out var a) ? a : _fallback;
-
-    public static FontFace? FromFile(string path, int size, int[] codepoints)
-    {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        // A failed load hands back the built-in font; that one is not ours to unload.
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontFace(font, owned: true, spacingPerSize: 0f, path);
-    }
 
     /// <summary>A face from glyphs rasterised ahead; null when the renderer would not take its picture.</summary>
     public static FontFace? FromAtlas(GlyphAtlas atlas, string path)

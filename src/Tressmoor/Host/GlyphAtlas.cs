@@ -27,27 +27,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _size = size;
     }
 
-    /// <summary>Whether the window library reads this file as TrueType (other kinds load the plain way, on the window's thread).</summary>
-    public static bool IsTrueType(string path) =>
-        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-
-    /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, or null when the file cannot be read or is no font.</summary>
-    public static GlyphAtlas? Rasterise(string path, int size, int[] codepoints)
+    /// <summary>
+    /// The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels from a font
+    /// <see cref="FontFileCheck.Read"/> passed (its bytes, padded, and the file's length), or null
+    /// when the window library makes nothing of it.
+    /// </summary>
+    public static GlyphAtlas? Rasterise(byte[] file, int length, int size, int[] codepoints)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (file.Length == 0 || codepoints.Length == 0) return null;
+        if (length == 0 || codepoints.Length == 0) return null;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
         {
-            var glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+            var glyphs = Raylib.LoadFontData(data, length, size, points, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var picture = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);

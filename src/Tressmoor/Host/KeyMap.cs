@@ -7,9 +7,13 @@ namespace Tressmoor.Host;
 internal static class KeyMap
 {
     private static readonly KeyboardKey[] s_toRaylib = Build();
+    private static readonly Dictionary<int, Key> s_fromRaylib = Reverse();
 
     public static KeyboardKey ToRaylib(Key key) =>
         key is > Key.None and < Key.Count ? s_toRaylib[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The game's key for a window key code, or <see cref="Key.None"/> for one the game does not use.</summary>
+    public static Key FromRaylib(int code) => s_fromRaylib.TryGetValue(code, out var key) ? key : Key.None;
 
     private static KeyboardKey[] Build()
     {
@@ -30,12 +34,17 @@ internal static class KeyMap
         table[(int)Key.RightShift] = KeyboardKey.RightShift;
         table[(int)Key.LeftControl] = KeyboardKey.LeftControl;
         table[(int)Key.RightControl] = KeyboardKey.RightControl;
+        table[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        table[(int)Key.RightAlt] = KeyboardKey.RightAlt;
         return table;
     }
 
-    /// <summary>Copies the keyboard's held keys into the engine's input for the next frame.</summary>
-    public static void Poll(InputState input)
+    private static Dictionary<int, Key> Reverse()
     {
-        for (var k = Key.None + 1; k < Key.Count; k++) input.SetKey(k, Raylib.IsKeyDown(s_toRaylib[(int)k]));
+        var map = new Dictionary<int, Key>();
+        for (var k = Key.None + 1; k < Key.Count; k++) map[(int)s_toRaylib[(int)k]] = k;
+        // The keypad's Enter is Enter to a player.
+        map[(int)KeyboardKey.KpEnter] = Key.Enter;
+        return map;
     }
 }

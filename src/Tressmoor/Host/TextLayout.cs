@@ -32,6 +32,19 @@ internal static class TextLayout
     private const float Slack = 0.01f;
 
     /// <summary>
+    /// The request of a label when the player asks for larger text: it grows by the factor as far as
+    /// its box has room, and never below the size it has at 100%, so a larger text size makes
+    /// nothing spill that did not spill before.
+    /// </summary>
+    public static TextFitRequest Grown(in TextFitRequest request, float textScale)
+    {
+        if (!(textScale > 1.001f)) return request;
+        float min = request.BestFit ? request.MinSize : request.FontSize;
+        float max = (request.BestFit ? request.MaxSize : request.FontSize) * textScale;
+        return request with { BestFit = true, MinSize = min, MaxSize = max };
+    }
+
+    /// <summary>
     /// Lays out the text and returns its size. With best fit that is the largest whole size between
     /// the bounds at which every line fits the box without splitting a word (the smallest size when
     /// none does); otherwise the label's own size, wrapped to the box's width.

@@ -25,6 +25,7 @@ internal sealed unsafe class UiRenderer
     private readonly List<Text> _stale = new();
     private int _frame;
     private float _scale = 1f;
+    private float _textScale = 1f;
 
     public UiRenderer(FontSet fonts, TextureCache textures)
     {
@@ -41,6 +42,7 @@ internal sealed unsafe class UiRenderer
         // Scripts ran after the frame's own layout pass; lay out again so the picture matches their changes.
         engine.Ui.Layout();
         _scale = engine.Ui.Scale;
+        _textScale = engine.Settings.TextScale;
         _frame++;
         var order = engine.Ui.DrawOrder;
         for (int i = 0; i < order.Count; i++) DrawNode(order[i].gameObject, 1f, isRoot: true);
@@ -187,7 +189,7 @@ internal sealed unsafe class UiRenderer
     private sealed class LabelLayout
     {
         public int Version = -1;
-        public float BoxWidth, BoxHeight, Scale, FontSize, MinSize, MaxSize;
+        public float BoxWidth, BoxHeight, Scale, FontSize, MinSize, MaxSize, TextScale;
         public bool BestFit, Wrap, Bold;
         public float Size;
         public readonly List<TextLine> Lines = new();
@@ -196,8 +198,8 @@ internal sealed unsafe class UiRenderer
         public int[] LineOffsets = [];
         public int LastDrawn;
 
-        public bool Matches(Text t, UiBox box, float scale) =>
-            Version == t.Version && BoxWidth == box.Width && BoxHeight == box.Height && Scale == scale &&
+        public bool Matches(Text t, UiBox box, float scale, float textScale) =>
+            Version == t.Version && BoxWidth == box.Width && BoxHeight == box.Height && Scale == scale && TextScale == textScale &&
             FontSize == t.FontSize && MinSize == t.MinSize && MaxSize == t.MaxSize &&
             BestFit == t.BestFit && Wrap == t.Wrap && Bold == t.Bold;
     }
@@ -249,7 +251,8 @@ internal sealed unsafe class UiRenderer
     private LabelLayout Layout(Text text, UiBox box)
     {
         if (!_labels.TryGetValue(text, out var layout)) _labels[text] = layout = new LabelLayout();
-        if (layout.Matches(text, box, _scale)) return layout;
+        if (layout.Matches(text, box, _scale, _textScale)) return layout;
+        layout.TextScale = _textScale;
 
         layout.Version = text.Version;
         layout.BoxWidth = box.Width; layout.BoxHeight = box.Height; layout.Scale = _scale;
@@ -259,7 +262,7 @@ internal sealed unsafe class UiRenderer
         var utf8 = text.Utf8Z[..^1];
         _metrics.Bold = text.Bold;
         _metrics.Scale = _scale;
-        var request = new TextFitRequest(box.Width, box.Height, text.BestFit, text.FontSize, text.MinSize, text.MaxSize, text.Wrap);
+        var request = TextLayout.Grown(new TextFitRequest(box.Width, box.Height, text.BestFit, text.FontSize, text.MinSize, text.MaxSize, text.Wrap), _textScale);
         layout.Size = TextLayout.Fit(utf8, request, _metrics, layout.Lines);
 
         // One line that is the whole text draws from the label's own bytes; otherwise each line gets its own NUL.

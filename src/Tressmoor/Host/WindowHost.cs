@@ -103,7 +103,27 @@ public static class WindowHost
         if (!Raylib.IsWindowReady()) return false;
         // Esc is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(HostSettings.MinSide, HostSettings.MinSide * 9 / 16);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        float desktop = WindowFit.DesktopScale(Raylib.GetWindowScaleDPI().X);
+        var (sw, sh) = WindowFit.ForDesktopScale(settings.Width, settings.Height, desktop, settings.Remembered);
+        if ((sw, sh) != (settings.Width, settings.Height))
+        {
+            log.Info($"the desktop scales its interface {desktop * 100:0}%: the window opens at {sw}×{sh}");
+            Raylib.SetWindowSize(sw, sh);
+            settings.Width = sw;
+            settings.Height = sh;
+        }
+        var (w, h, shrunk) = WindowFit.Fit(settings.Width, settings.Height, mw, mh);
+        if (shrunk)
+        {
+            log.Info(WindowFit.Said(settings.Width, settings.Height, w, h, mw, mh));
+            Raylib.SetWindowSize(w, h);
+            settings.Width = w;
+            settings.Height = h;
+        }
         return true;
     }
 
@@ -124,8 +144,6 @@ public static class WindowHost
         public Session(Engine engine, WindowOptions options, HostSettings settings, PreparedFonts fonts, (StaticMerge, ShapeLibrary)? ahead)
         {
             _engine = engine;
-            _info = engine.Log.Info;
-            _toggleFullscreen = ToggleFullscreen;
             _options = options;
             _settings = settings;
             _windowedWidth = settings.Width;
@@ -134,19 +152,16 @@ public static class WindowHost
             _fonts = FontSet.Load(fonts, engine.Log.Info, engine.Log.Warn);
             _scene = new SceneRenderer(_textures, engine.Log.Warn, ahead);
             _ui = new UiRenderer(_fonts, _textures);
-            _audio = new AudioBackend(settings.Volume, engine.Log.Info);
+            _audio = new AudioBackend(engine.Log.Info);
             settings.ApplyTo(engine.Settings);
+            settings.ApplyKeys(engine.Input.Bindings, engine.Log.Warn);
             _apply = new WindowSettingsApplier(engine, settings, options.ConfigDir);
             _apply.Start(_resolution);
             if (settings.Fullscreen) ToggleFullscreen();
         }
 
-        // Made once: a method handed on as a delegate is a new object at every call, every frame.
-        private readonly Action<string> _info;
-        private readonly Action _toggleFullscreen;
-
         private readonly DynamicResolution _resolution = new();
-        private readonly PadMap _pad = new();
+        private readonly WindowInput _input = new(new RaylibInput());
         private ClickToWalk? _clickToWalk;
 
         // TRESSMOOR_PROFILE=1 logs where the window's frame time goes, every two seconds.
@@ -168,11 +183,7 @@ public static class WindowHost
             _resolution.HoldFullSize = bench is not null;
             _lastStep = 0;
             var flush = RendererFlush.Find(_engine.Log.Info);
-            StepResult Next()
-            {
-                Raylib.PollInputEvents();
-                return Step(driver, bench, clock, screenshotPath);
-            }
+            StepResult Next() => Step(driver, bench, clock, screenshotPath);
             long swapped = Stopwatch.GetTimestamp();
             bench?.BeginFrame();
             var step = Next();
@@ -210,9 +221,15 @@ public static class WindowHost
                     step = Next();
                 }
                 long t3 = Stopwatch.GetTimestamp();
+                // A look at the input between the logic and the swap, which may wait for the screen:
+                // a pad button tapped meanwhile is not lost.
+                _input.Poll();
                 Raylib.SwapScreenBuffer();
                 long t4 = Stopwatch.GetTimestamp();
                 parts = parts with { Swap = t4 - t3 };
+                // The frame cap waits after the swap, looking at the input meanwhile; the time
+                // waited is no part of the frame the 3D view's scale is judged by.
+                long waited = bench is null ? CapWait(t4 - swapped) : 0;
                 if (first)
                 {
                     _engine.Log.Info($"first frame shown {StartupClock.SinceProcessStartMs():0} ms after the process started");
@@ -223,7 +240,7 @@ public static class WindowHost
                     }
                 }
                 double periodMs = (t4 - swapped) * 1000.0 / Stopwatch.Frequency;
-                swapped = t4;
+                swapped = t4 + waited;
                 if (bench is null) _resolution.Adapt(periodMs);
                 else bench.EndFrame(parts, t4, _scene.LastDraws, _scene.LastVertices, kept: dump);
                 _profile?.Add(parts, _scene.LastDraws, _scene.LastVertices, _resolution.Scale, _engine.Log);
@@ -239,6 +256,62 @@ public static class WindowHost
         private int _frames;
         private long _lastStep;
 
+        /// <summary>
+        /// Holds the frame to the cap: the screen's refresh rate by default (60 where the screen
+        /// reports none, as a virtual display does), 60, 120 or none, as the settings say. Returns
+        /// the ticks waited.
+        /// </summary>
+        private long CapWait(long frameTicks)
+        {
+            int cap = _engine.Settings.FrameCap;
+            if (cap == Platform.Services.GameSettings.CapScreen)
+            {
+                int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+                cap = rate > 0 ? rate : 60;
+            }
+            if (cap <= 0) return 0;
+            long period = Stopwatch.Frequency / cap;
+            long start = Stopwatch.GetTimestamp();
+            long until = start + period - frameTicks;
+            while (true)
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (now >= until) return now - start;
+                _input.Poll();
+                // Sleep in whole milliseconds while more than two are left; the last stretch is yielded away.
+                if ((until - now) * 1000 / Stopwatch.Frequency > 2) Thread.Sleep(1);
+                else Thread.Yield();
+            }
+        }
+
+        private bool _cursorHidden;
+        // Made once: a method handed on as a delegate each frame would be garbage every frame.
+        private Action<string>? _info;
+        private Action? _toggle;
+
+        /// <summary>The window's focus to the engine (a day pauses, the sound goes quiet), and the cursor hidden while keys or a pad play.</summary>
+        private void FollowFocusAndCursor(InputState input)
+        {
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != _engine.WindowFocused)
+            {
+                _engine.SetWindowFocused(focused);
+                _engine.Log.Info(focused ? "the window has the focus again" : "the window lost the focus: the day pauses and the sound goes quiet");
+                // Keys held when the focus went never come up here: let them go.
+                if (!focused) input.ReleaseAll();
+            }
+            if (_input.MouseUsed && _cursorHidden)
+            {
+                Raylib.ShowCursor();
+                _cursorHidden = false;
+            }
+            else if (_input.KeysOrPadUsed && !_cursorHidden && focused)
+            {
+                Raylib.HideCursor();
+                _cursorHidden = true;
+            }
+        }
+
         /// <summary>What a frame's logic decided for the drawing and the window.</summary>
         private readonly record struct StepResult(bool Last, bool Capture, bool Screenshot, bool ToggleFullscreen, long Logic);
 
@@ -248,11 +321,8 @@ public static class WindowHost
             var input = _engine.Input;
             RememberWindowedSize();
             _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            KeyMap.Poll(input);
-            _pad.Poll(input.Pad, _info);
-            float scale = _engine.Ui.Scale;
-            var mouse = Raylib.GetMousePosition();
-            input.SetPointer(new Vector2(mouse.X / scale, mouse.Y / scale), Raylib.IsMouseButtonDown(MouseButton.Left));
+            _input.Gather(input, _engine.Ui.Scale, _info ??= _engine.Log.Info);
+            FollowFocusAndCursor(input);
             // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
             (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
             if (driver is not null)
@@ -272,8 +342,9 @@ public static class WindowHost
             _frames++;
             _audio.Update(_engine);
             // Read from the engine's input, so a scripted press works the same as the real key.
-            bool toggle = input.GetKeyDown(Key.F11);
-            bool capture = input.GetKeyDown(Key.F12);
+            bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+            bool toggle = input.ActionDown(GameAction.FullScreen) || (alt && input.GetKeyDown(Key.Enter));
+            bool capture = input.ActionDown(GameAction.Screenshot);
             bool last = Raylib.WindowShouldClose() || _engine.QuitRequested
                 || (_options.MaxFrames is { } maxFrames && _frames >= maxFrames)
                 || (_options.MaxSeconds is { } maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds)
@@ -286,7 +357,7 @@ public static class WindowHost
         private void AfterStep(StepResult step)
         {
             if (step.ToggleFullscreen) _engine.Settings.Fullscreen = !_engine.Settings.Fullscreen;
-            _apply.Step(_resolution, _toggleFullscreen);
+            _apply.Step(_resolution, _toggle ??= ToggleFullscreen);
         }
 
         /// <summary>

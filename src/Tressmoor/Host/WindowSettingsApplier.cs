@@ -25,7 +25,11 @@ internal sealed class WindowSettingsApplier(Engine engine, HostSettings file, st
         else s.WindowPosition = null;
         resolution.Fixed = s.RenderQuality > 0 ? s.RenderQuality : null;
         _applied = _saved = s.Version;
+        _keysSeen = engine.Input.Bindings.Version;
     }
+
+    private int _keysSeen;
+    private bool _keysSaved = true;
 
     /// <summary>Applies what changed since the last frame.</summary>
     public void Step(DynamicResolution resolution, Action toggleFullscreen)
@@ -44,7 +48,20 @@ internal sealed class WindowSettingsApplier(Engine engine, HostSettings file, st
             if (s.Fullscreen == windowed) toggleFullscreen();
             windowed = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             if (windowed && (Raylib.GetScreenWidth() != s.WindowWidth || Raylib.GetScreenHeight() != s.WindowHeight))
-                Raylib.SetWindowSize(s.WindowWidth, s.WindowHeight);
+            {
+                // A size chosen in the panel is kept within the monitor too.
+                int monitor = Raylib.GetCurrentMonitor();
+                int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+                var (w, h, shrunk) = WindowFit.Fit(s.WindowWidth, s.WindowHeight, mw, mh);
+                if (shrunk)
+                {
+                    engine.Log.Info(WindowFit.Said(s.WindowWidth, s.WindowHeight, w, h, mw, mh));
+                    s.WindowWidth = w;
+                    s.WindowHeight = h;
+                    _applied = s.Version;
+                }
+                Raylib.SetWindowSize(w, h);
+            }
             if (s.VSync != Raylib.IsWindowState(ConfigFlags.VSyncHint))
             {
                 if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -52,7 +69,14 @@ internal sealed class WindowSettingsApplier(Engine engine, HostSettings file, st
             }
             resolution.Fixed = s.RenderQuality > 0 ? s.RenderQuality : null;
         }
-        if (_saved != s.Version && engine.Time.UnscaledTime - _changedAt >= SaveDelaySeconds) Save();
+        int keys = engine.Input.Bindings.Version;
+        if (keys != _keysSeen)
+        {
+            _keysSeen = keys;
+            _keysSaved = false;
+            _changedAt = engine.Time.UnscaledTime;
+        }
+        if ((_saved != s.Version || !_keysSaved) && engine.Time.UnscaledTime - _changedAt >= SaveDelaySeconds) Save();
     }
 
     /// <summary>The player resized the window by hand: that is the size to come back to.</summary>
@@ -70,8 +94,10 @@ internal sealed class WindowSettingsApplier(Engine engine, HostSettings file, st
     public void Save()
     {
         file.TakeFrom(engine.Settings);
+        file.TakeKeys(engine.Input.Bindings);
         file.Save(configDir, engine.Log.Warn);
         _saved = engine.Settings.Version;
+        _keysSaved = true;
     }
 
     /// <summary>A remembered place is used only if the window's corner lands on a monitor that is still there.</summary>

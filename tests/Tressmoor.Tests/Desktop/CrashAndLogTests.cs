@@ -55,6 +55,96 @@ public class CrashAndLogTests
     }
 
     [Fact]
+    public void A_crash_says_one_line_on_the_console_with_the_reports_path_and_the_trace_goes_in_the_report()
+    {
+        var dir = Folder();
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        int code;
+        try
+        {
+            using var log = new Log { Console = true };
+            using var store = ProgressStore.Open(dir, log);
+            var engine = GameSetup.CreateEngine(new EngineOptions { Log = log, Store = store, DataDir = dir, Ads = Platform.Ads.AdFill.NoFill });
+            code = CrashReport.Guard(engine, dir, log, () =>
+            {
+                engine.Boot("MainMenu");
+                engine.RunFrame(1f / 60f);
+                int[] shelves = [];
+                return shelves[3];
+            });
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+        Assert.Equal(CrashReport.ExitCode, code);
+        var report = Assert.Single(Directory.GetFiles(dir, "crash-*.txt"), f => !f.EndsWith(CrashReport.PendingFile));
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string crash = Assert.Single(lines, l => l.Contains("stopped on an error"));
+        Assert.EndsWith($"the report is {report}", crash.TrimEnd());
+        Assert.DoesNotContain(lines, l => l.Contains("   at ") || l.Contains("Exception") || l.Contains("System."));
+        // The report keeps what the console leaves out.
+        string text = File.ReadAllText(report);
+        Assert.Contains("IndexOutOfRangeException", text);
+        Assert.Contains("   at ", text);
+    }
+
+    [Fact]
+    public void A_named_pipe_where_the_crash_marker_goes_does_not_hold_up_the_crash()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Folder();
+        string marker = Path.Combine(dir, CrashReport.PendingFile);
+        Storage.HostileFolderTests.PlaceOdd("named pipe", marker);
+        using var log = new Log();
+        using var store = ProgressStore.Open(dir, log);
+        var engine = GameSetup.CreateEngine(new EngineOptions { Log = log, Store = store, DataDir = dir, Ads = Platform.Ads.AdFill.NoFill });
+        int code = Storage.HostileFolderTests.WithinPatience(
+            () => CrashReport.Guard(engine, dir, log, () => throw new InvalidOperationException("the shelves fell down")), "reporting the crash", marker);
+        Assert.Equal(CrashReport.ExitCode, code);
+        // The pipe was replaced, not written through: the marker is a file naming the report.
+        var report = Assert.Single(Directory.GetFiles(dir, "crash-2*.txt"));
+        Assert.Equal(Path.GetFileName(report), File.ReadAllText(marker));
+    }
+
+    [Fact]
+    public void A_script_that_fails_says_one_line_on_the_console_and_leaves_its_trace_in_the_log_file()
+    {
+        var dir = Folder();
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        try
+        {
+            using var log = new Log { Console = true };
+            log.OpenFile(Path.Combine(dir, "tressmoor.log"));
+            using var engine = new Engine(new EngineOptions { Log = log, DataDir = dir });
+            engine.Scenes.Register("Shop", s => { s.CreateObject("shelf").AddComponent<FallingShelf>(); return []; });
+            engine.Boot("Shop");
+            engine.RunFrame(1f / 60f);
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string line = Assert.Single(lines, l => l.StartsWith("error: "));
+        Assert.Contains("FallingShelf.Update on shelf failed: the shelf fell down", line);
+        Assert.DoesNotContain(lines, l => l.Contains("   at "));
+        Assert.DoesNotContain("Exception", line);
+        string file = File.ReadAllText(Path.Combine(dir, "tressmoor.log"));
+        Assert.Contains("InvalidOperationException: the shelf fell down", file);
+        Assert.Contains("   at ", file);
+    }
+
+    private sealed class FallingShelf : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("the shelf fell down");
+    }
+
+    [Fact]
     public void The_log_keeps_five_runs_and_a_run_stops_writing_at_its_cap()
     {
         var dir = Folder();

@@ -43,6 +43,44 @@ public class ResultsAndSoundsTests
         Assert.Equal(540, w.Store.GetInt("TotalScore"));
     }
 
+    [Theory]
+    // Day one's countdown is 5:00: three stars up to 2:00 used (40%), two up to 3:30 (70%), then one.
+    // best before (s), seconds used, stars won, best stars before
+    [InlineData(null, 100, 3, 0)]
+    [InlineData(250, 150, 2, 1)]
+    [InlineData(150, 200, 2, 2)]
+    [InlineData(100, 250, 1, 3)]
+    [InlineData(130, 120, 3, 2)]    // exactly 40% still earns three
+    [InlineData(null, 210, 2, 0)]   // exactly 70% still earns two
+    [InlineData(null, 211, 1, 0)]   // just past 70%
+    public void The_win_card_shows_the_stars_just_won_against_the_days_best(int? previousBest, int used, int won, int before)
+    {
+        using var l = new LevelWorld(1, before: w =>
+        {
+            if (previousBest is { } b) w.Store.SetInt(ResultsCard.BestTimeKey(1), b);
+        });
+        var w = l.W;
+        l.StartPlaying();
+        l.Seconds(1);
+        // The day took this long: the clock is set where a player who took it would have it.
+        l.GM.timer = 300 - used;
+        l.W.Step();
+        l.GM.win = true;
+        w.StepUntil(() => w.Shown("winGameImage"), 600);
+        w.Step();
+        var card = w.Find("GameManager").GetComponent<ResultsCard>()!;
+        Assert.Equal(used, card.Last.Used);
+        Assert.Equal((won, before), card.LastStars);
+        Assert.Equal(DayStars.Row(won), Text(w, "StarsWon"));
+        string note = Text(w, "StarsNote");
+        if (previousBest is null) Assert.Equal(ResultsCard.FirstStars, note);
+        else if (won > before) Assert.Equal(ResultsCard.MoreStars, note);
+        else if (won == before) Assert.Equal(ResultsCard.SameStars, note);
+        else Assert.Equal(ResultsCard.FewerStars + " " + DayStars.Row(before), note);
+        // No key of its own: the stars are the best time's.
+        Assert.False(w.Store.HasKey("Stars1"));
+    }
+
     [Fact]
     public void The_last_ten_seconds_tick_once_each_then_time_is_up_with_its_own_sound()
     {
@@ -125,7 +163,7 @@ public class ResultsAndSoundsTests
     }
 
     [Fact]
-    public void Every_sound_is_a_distinct_clip_of_real_samples_and_the_themes_fade_at_their_seam()
+    public void Every_sound_is_a_distinct_clip_of_real_samples()
     {
         AudioClip[] effects = [GameSounds.Door, GameSounds.LightSwitch, GameSounds.Coins, GameSounds.Scissors, GameSounds.RightPick,
             GameSounds.WrongPick, GameSounds.Tick, GameSounds.TickUrgent, GameSounds.Win, GameSounds.TimeUp, GameSounds.Engine, GameSounds.Click];
@@ -137,8 +175,47 @@ public class ResultsAndSoundsTests
             float peak = clip.Samples.Max(MathF.Abs);
             Assert.InRange(peak, 0.1f, 1f);
         }
-        foreach (var theme in themes)
-            Assert.True(MathF.Abs(theme.Samples[0]) < 0.01f && MathF.Abs(theme.Samples[^1]) < 0.01f, theme.Name);
+    }
+
+    [Theory]
+    [InlineData(MusicTheme.Menu)]
+    [InlineData(MusicTheme.Shop)]
+    [InlineData(MusicTheme.Drive)]
+    public void A_theme_played_twice_over_runs_on_through_its_seam_with_no_gap(MusicTheme which)
+    {
+        var (one, two) = which switch
+        {
+            MusicTheme.Menu => (SoundDesign.MenuTheme(), SoundDesign.MenuTheme(2)),
+            MusicTheme.Shop => (SoundDesign.ShopTheme(), SoundDesign.ShopTheme(2)),
+            _ => (SoundDesign.DriveTheme(), SoundDesign.DriveTheme(2)),
+        };
+        float[] a = one.Samples, b = two.Samples;
+        int n = a.Length;
+        Assert.Equal(2 * n, b.Length);
+        // The piece going on is the clip again, sample for sample: a loop of the clip plays exactly this.
+        for (int i = 0; i < n; i++)
+            if (a[i] != b[i] || a[i] != b[n + i]) Assert.Fail($"{one.Name}: sample {i} differs between the periods");
+
+        // Around the seam the level holds: no 10 ms there is much quieter than the theme's usual 10 ms.
+        int window = one.SampleRate / 100;
+        var levels = new List<float>();
+        for (int at = 0; at + window <= n; at += window) levels.Add(Rms(a, at, window));
+        levels.Sort();
+        float usual = levels[levels.Count / 2];
+        for (int at = n - 3 * window; at <= n + 2 * window; at += window / 4)
+            Assert.True(Rms(b, at, window) >= 0.3f * usual, $"{one.Name}: only {Rms(b, at, window):0.000} against {usual:0.000} at sample {at - n} from the seam");
+
+        // Nor does it click: the step across the seam is no bigger than the biggest within the period.
+        float inside = 0;
+        for (int i = 1; i < n; i++) inside = MathF.Max(inside, MathF.Abs(a[i] - a[i - 1]));
+        Assert.True(MathF.Abs(b[n] - b[n - 1]) <= inside, $"{one.Name}: a step of {MathF.Abs(b[n] - b[n - 1])} at the seam");
+    }
+
+    private static float Rms(float[] s, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += s[i] * (double)s[i];
+        return (float)Math.Sqrt(sum / count);
     }
 
     [Fact]

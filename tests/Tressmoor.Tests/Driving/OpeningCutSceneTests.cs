@@ -27,7 +27,8 @@ public class OpeningCutSceneTests
     /// <summary>
     /// Started by hand once day four's own opening is over (its set gone), these entries need a set
     /// again: a plain one with its own camera is put in front of day four's stages, where an opening
-    /// looks for it. Days 2 and 4 play CutScene4 and CutScene5 as their own openings elsewhere.
+    /// looks for it. No day opens with CutScene4 or CutScene5: their ends place her and ask for the
+    /// instructions, which only fit a day's start, and the days that start so open on their instructions.
     /// </summary>
     private static GameObject SetInFront(LevelWorld l)
     {

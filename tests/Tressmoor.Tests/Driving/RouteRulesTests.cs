@@ -114,8 +114,16 @@ public class RouteRulesTests
         Assert.False(RoadDriver.InLevel(l, "Furniture").ActiveSelf);
     }
 
-    [Fact]
-    public void The_reset_key_puts_a_flipped_vehicle_off_the_road_back_on_it_at_the_last_gate_only_while_driving()
+    private static void PressReset(LevelWorld l, bool pad)
+    {
+        if (pad) l.W.Engine.Input.Pad.PulseButton(PadButton.LeftShoulder);
+        else l.W.Engine.Input.PulseKey(Key.R);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_reset_key_puts_a_flipped_vehicle_off_the_road_back_on_it_at_the_last_gate_only_while_driving(bool pad)
     {
         using var l = Boarded();
         var w = l.W;
@@ -129,7 +137,7 @@ public class RouteRulesTests
         car.Transform.Position += new Vector3(3, 0, 6);
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) * car.Transform.Rotation;
         car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 5);
-        w.Engine.Input.PulseKey(Key.R);
+        PressReset(l, pad);
         w.Step(2);
         Assert.True(Vector3.Distance(gateAt, car.Transform.Position) < 0.2f, $"at {car.Transform.Position}");
         Assert.True(car.Transform.Up.Y > 0.99f);
@@ -140,7 +148,7 @@ public class RouteRulesTests
         w.Click("pauseButton");
         car.Transform.Position += new Vector3(0, 0, 6);
         var moved = car.Transform.Position;
-        w.Engine.Input.PulseKey(Key.R);
+        PressReset(l, pad);
         w.Step(2);
         Assert.Equal(moved, car.Transform.Position);
     }

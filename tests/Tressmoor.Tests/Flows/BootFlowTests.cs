@@ -166,6 +166,10 @@ public class ProgressWriterTests
     [Fact]
     public void The_in_memory_values_start_as_a_fresh_app_does()
     {
+        using var w = new TestWorld(withGame: true);
+        GameManager.tutorialSeen = true;
+        GameManager.failCounter = 3;
+        gameplay.count = 2;
         GameManager.ResetStatics();
         Assert.False(GameManager.tutorialSeen);
         Assert.Equal(1, GameManager.failCounter);
@@ -189,5 +193,28 @@ public class ProgressWriterTests
         Assert.Equal(2, gameplay.count);
         second.Step();
         Assert.False(GameManager.tutorialSeen);
+    }
+
+    [Fact]
+    public void A_thread_with_no_engine_is_told_so_rather_than_handed_an_empty_run()
+    {
+        using var w = new TestWorld(withGame: true);
+        GameManager.tutorialSeen = true;
+        var failures = new List<Exception>();
+        var elsewhere = new Thread(() =>
+        {
+            foreach (var reach in new Action[] { () => _ = GameManager.tutorialSeen, () => gameplay.count = 1, GameManager.ResetStatics })
+            {
+                try { reach(); }
+                catch (Exception e) { failures.Add(e); }
+            }
+        });
+        elsewhere.Start();
+        elsewhere.Join();
+        Assert.Equal(3, failures.Count);
+        Assert.All(failures, e => Assert.Contains("no engine is running on this thread", Assert.IsType<InvalidOperationException>(e).Message));
+        // This thread's run is untouched by the tries.
+        Assert.True(GameManager.tutorialSeen);
+        Assert.Equal(0, gameplay.count);
     }
 }

@@ -39,6 +39,41 @@ public class QuestListTests
     }
 
     [Fact]
+    public void Each_won_open_day_shows_its_stars_and_best_time_and_no_other_day_does()
+    {
+        var w = new TestWorld(withGame: true);
+        using var _ = w;
+        w.Store.SetInt("OnBoardCr", 1);
+        w.Store.SetInt("SavedQuest", 4);
+        // Day 1 (5:00) in 1:40, day 2 (5:00) in 4:10, day 3 (3:20) in 1:40, day 5 (3:20) in 0:50;
+        // day 4 open but never won; day 6 won once, then locked again by playing the week again.
+        foreach (var (day, best) in new[] { (1, 100), (2, 250), (3, 100), (5, 50), (6, 50) })
+            w.Store.SetInt(ResultsCard.BestTimeKey(day), best);
+        w.BootGame(SceneNames.QuestList);
+        w.Step();
+        var expected = new Dictionary<int, (string Stars, string Best)>
+        {
+            [1] = ("\u2605\u2605\u2605", "1:40"),
+            [2] = ("\u2605\u2606\u2606", "4:10"),
+            [3] = ("\u2605\u2605\u2606", "1:40"),
+            [5] = ("\u2605\u2605\u2605", "0:50"),
+        };
+        for (int day = 1; day <= 9; day++)
+        {
+            var record = w.Find($"Quest{day}").Transform.Find("Record");
+            if (!expected.TryGetValue(day, out var e))
+            {
+                Assert.True(record is null, $"day {day} shows a record it does not have");
+                continue;
+            }
+            Assert.NotNull(record);
+            Assert.True(record!.gameObject.ActiveInHierarchy);
+            Assert.Equal(e.Stars, record.Find("StarsBadge/Stars")!.gameObject.GetComponent<Text>()!.text);
+            Assert.Equal(e.Best, record.Find("BestBadge/Best")!.gameObject.GetComponent<Text>()!.text);
+        }
+    }
+
+    [Fact]
     public void A_locked_day_is_refused_with_a_note_and_an_open_one_starts_through_loading()
     {
         using var w = List(2);

@@ -1,4 +1,5 @@
 using Tressmoor.Host;
+using Tressmoor.Tests.Storage;
 
 namespace Tressmoor.Tests.Host;
 
@@ -21,7 +22,7 @@ public sealed class HostSettingsTests : IDisposable
         var read = HostSettings.Load(_dir, _warnings.Add);
         Assert.Equal((1600, 900, true, 0.35f), (read.Width, read.Height, read.Fullscreen, read.Volume));
         Assert.Empty(_warnings);
-        Assert.False(File.Exists(SettingsFile + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Fact]
@@ -99,5 +100,66 @@ public sealed class HostSettingsTests : IDisposable
         new HostSettings { Width = 1600 }.Save("", _warnings.Add);
         Assert.Equal(1280, HostSettings.Load("", _warnings.Add).Width);
         Assert.Empty(_warnings);
+    }
+
+    /// <summary>What a careless hand or a hostile program can leave as settings.json.</summary>
+    public static TheoryData<string> HostileFiles() => new()
+    {
+        "windowX at the smallest int", "windowY at the smallest int", "named pipe", "device", "3 GB file", "dangling link",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_settings_file_gives_the_defaults_at_once_with_one_warning(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        switch (what)
+        {
+            case "windowX at the smallest int": File.WriteAllText(SettingsFile, "{\"windowX\":-2147483648,\"windowY\":40}"); break;
+            case "windowY at the smallest int": File.WriteAllText(SettingsFile, "{\"windowX\":40,\"windowY\":-2147483648}"); break;
+            case "named pipe": HostileFolderTests.PlaceOdd("named pipe", SettingsFile); break;
+            case "device": HostileFolderTests.PlaceOdd("device", SettingsFile); break;
+            case "3 GB file":
+                using (var huge = new FileStream(SettingsFile, FileMode.CreateNew)) huge.SetLength(3L << 30);   // sparse: no disk used
+                break;
+            case "dangling link": File.CreateSymbolicLink(SettingsFile, Path.Combine(_dir, "gone.json")); break;
+        }
+        var (read, allocated) = HostileFolderTests.WithinPatience(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var settings = HostSettings.Load(_dir, _warnings.Add);
+            return (settings, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, "reading the settings", SettingsFile);
+        Assert.True(allocated < 1 << 20, $"reading the settings took {allocated} bytes");
+        Assert.Equal((1280, 720), (read.Width, read.Height));
+        Assert.Null(read.WindowX is { } x && read.WindowY is { } y ? (x, y) : null);
+        if (what.StartsWith("window"))
+        {
+            // A value out of range is dropped on its own; the file itself is fine.
+            Assert.Empty(_warnings);
+            return;
+        }
+        string warning = Assert.Single(_warnings);
+        Assert.DoesNotContain("System.", warning);
+        // What is not a settings file is set aside as it is, and the next start is quiet.
+        Assert.Single(Directory.GetFileSystemEntries(_dir, HostSettings.FileName + ".corrupt-*"));
+        _warnings.Clear();
+        HostSettings.Load(_dir, _warnings.Add);
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void A_write_never_goes_through_another_copys_temporary_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        // Another copy of the game, in the middle of its own write of the same file, holds its temporary file.
+        using var other = new FileStream(SettingsFile + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None);
+        new HostSettings { Width = 1600, Height = 900 }.Save(_dir, _warnings.Add);
+        Assert.Empty(_warnings);
+        Assert.Equal(1600, HostSettings.Load(_dir, _warnings.Add).Width);
+        // Each write has a name of its own, and leaves none behind.
+        Assert.Equal([HostSettings.FileName, HostSettings.FileName + ".tmp"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
     }
 }

@@ -128,4 +128,19 @@ public class TextLayoutTests
         Assert.Equal(10, size);
         Assert.Equal(2, raw.Count);
     }
+
+    [Theory]
+    // box width, label size, text size → laid out at
+    [InlineData(400f, 20f, 1.5f, 30f)]    // room to spare: the full 150%
+    [InlineData(400f, 20f, 1.25f, 25f)]
+    [InlineData(130f, 20f, 1.5f, 26f)]    // "ten chars!" is 5 glyph-halves a size: grows to what the box holds
+    [InlineData(80f, 20f, 1.5f, 20f)]     // already over its box at 100%: no smaller than it was
+    [InlineData(400f, 20f, 1f, 20f)]
+    public void Larger_text_grows_as_far_as_its_box_has_room_and_never_shrinks(float width, float size, float scale, float expected)
+    {
+        var request = new TextFitRequest(width, 100f, false, size, 10f, 60f, Wrap: false);
+        var lines = new List<TextLine>();
+        float laid = TextLayout.Fit(Encoding.UTF8.GetBytes("ten chars!"), TextLayout.Grown(request, scale), new Monospace(), lines);
+        Assert.Equal(expected, laid);
+    }
 }

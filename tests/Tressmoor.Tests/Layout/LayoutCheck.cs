@@ -31,6 +31,9 @@ internal sealed class LayoutCheck
         _metrics = _font ?? (ITextMetrics)new WideGlyphs();
     }
 
+    /// <summary>The player's text size the labels are laid out at, as the window would.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Whether glyph widths come from the font the window would use (otherwise a wide estimate).</summary>
     public bool RealFont => _font is not null;
 
@@ -154,7 +157,7 @@ internal sealed class LayoutCheck
     {
         if (_font is not null) _font.Bold = text.Bold;
         var utf8 = text.Utf8Z[..^1];
-        var request = new TextFitRequest(box.Width, box.Height, text.BestFit, text.FontSize, text.MinSize, text.MaxSize, text.Wrap);
+        var request = TextLayout.Grown(new TextFitRequest(box.Width, box.Height, text.BestFit, text.FontSize, text.MinSize, text.MaxSize, text.Wrap), TextScale);
         float size = TextLayout.Fit(utf8, request, _metrics, lines);
         bool whole = TextLayout.Wrap(utf8, size, box.Width, text.Wrap, _metrics, lines);
         float width = 0;

@@ -2,6 +2,7 @@ using Tressmoor.Game;
 using Tressmoor.Game.Scenes;
 using Tressmoor.Platform;
 using Tressmoor.Platform.Ads;
+using Tressmoor.Platform.Services;
 
 namespace Tressmoor.Tests.Layout;
 
@@ -52,8 +53,14 @@ public class LayoutTests
             foreach (var (w, h) in Screens)
             {
                 W.Engine.SetScreenSize(w, h);
-                foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what}, {w}x{h}: {f}");
+                // At each of the text sizes a player can choose.
+                foreach (float scale in GameSettings.TextScales)
+                {
+                    _check.TextScale = scale;
+                    foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what}, {w}x{h}, text {scale * 100:0}%: {f}");
+                }
             }
+            _check.TextScale = 1f;
             W.Engine.SetScreenSize(1280, 720);
         }
 
@@ -137,7 +144,12 @@ public class LayoutTests
             v.Click("Quest3");
             v.Look("a locked day");
         }
-        using (var v = Open(SceneNames.QuestList, w => { w.Store.SetInt("OnBoardCr", 1); w.Store.SetInt("SavedQuest", 4); w.Store.SetInt("Quest", 4); }))
+        using (var v = Open(SceneNames.QuestList, w =>
+        {
+            w.Store.SetInt("OnBoardCr", 1); w.Store.SetInt("SavedQuest", 4); w.Store.SetInt("Quest", 4);
+            // Won days show their stars and best times; the longest clock a countdown allows.
+            for (int d = 1; d <= 4; d++) w.Store.SetInt(ResultsCard.BestTimeKey(d), d * 70 - 1);
+        }))
         {
             v.Settle(60);
             v.Look("five days open");
@@ -201,6 +213,15 @@ public class LayoutTests
             v.Look($"{at} playing");
             v.Click("pauseButton");
             v.Look($"{at} pause");
+            if (d == 2)
+            {
+                v.Click("pauseSettings");
+                v.Look($"{at} settings");
+                v.Click("SettingsControls");
+                v.Look($"{at} settings, controls");
+                v.Click("SettingsControlsBack");
+                v.Click("SettingsDone");
+            }
             v.Click("resumeGame");
             v.Click("infoBtn");
             v.Look($"{at} info");
@@ -238,29 +259,34 @@ public class LayoutTests
             v.Look("day 7 camera panel at the wheel");
         }
 
-        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 0)))
+        // A slow win against a fast best: the card's longest line about the stars.
+        using (var v = Open(SceneNames.Level, w => { w.Store.SetInt("Quest", 0); w.Store.SetInt(ResultsCard.BestTimeKey(1), 10); }))
         {
             v.Until("startOk", 60);
             v.Click("startOk");
             v.Settle(60);
+            v.GM.timer = 60;
+            v.W.Step();
             v.GM.win = true;
             v.Until("winGameImage");
             v.Settle(60);
             v.Look("day 1 won");
         }
-        using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2)))
+        // "Later" brings the controls back over the win card; "Rate us" keeps the prompt up above it.
+        foreach (var answer in new[] { "HideRateUs", "rateUs" })
         {
+            using var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 2));
             v.Until("startOk", 60);
             v.Click("startOk");
             v.Settle(60);
             v.GM.win = true;
             v.Until("rateUsPopup");
             v.W.Step(10);
-            v.Look("day 3 rate us");
-            v.Click("HideRateUs");
+            if (answer == "HideRateUs") v.Look("day 3 rate us");
+            v.Click(answer);
             v.Until("winGameImage");
             v.Settle(60);
-            v.Look("day 3 won");
+            v.Look(answer == "HideRateUs" ? "day 3 won" : "day 3 rated and won");
         }
         using (var v = Open(SceneNames.Level, w => w.Store.SetInt("Quest", 1)))
         {

@@ -99,11 +99,23 @@ public class LevelSetupTests
     [Theory]
     [InlineData(300f, "05:00")]
     [InlineData(125.2f, "02:05")]
-    [InlineData(299.7f, "04:60")]
-    [InlineData(59.5f, "00:60")]    // halves go to the even neighbour: 59.5 → 60
-    [InlineData(60.5f, "01:00")]    // 0.5 → 0
+    [InlineData(299.7f, "05:00")]   // the last half second of a minute reads as the minute, not 04:60
+    [InlineData(239.5f, "04:00")]   // halves go to the even neighbour: 239.5 → 240
+    [InlineData(59.5f, "01:00")]
+    [InlineData(60.5f, "01:00")]    // 60.5 → 60
+    [InlineData(59.4f, "00:59")]
     [InlineData(0f, "00:00")]
-    public void The_countdown_reads_as_it_always_has(float timer, string shown) => Assert.Equal(shown, GameManager.FormatTimer(timer));
+    public void The_countdown_never_reads_a_sixtieth_second(float timer, string shown)
+    {
+        Assert.Equal(shown, GameManager.FormatTimer(timer));
+        // And on the day's own clock, held still under the pause panel.
+        using var l = new LevelWorld(4);
+        l.StartPlaying();
+        l.W.Click("pauseButton");
+        l.GM.timer = timer;
+        l.W.Step();
+        Assert.Equal(shown, l.GM.timeLeft!.text);
+    }
 
     [Fact]
     public void The_countdown_label_follows_the_timer_and_stands_still_while_paused()

@@ -61,9 +61,11 @@ public class PanelTests
     [InlineData(1, 0, "RestartSuccess", SceneNames.Loading, 1, 1)]
     [InlineData(9, 8, "RestartSuccess", SceneNames.Loading, 9, 9)]
     [InlineData(7, 6, "HomeSuccess", SceneNames.MainMenu, 7, 7)]
-    [InlineData(8, 7, "HomeSuccess", SceneNames.MainMenu, 7, 7)]
+    [InlineData(8, 7, "HomeSuccess", SceneNames.MainMenu, 8, 8)]   // day 9 opens by Home too
     [InlineData(9, 8, "HomeSuccess", SceneNames.MainMenu, 8, 8)]
-    public void The_win_panel_buttons_move_progress_as_they_always_have(int level, int saved, string button, string scene, int quest, int savedAfter)
+    [InlineData(4, 3, "restart", SceneNames.Loading, 3, 3)]     // "Try again": the same day, nothing moves
+    [InlineData(9, 8, "restart", SceneNames.Loading, 8, 8)]
+    public void The_win_panel_buttons_move_progress(int level, int saved, string button, string scene, int quest, int savedAfter)
     {
         using var l = Won(level, saved);
         GameManager.failCounter = 2;
@@ -72,6 +74,68 @@ public class PanelTests
         Assert.Equal(quest, l.W.Store.GetInt("Quest"));
         Assert.Equal(savedAfter, l.W.Store.GetInt("SavedQuest"));
         Assert.Equal(button == "nextLevel" ? 0 : 2, GameManager.failCounter);
+    }
+
+    [Theory]
+    [InlineData(1, "Play day 2")]
+    [InlineData(8, "Play day 9")]
+    [InlineData(9, "All days")]
+    public void The_win_card_says_what_each_button_plays(int day, string playOn)
+    {
+        using var l = Won(day, day - 1);
+        string Label(string button) => l.W.Find("winGameImage").Transform.Find("Card/" + button)!.Find("Label")!.gameObject.GetComponent<Tressmoor.Platform.Text>()!.text;
+        Assert.Equal("Home", Label("HomeSuccess"));
+        Assert.Equal("Try again", Label("restart"));
+        Assert.Equal(playOn, Label("RestartSuccess"));
+        Assert.Equal("Next day", Label("nextLevel"));
+    }
+
+    [Fact]
+    public void Try_again_on_the_win_card_plays_the_same_day_and_keeps_its_coins()
+    {
+        using var l = Won(5, 4);
+        l.W.Click("restart");
+        l.W.StepUntil(() => l.W.Scene.Name == SceneNames.Level, 600, "the level scene again");
+        l.W.Step();
+        Assert.Equal(5, l.GM.Level);
+        Assert.Equal(500, l.W.Store.GetInt("TotalScore"));
+        Assert.Equal(4, l.W.Store.GetInt("SavedQuest"));
+    }
+
+    [Fact]
+    public void After_rate_us_the_prompt_stays_clear_of_every_button_of_the_win_card()
+    {
+        using var l = new LevelWorld(3);
+        l.StartPlaying();
+        l.GM.win = true;
+        l.W.StepUntil(() => l.W.Shown("rateUsPopup") && l.Engine.Time.TimeScale == 0, 120, "the rate-us prompt");
+        l.W.Click("rateUs");
+        l.W.StepUntil(() => l.W.Shown("winGameImage") && l.Engine.Time.TimeScale == 0, 900, "the win card");
+        Assert.True(l.W.Shown("rateUsPopup"), "the prompt stays after Rate us");
+        var ui = l.Engine.Ui;
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
+        {
+            l.Engine.SetScreenSize(w, h);
+            foreach (var name in new[] { "HomeSuccess", "restart", "RestartSuccess", "nextLevel", "maplecovead", "brightfernad" })
+            {
+                Assert.True(ui.TryLocateButton(name, out _, out var problem), $"{w}x{h}: {problem}");
+                // Anywhere on the button, not only its middle, the tap is the button's.
+                var button = l.W.Find("winGameImage").Transform.Find("Card/" + name)!.gameObject;
+                var box = button.GetComponent<Tressmoor.Platform.UiRect>()!.Box;
+                foreach (var (fx, fy) in new[] { (0.1f, 0.15f), (0.9f, 0.15f), (0.1f, 0.85f), (0.9f, 0.85f) })
+                {
+                    var hit = ui.HitTest(new System.Numerics.Vector2(box.X + fx * box.Width, box.Y + fy * box.Height));
+                    Assert.Same(button.GetComponent<Tressmoor.Platform.Button>(), Tressmoor.Platform.UiSystem.ButtonOf(hit));
+                }
+            }
+            // And the prompt's own buttons still answer.
+            foreach (var name in new[] { "noRate", "HideRateUs", "rateUs" })
+                Assert.True(ui.TryLocateButton(name, out _, out var problem), $"{w}x{h}: {problem}");
+        }
+        l.Engine.SetScreenSize(1280, 720);
+        l.W.Click("nextLevel");
+        Assert.Equal(SceneNames.Loading, l.W.Scene.Name);
+        Assert.Equal(3, l.W.Store.GetInt("Quest"));
     }
 
     [Fact]

@@ -12,72 +12,25 @@ namespace Tressmoor.Tests.Level;
 /// </summary>
 public class PlacedScriptsTests
 {
-    public static TheoryData<int, string, string, float> Openings() => new()
-    {
-        { 2, "ShopMorning", nameof(MoveCam2), 6f },
-        { 4, "CarShowcase", nameof(RotationCamera), 8f },
-    };
-
     [Theory]
-    [MemberData(nameof(Openings))]
-    public void A_day_opens_on_its_set_camera_then_places_her_and_gives_the_instructions(int day, string setName, string cameraScript, float hold)
+    // Days that open on their instructions: she stands at her start under the main camera from the
+    // first frame, and the panel comes up two seconds in, whatever the day.
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_day_without_an_opening_places_her_and_gives_the_instructions_two_seconds_in(int day)
     {
         using var l = new LevelWorld(day);
-        var set = l.W.Find(setName);
-        var cam = Child(set, "SetCamera");
-        l.Seconds(0.5f);
-        Assert.True(set.ActiveInHierarchy && cam.ActiveInHierarchy, "the opening set is not shown");
-        Assert.True(cam.GetComponent<Camera>()!.Depth > l.GM.MainCamera!.GetComponent<Camera>()!.Depth);
-        Assert.False(l.GM.MainCamera!.ActiveSelf, "the main camera still shows while the opening plays");
-        Assert.Contains(cam.Components, b => b.GetType().Name == cameraScript);
-
-        var target = cameraScript == nameof(RotationCamera) ? l.GM.PlayerCar!.Transform.Position : Child(set, "LookTarget").Transform.Position;
-        var before = cam.Transform.Position;
-        l.Seconds(2f);
-        var after = cam.Transform.Position;
-        LooksAt(cam.Transform, target);
-        switch (cameraScript)
-        {
-            case nameof(RotationCamera):
-                // Circles the car at a steady distance, about 30 degrees a second.
-                Assert.Equal(Flat(before - target).Length(), Flat(after - target).Length(), 1);
-                Assert.InRange(Bearing(after - target, before - target), 50f, 70f);
-                break;
-            case nameof(CamBack):
-                Assert.Equal(2f, (after - before).Length(), 1);
-                Assert.Equal(before.Y, after.Y, 1);
-                break;
-            default:
-                Assert.True((after - target).Length() < (before - target).Length() - 1f, "the camera does not drift in");
-                break;
-        }
-
-        // The instructions wait for the hold, the fade and their own two seconds.
-        int frames = l.W.StepUntil(() => l.W.Shown("startOk"), (int)((hold + 4) * 60), "the instructions");
-        Assert.True(frames / 60f + 2.5f > hold, $"the instructions came after {frames / 60f + 2.5f} s, before the {hold} s hold was over");
-        Assert.True(set.IsDestroyed, "the opening set outlived its cut scene");
-        Assert.True(l.GM.MainCamera.ActiveSelf);
         var start = l.GM.LevelPositions[day - 1].Transform.Position;
         Assert.True(Flat(l.GM.PlayerRoot!.Transform.Position - start).Length() < 0.05f, "she was not placed at the day's start");
-    }
-
-    [Fact]
-    public void Day_two_cuts_from_the_drift_to_the_door_to_a_slide_along_the_window()
-    {
-        using var l = new LevelWorld(2);
-        var set = l.W.Find("ShopMorning");
-        var second = Child(set, "SecondCamera");
-        var target = Child(set, "LookTarget").Transform.Position;
-        l.Seconds(2.5f);
-        Assert.False(second.ActiveSelf, "the second shot came early");
-        var from = second.Transform.Position;
-        l.Seconds(1f);
-        Assert.True(second.ActiveInHierarchy, "the set did not cut to its second shot");
-        Assert.True(second.GetComponent<Camera>()!.Depth > Child(set, "SetCamera").GetComponent<Camera>()!.Depth);
-        Assert.NotNull(second.GetComponent<CamBack>());
-        // It holds still until the cut, then slides at walking pace, watching the door.
-        Assert.InRange((second.Transform.Position - from).Length(), 0.3f, 0.6f);
-        LooksAt(second.Transform, target);
+        Assert.True(l.GM.MainCamera!.ActiveSelf, "a cut scene took the view");
+        var first = l.GM.LevelObject!.Transform.GetChild(0).gameObject;
+        Assert.StartsWith("Stages", first.Name);
+        double took = l.SecondsUntil(() => l.W.Shown("startOk"), "the instructions", 600);
+        Assert.InRange(took, 1.9, 2.2);
+        Assert.True(l.GM.MainCamera.ActiveSelf);
+        Assert.Equal(0f, l.Engine.Time.TimeScale);
     }
 
     [Fact]

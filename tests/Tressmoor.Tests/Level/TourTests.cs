@@ -232,6 +232,12 @@ public class TourTests
         Assert.InRange(frames + Second, 18 * Second - 3, 18 * Second + 3);
         w.StepUntil(() => w.Shown("CloseTutorial"), 10);
         Assert.Equal(hints.Length, ShownHints());
+        // The hints that name keys name the pad's instead once the pad is touched.
+        var walkHint = hints[0].Transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("Drag the joystick, or use WASD, to walk", walkHint.text);
+        w.Engine.Input.Pad.PulseButton(Platform.PadButton.Down);
+        w.Step(2);
+        Assert.Equal("Push the left stick to walk", walkHint.text);
 
         w.Click("CloseTutorial");
         Assert.True(gm.timerBool);

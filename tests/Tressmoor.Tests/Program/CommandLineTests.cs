@@ -58,6 +58,27 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_version_and_its_commit_and_opens_nothing()
+    {
+        // Where the default data folder would be: it must stay empty, so nothing started.
+        var home = TempDir();
+        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        try
+        {
+            var (code, output, err) = Run("--version");
+            Assert.Equal(0, code);
+            Assert.Equal("", err);
+            Assert.Matches(@"^Tressmoor \d+\.\d+\.\d+\S* \(commit ([0-9a-f]{7,12}|unknown)\)\r?\n$", output);
+            Assert.Empty(Directory.GetFileSystemEntries(home));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+        }
+    }
+
+    [Fact]
     public void A_mistake_in_the_input_file_names_its_line()
     {
         var dir = TempDir();

@@ -19,6 +19,8 @@ public class HostileCommandLineTests
     [InlineData("--level takes a whole number", "--level", "x")]
     [InlineData("--level must be a level number from 1 to 10", "--level", "11")]
     [InlineData("--level must be a level number from 1 to 10", "--level", "99")]
+    [InlineData("--monkey takes a whole number (not 'NaN')", "--monkey", "NaN")]
+    [InlineData("--monkey takes a whole number (not '1e99')", "--monkey", "1e99")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "  ")]
     [InlineData("is a file, not a folder", "--data-dir", "/etc/passwd")]
@@ -28,7 +30,7 @@ public class HostileCommandLineTests
     [InlineData("--screenshot needs a file, not an empty name", "--screenshot", "")]
     [InlineData("--font needs a file, not an empty name", "--font", "")]
     [InlineData("--input needs a file, not an empty name", "--input", "")]
-    [InlineData("is over 1 MB", "--input", "/dev/zero")]
+    [InlineData("is a device, not a file", "--input", "/dev/zero")]
     public void A_bad_path_or_number_is_named_in_plain_words_with_code_2(string message, params string[] args)
     {
         string[] all = args.Contains("--data-dir") ? ["--headless", .. args] : ["--headless", "--data-dir", TempDir(), .. args];

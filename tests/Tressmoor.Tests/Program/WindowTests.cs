@@ -84,4 +84,23 @@ public class WindowTests
         // The run lasted until the script ended: 30-odd frames, not cut short by the first Esc.
         Assert.True(doc.RootElement.GetProperty("frame").GetInt64() >= 30, output);
     }
+
+    [WindowFact]
+    public void A_damaged_font_is_refused_with_a_message_and_the_window_runs_on_the_system_font()
+    {
+        if (Host.FontFileCheckTests.SystemFont() is not { } system || !system.EndsWith(".ttf")) return;
+        var dir = Directory.CreateTempSubdirectory("tressmoor-window").FullName;
+        // Each of these once took the process down inside the native rasteriser (exit 139), with no word said.
+        foreach (var damage in new[] { "cut to its first 20,000 bytes", "random bytes" })
+        {
+            var font = Path.Combine(dir, "damaged.ttf");
+            File.WriteAllBytes(font, Host.FontFileCheckTests.Damage(File.ReadAllBytes(system), damage));
+            var dump = Path.Combine(dir, "dump.json");
+            var (code, output) = RunGame(dir, "--scene", "MainMenu", "--frames", "20", "--font", font, "--dump", dump);
+            Assert.True(code == 0, $"{damage}: exit {code}\n{output}");
+            Assert.Contains($"font {font} cannot be used (", output);
+            Assert.Contains($"font {system}", output);   // the system's font took its place
+            Assert.True(File.Exists(dump), output);
+        }
+    }
 }

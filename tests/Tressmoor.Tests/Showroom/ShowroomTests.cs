@@ -11,8 +11,7 @@ public class ShowroomBrowsingTests
     [Fact]
     public void A_fresh_store_opens_on_the_free_vehicle_with_no_coins_and_nothing_to_buy()
     {
-        gameplay.count = 2;   // left over from an earlier visit
-        using var s = new ShowroomWorld();
+        using var s = new ShowroomWorld(leftOverCount: 2);
         Assert.Equal(0, gameplay.count);
         Assert.Equal([true, false, false], s.Vehicles);
         Assert.Equal((false, true, true, false, false), s.Row);
@@ -106,15 +105,62 @@ public class ShowroomBrowsingTests
             s.W.Click("Menu");
             Assert.Equal(SceneNames.MainMenu, s.W.Scene.Name);
         }
-        using (var s = new ShowroomWorld())
+        using (var s = new ShowroomWorld(car1: true))
         {
             s.W.Click("next");
             s.W.Engine.Input.SetKey(Key.Escape, true);
             s.W.Step();
             Assert.Equal(SceneNames.MainMenu, s.W.Scene.Name);
-            // Leaving keeps the choice: the level will use it.
+            // Leaving keeps the choice of a vehicle she owns: the level will use it.
             Assert.Equal(1, gameplay.count);
         }
+    }
+
+    [Theory]
+    // owns vehicle 1, owns vehicle 2, browses forward, leaves by, the vehicle she takes to the days
+    [InlineData(false, false, 1, "Menu", 0)]
+    [InlineData(false, false, 2, "Menu", 0)]
+    [InlineData(false, false, 2, "Esc", 0)]
+    [InlineData(true, false, 2, "Menu", 1)]   // the last of hers on show
+    [InlineData(true, false, 2, "Esc", 1)]
+    [InlineData(false, true, 2, "Esc", 2)]    // vehicle 2 is hers, though 1 on the way was not
+    [InlineData(true, true, 1, "Menu", 1)]
+    public void Leaving_without_play_never_hands_her_a_vehicle_she_does_not_own(bool car1, bool car2, int browse, string leaveBy, int takes)
+    {
+        using var s = new ShowroomWorld(car1: car1, car2: car2);
+        for (int i = 0; i < browse; i++) s.W.Click("next");
+        if (leaveBy == "Esc")
+        {
+            s.W.Engine.Input.SetKey(Key.Escape, true);
+            s.W.Step();
+        }
+        else s.W.Click(leaveBy);
+        Assert.Equal(SceneNames.MainMenu, s.W.Scene.Name);
+        Assert.Equal(takes, gameplay.count);
+    }
+
+    [Fact]
+    public void A_locked_vehicle_left_on_show_is_not_the_one_she_drives_on_day_one()
+    {
+        using var s = new ShowroomWorld();
+        var w = s.W;
+        w.Store.SetInt("PrivacyPolicy", 1);
+        w.Store.SetInt("OnBoardMM", 1);
+        w.Store.SetInt("OnBoardCr", 1);
+        GameManager.tutorialSeen = true;
+        w.Click("next");
+        w.Click("next");
+        Assert.True(w.Shown("buy"), "vehicle 2 should be on show, not yet hers");
+        w.Click("Menu");
+        w.StepUntil(() => w.Engine.Ui.TryLocateButton("PlayLevel", out _, out _), 900, "the menu's PLAY");
+        w.Click("PlayLevel");
+        w.StepUntil(() => w.Scene.Name == SceneNames.QuestList, 300, "the quest list");
+        w.Step(2);
+        w.Click("Quest1");
+        w.StepUntil(() => w.Scene.Name == SceneNames.Level, 300, "day one");
+        w.Step();
+        Assert.Equal("Car0", GameManager.inst!.PlayerCar!.Name);
+        Assert.Equal(0, w.Store.GetInt("car2"));
     }
 
     [Fact]

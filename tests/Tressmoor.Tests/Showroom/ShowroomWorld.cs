@@ -8,9 +8,11 @@ namespace Tressmoor.Tests.Showroom;
 /// <summary>The real showroom scene on a store seeded with the given coins and owned vehicles.</summary>
 public sealed class ShowroomWorld : IDisposable
 {
-    public ShowroomWorld(int coins = 0, bool car1 = false, bool car2 = false, AdFill ads = AdFill.NoFill)
+    /// <param name="leftOverCount">the showroom's place in the row left over from an earlier visit in this run</param>
+    public ShowroomWorld(int coins = 0, bool car1 = false, bool car2 = false, AdFill ads = AdFill.NoFill, int leftOverCount = 0)
     {
         W = new TestWorld(withGame: true, ads: ads);
+        if (leftOverCount != 0) gameplay.count = leftOverCount;
         if (coins != 0) W.Store.SetInt("TotalScore", coins);
         if (car1) W.Store.SetInt("car1", 1);
         if (car2) W.Store.SetInt("car2", 1);

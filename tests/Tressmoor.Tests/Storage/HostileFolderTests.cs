@@ -142,6 +142,26 @@ public sealed class HostileFolderTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(5, reopened.GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("named pipe", FileKind.NamedPipe)]
+    [InlineData("device", FileKind.CharacterDevice)]
+    [InlineData("folder", FileKind.Directory)]
+    public void Opening_a_file_that_turned_into_something_else_after_the_look_at_it_neither_waits_nor_opens_it(string kind, FileKind found)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = _folder.File("settings.json");
+        PlaceOdd(kind, path);
+        // The open that follows the look at the path: what is there is refused through the handle itself.
+        var handle = WithinPatience(() => FileKinds.OpenPlainNonBlocking(path, out var seen, out bool supported, out _) is { } h ? (h, seen, supported) : (null, seen, supported), "opening", path);
+        if (!handle.supported) return;
+        Assert.Null(handle.Item1);
+        Assert.Equal(found, handle.seen);
+        File.WriteAllText(_folder.File("plain.json"), "{}");
+        using var plain = FileKinds.OpenPlainNonBlocking(_folder.File("plain.json"), out var plainKind, out _, out _);
+        Assert.NotNull(plain);
+        Assert.Equal(FileKind.Regular, plainKind);
+    }
+
     [Fact]
     public void A_second_copy_says_in_words_for_the_player_that_it_does_not_save()
     {
@@ -243,7 +263,7 @@ internal sealed class ReadOnlyFolder : IDisposable
         return null;
     }
 
-    private static bool Run(params string[] args)
+    internal static bool Run(params string[] args)
     {
         try
         {
@@ -267,5 +287,41 @@ internal sealed class ReadOnlyFolder : IDisposable
             try { Directory.Delete(Path); } catch (IOException) { }
         }
         else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_source, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+}
+
+/// <summary>A folder on a disk that is full: a tiny memory file system filled to the brim (root only, with mount).</summary>
+internal sealed class FullDisk : IDisposable
+{
+    private FullDisk(string path) => Path = path;
+
+    /// <summary>The full disk's mount point; write into a folder made beneath it before it filled.</summary>
+    public string Path { get; }
+
+    public static FullDisk? Make(string folder)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
+        string mountPoint = System.IO.Path.Combine(folder, "full-disk");
+        Directory.CreateDirectory(mountPoint);
+        if (!ReadOnlyFolder.Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mountPoint)) return null;
+        var disk = new FullDisk(mountPoint);
+        Directory.CreateDirectory(System.IO.Path.Combine(mountPoint, "data"));
+        try
+        {
+            using var filler = new FileStream(System.IO.Path.Combine(mountPoint, "filler"), FileMode.CreateNew);
+            var block = new byte[4096];
+            while (true) filler.Write(block);
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+        return disk;
+    }
+
+    public void Dispose()
+    {
+        ReadOnlyFolder.Run("umount", Path);
+        try { Directory.Delete(Path); } catch (IOException) { }
     }
 }

@@ -185,4 +185,45 @@ public sealed class ProgressRecoveryTests : IDisposable
         Assert.True(_log.Saw("no saved progress in "));
         Assert.False(_log.Saw("damaged"));
     }
+
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(ProgressFormat.MaxSequence + 1)]
+    public void A_sequence_with_no_room_above_it_is_damage_and_the_next_save_is_what_the_next_start_reads(long sequence)
+    {
+        // A backup from an ordinary save, and a hand-made progress.json of a good check whose sequence is at the top.
+        using (var store = ProgressStore.Open(_folder.Path, _log))
+        {
+            store.SetInt("TotalScore", 4321);
+            store.Flush();
+        }
+        File.Move(_folder.File("progress.json"), _folder.File("progress.json.bak"));
+        using (var encoder = new ProgressEncoder())
+            File.WriteAllBytes(_folder.File("progress.json"), encoder.Encode(new Dictionary<string, int> { ["TotalScore"] = 4521 }, sequence).ToArray());
+
+        using (var store = ProgressStore.Open(_folder.Path, _log))
+        {
+            Assert.Equal(4321, store.GetInt("TotalScore"));
+            Assert.True(_log.Saw("is beyond any this game writes"));
+            store.SetInt("TotalScore", 4721);
+            store.Flush();
+        }
+        // The coins at exit are the coins after the restart.
+        using var again = ProgressStore.Open(_folder.Path, new Log());
+        Assert.Equal(4721, again.GetInt("TotalScore"));
+
+        // A file at the top itself loads, and the count starts again below it without losing the save after it.
+        using (var encoder = new ProgressEncoder())
+            File.WriteAllBytes(_folder.File("progress.json"), encoder.Encode(new Dictionary<string, int> { ["TotalScore"] = 9 }, ProgressFormat.MaxSequence).ToArray());
+        again.Dispose();
+        using (var top = ProgressStore.Open(_folder.Path, new Log()))
+        {
+            Assert.Equal(9, top.GetInt("TotalScore"));
+            top.SetInt("TotalScore", 10);
+            top.Flush();
+        }
+        using var after = ProgressStore.Open(_folder.Path, new Log());
+        Assert.Equal(10, after.GetInt("TotalScore"));
+        Assert.False(File.ReadAllText(_folder.File("progress.json.bak")).Contains(ProgressFormat.MaxSequence.ToString()), "the top generation outlived the restart");
+    }
 }
