@@ -3,8 +3,9 @@ using System.Text.RegularExpressions;
 namespace Tressmoor.Tests.ProgramRuns;
 
 /// <summary>
-/// The moving pieces gathered into a few meshes a frame must look as they do drawn one by one: day
-/// two in the shop among the customers and the barbers, drawn both ways.
+/// The moving pieces gathered into a few meshes a frame, the small ones lit per corner, must look as
+/// they do drawn one by one and lit per pixel: day two in the shop among the customers and the
+/// barbers, under the shop's lamps, drawn both ways.
 /// </summary>
 [Collection(ProcessWide.Name)]
 public class MovingBatchWindowTests
@@ -35,8 +36,9 @@ public class MovingBatchWindowTests
         int differ = 0;
         for (int k = 0; k < gathered.Length; k++)
             if (Math.Abs(gathered[k] - single[k]) > 8) differ++;
-        // Corners moved into place on the processor instead of by the renderer round a little
-        // differently: an edge pixel here and there, nothing more.
+        // Corners moved into place on the processor round a little differently at an edge, and a
+        // lamp's light across a person's sleeve blended from its corners differs by a colour step
+        // or two: a pixel here and there beyond 8 levels, nothing more.
         Assert.True(differ < gathered.Length / 10_000, $"{differ} channels differ by more than 8");
     }
 }
