@@ -6,16 +6,24 @@ namespace Tressmoor.Game.Scenes;
 /// <summary>Builds 3D scenery from primitive shapes. Static pieces are merged by the renderer.</summary>
 public static class Props
 {
-    /// <summary>This run's materials by name: a material can change (a face after the service), so engines never share them.</summary>
-    private sealed class Materials : Dictionary<string, Material>;
+    /// <summary>What a look is made of; two scenes may give one name to different looks.</summary>
+    private readonly record struct Recipe(string Name, Color Color, TextureData? Texture, float Tile, Color Emission);
+
+    /// <summary>This run's materials by recipe: a material can change (a face after the service), so engines never share them.</summary>
+    private sealed class Materials : Dictionary<Recipe, Material>;
 
     /// <summary>One shared material per look, so static scenery batches into few draws.</summary>
+    /// <remarks>
+    /// Keyed by the whole recipe, not the name alone: the menu's street and the level's shop both call their
+    /// pane "door-glass" in different colours, and by name alone the scene built second wore the first one's.
+    /// </remarks>
     public static Material Mat(string name, Color color, TextureData? texture = null, float tile = 1f, Color? emission = null)
     {
         var materials = RunStates.Of<Materials>();
-        if (materials.TryGetValue(name, out var m)) return m;
-        m = new Material(name, color) { MainTexture = texture, TextureScale = new Vector2(tile, tile), Emission = emission ?? Color.Black };
-        materials[name] = m;
+        var recipe = new Recipe(name, color, texture, tile, emission ?? Color.Black);
+        if (materials.TryGetValue(recipe, out var m)) return m;
+        m = new Material(name, color) { MainTexture = texture, TextureScale = new Vector2(tile, tile), Emission = recipe.Emission };
+        materials[recipe] = m;
         return m;
     }
 

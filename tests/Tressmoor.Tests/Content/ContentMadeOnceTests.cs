@@ -1,4 +1,5 @@
 using Tressmoor.Game.Scenes;
+using Tressmoor.Game;
 using Tressmoor.Platform;
 using Tressmoor.Tests.Level;
 using Xunit;
@@ -85,5 +86,22 @@ public class ContentMadeOnceTests
         Assert.Same(ContentWarmup.Start(), ContentWarmup.Start());
         var used = WhatTheLevelUses(1);
         Assert.Contains(GameSounds.Theme(MusicTheme.Shop), used.Clips);
+    }
+}
+
+/// <summary>Two scenes may give one name to different looks; the scene built second keeps its own.</summary>
+public class SharedLookNameTests
+{
+    [Fact]
+    public void The_shops_door_panes_keep_their_own_glass_after_the_menus_street_was_built()
+    {
+        using var level = new LevelWorld(2, before: w => { w.BootGame(SceneNames.MainMenu); w.Step(3); });
+        var panes = new List<MeshRenderer>();
+        foreach (var root in level.Engine.ActiveScene!.Roots)
+            root.GetComponentsInChildren(panes, includeHidden: true);
+        panes.RemoveAll(r => r.gameObject.Name != "Pane");
+        Assert.NotEmpty(panes);
+        var glass = Color.Hex(0x9CC3CF);
+        Assert.All(panes, r => Assert.Equal(glass, r.Material!.Color));
     }
 }
