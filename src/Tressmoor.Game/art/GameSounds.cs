@@ -98,6 +98,9 @@ public static class GameSounds
     /// <summary>The customer's item picked from the tray: the right one or a wrong one.</summary>
     public static void PlayPick(Engine engine, bool right) => Play(engine, right ? RightPick : WrongPick, 0.9f);
 
+    /// <summary>An item chosen from the kitchen menu goes on the tray.</summary>
+    public static void PlayChosen(Engine engine) => Play(engine, Chime, 0.8f);
+
     /// <summary>A vehicle's engine, its note rising with its speed; fitting it twice fits one.</summary>
     public static EngineHum FitEngine(GameObject vehicle) => vehicle.GetComponent<EngineHum>() ?? vehicle.AddComponent<EngineHum>();
 }

@@ -38,7 +38,12 @@ public static class Props
         var r = go.AddComponent<MeshRenderer>();
         r.Shape = shape;
         r.Material = material;
-        if (solid) go.AddComponent<BoxCollider>();
+        if (solid)
+        {
+            go.AddComponent<BoxCollider>();
+            // What is built solid is scenery unless its builder says otherwise (furniture, doors).
+            go.Layer = Layers.Scenery;
+        }
         return go;
     }
 

@@ -9,18 +9,17 @@ public class RotationCamera : Behaviour
     public Transform? playerCar;
 
     private const float DegreesPerSecond = 30f;
+    private OrbitCameras.Orbit _orbit;
 
     protected override void Start()
     {
-        if (Present()) transform.Position = playerCar!.Position + OrbitCameras.StartOffset;
+        if (Present()) _orbit.Begin(this, playerCar!.Position);
     }
 
     protected override void LateUpdate()
     {
         if (!Present()) return;
-        var centre = playerCar!.Position;
-        transform.LookAt(centre);
-        transform.RotateAround(centre, Vector3.UnitY, DegreesPerSecond * Time.DeltaTime);
+        _orbit.Step(this, playerCar!.Position, DegreesPerSecond * Time.DeltaTime);
     }
 
     private bool Present() => playerCar is not null && playerCar.gameObject;

@@ -27,6 +27,8 @@ public class VehicleCamera : Behaviour
     private float yVelocity;
     /// <summary>0 follows the target; k ≥ 1 holds viewpoint k.</summary>
     public int Switch;
+    /// <summary>How far the camera keeps from what blocks it, worked out from its lens on the first follow.</summary>
+    private float? _clearance;
 
     /// <summary>How fast a fixed viewpoint's rotation is reached: the share of the way per second.</summary>
     private const float ViewpointTurnRate = 5f;
@@ -79,7 +81,10 @@ public class VehicleCamera : Behaviour
         var back = -transform.Forward;
         var lookPoint = target.Position + new Vector3(0f, height, 0f);
         float d = distance;
-        if (World.Physics.Raycast(lookPoint, back, out var hit, distance, lineOfSightMask)) d = hit.Distance;
+        // Not right at the wall but a near plane's reach short of it: a camera on the face of a
+        // wall it grazes would show the inside of the wall at the picture's edge.
+        _clearance ??= CameraRoom.Clearance(GetComponent<Camera>());
+        if (World.Physics.SphereCast(lookPoint, _clearance.Value, back, out var hit, distance, lineOfSightMask)) d = hit.Distance;
         transform.Position = lookPoint + back * d;
     }
 

@@ -76,6 +76,8 @@ public partial class GameManager
 
     public GameObject? info, instructionOne, InfoInstruction;
     public Text? instructionText, InfoText;
+    /// <summary>Under the day's instruction in the info panel: what to do at the stage she is at now.</summary>
+    public Text? StageText;
     public GameObject? pauseImage, winImage, winGameImage, timeUpImage, youLoose, timesupBackground, carDamageBackground;
     public GameObject? SkipLevel, skipLevel2, rateUsPopup;
 

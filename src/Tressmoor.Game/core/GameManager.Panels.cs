@@ -214,6 +214,7 @@ public partial class GameManager
         if (driveCanvas is not null) driveCanvas.enabled = false;
         Hide(JoyStick); Hide(BuyBtn);
         if (Day is { } row && InfoText is not null) InfoText.text = InstructionOf(row, infoPanel: true);
+        if (StageText is not null) StageText.text = StageGuide.LineFor(this);
         BannersForPanel();
         Time.TimeScale = 0f;
     }

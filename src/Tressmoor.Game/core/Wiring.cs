@@ -79,6 +79,7 @@ public sealed record LevelScreens
     public required Text instructionText { get; init; }
     public required GameObject InfoInstruction { get; init; }
     public required Text InfoText { get; init; }
+    public required Text StageText { get; init; }
     public required GameObject pauseImage { get; init; }
     public required Text Score { get; init; }
     public required GameObject winGameImage { get; init; }
@@ -168,7 +169,7 @@ public partial class GameManager
         DoorOpenBtn = s.DoorOpenBtn; SwitchOnBtn = s.SwitchOnBtn; BroomBtn = s.BroomBtn; CleanBtn = s.CleanBtn; sitBtn = s.sitBtn; BuyBtn = s.BuyBtn;
         openMenuBtn = s.openMenuBtn; openOrderbtn = s.openOrderbtn; openSelectedBtn = s.openSelectedBtn; Orderbtn = s.Orderbtn; SelectFoodBtn = s.SelectFoodBtn;
         driveCanvas = s.driveCanvas; Hitted = s.Hitted; TrackOut = s.TrackOut;
-        info = s.info; instructionOne = s.instructionOne; instructionText = s.instructionText; InfoInstruction = s.InfoInstruction; InfoText = s.InfoText;
+        info = s.info; instructionOne = s.instructionOne; instructionText = s.instructionText; InfoInstruction = s.InfoInstruction; InfoText = s.InfoText; StageText = s.StageText;
         pauseImage = s.pauseImage; Score = s.Score; winGameImage = s.winGameImage; winImage = s.winImage;
         timesupBackground = s.timesupBackground; carDamageBackground = s.carDamageBackground;
         SkipLevel = s.SkipLevel; skipLevel2 = s.skipLevel2; rateUsPopup = s.rateUsPopup; timeUpImage = s.timeUpImage; youLoose = s.youLoose;

@@ -34,11 +34,15 @@ public abstract record Piece
     public GameObject Create(LevelBuild b, Transform parent)
     {
         var go = Build(b, parent);
+        if (GuideFor(b.Day) is { Length: > 0 } line) go.AddComponent<StageHint>().Line = line;
         if (Hidden) go.SetActive(false);
         return go;
     }
 
     protected abstract GameObject Build(LevelBuild b, Transform parent);
+
+    /// <summary>What to do at this stage on the given day, in one line for the info panel; none for a set or a cue.</summary>
+    protected virtual string? GuideFor(int day) => null;
 
     protected static void Place(GameObject go, Vector3 at, float yaw)
     {
@@ -96,6 +100,8 @@ public sealed record StageGroup : Piece
 /// <summary>The shop's door from the street: its button opens it (or, on the last day, closes it).</summary>
 public sealed record DoorStage : Piece
 {
+    protected override string? GuideFor(int day) => day == 9 ? "Walk out of the shop and close its door." : "Walk up to the shop's door and open it.";
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var door = Trigger<CutScene1>(b.Scene, parent, Name, b.C.DoorTriggerSpot + new Vector3(0, 0, -1.0f), new Vector3(2.4f, 2f, 1.6f));
@@ -107,6 +113,8 @@ public sealed record DoorStage : Piece
 /// <summary>The light switch beside the door.</summary>
 public sealed record SwitchStage : Piece
 {
+    protected override string? GuideFor(int day) => day == 9 ? "Switch the lights off: the switch is just inside the door." : "Switch the lights on: the switch is just inside the door.";
+
     /// <summary>Once shown, the camera turns to the switch and its button comes up by itself (the prompt after the door).</summary>
     public bool Prompt { get; init; }
 
@@ -124,6 +132,8 @@ public sealed record SwitchStage : Piece
 /// <summary>Around her vehicle, a little wider than it, so walking up to any side boards it.</summary>
 public sealed record BoardingStage : Piece
 {
+    protected override string? GuideFor(int day) => "Walk to your car and get in.";
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var car = b.GM.PlayerCar?.Transform;

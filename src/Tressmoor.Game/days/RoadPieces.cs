@@ -15,6 +15,14 @@ public sealed record DriveRoute : Piece
     public required RouteWay Way { get; init; }
     public required RouteEnd End { get; init; }
 
+    protected override string? GuideFor(int day) => End switch
+    {
+        RouteEnd.BikeOff => "Drive through the glowing gates and stop in the bay at the end.",
+        RouteEnd.FinishLine => "Drive round town through the glowing gates to the finish line.",
+        RouteEnd.ExitPoint => "Drive home through the glowing gates and park by the house.",
+        _ => "Drive through the glowing gates.",
+    };
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var scene = b.Scene;
@@ -60,6 +68,8 @@ public sealed record DriveRoute : Piece
 /// </summary>
 public sealed record ParkedBoarding : Piece
 {
+    protected override string? GuideFor(int day) => "Walk to your car and get in.";
+
     public required Func<LevelContent, Vector3> At { get; init; }
     public required float Facing { get; init; }
 
@@ -116,6 +126,8 @@ public sealed record DeskWork : Piece
 /// <summary>A stage made of several pieces that are revealed together (orders that are all open at once).</summary>
 public sealed record StageBundle : Piece
 {
+    protected override string? GuideFor(int day) => "Serve the waiting customers: take each one's order.";
+
     public required IReadOnlyList<Piece> Pieces { get; init; }
 
     protected override GameObject Build(LevelBuild b, Transform parent) => Group(b, parent, Name, Pieces);

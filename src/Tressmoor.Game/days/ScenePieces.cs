@@ -41,6 +41,8 @@ public sealed record ViewSet : Piece
 /// </summary>
 public sealed record LookAheadCue : Piece
 {
+    protected override string? GuideFor(int day) => "Walk to your car and get in.";
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var go = b.Scene.CreateObject(Name, parent);

@@ -87,6 +87,8 @@ public sealed record WalkInCustomer : Piece
 /// <summary>The chair she takes to wait for her first customer (the desk chair, facing the door).</summary>
 public sealed record SitSpot : Piece
 {
+    protected override string? GuideFor(int day) => day == 9 ? "Sit down at the desk to work on the laptop." : "Sit down at the desk by the door and wait for your customer.";
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var go = b.Scene.CreateObject(Name, parent);
@@ -107,6 +109,8 @@ public sealed record SitSpot : Piece
 /// </summary>
 public sealed record OrderPoint : Piece
 {
+    protected override string? GuideFor(int day) => "Go to the customer in the chair and take her order.";
+
     public required CustomerSeat Seat { get; init; }
     /// <summary>The customer (a path under the level object) who walks in when this order is next.</summary>
     public string? Calls { get; init; }
@@ -133,6 +137,8 @@ public sealed record OrderPoint : Piece
 /// <summary>The kitchen corner, where the menu is offered.</summary>
 public sealed record Kitchen : Piece
 {
+    protected override string? GuideFor(int day) => StageGuide.ToKitchen;
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var go = Trigger<FoodKitchen>(b.Scene, parent, Name, b.C.KitchenSpot, new Vector3(2.6f, 2f, 1.8f));
@@ -228,6 +234,8 @@ public sealed record WashroomCustomer : Piece
 /// <summary>Where the washroom customer asks her question: the button the talk is started by.</summary>
 public sealed record WashroomRequest : Piece
 {
+    protected override string? GuideFor(int day) => "Go to the customer who is waiting and show her the washroom.";
+
     public required Func<LevelContent, Vector3> At { get; init; }
 
     protected override GameObject Build(LevelBuild b, Transform parent)
@@ -244,6 +252,8 @@ public sealed record WashroomRequest : Piece
 /// <summary>Where the broom leans: its button picks it up.</summary>
 public sealed record BroomStage : Piece
 {
+    protected override string? GuideFor(int day) => "Pick up the broom in the back corner.";
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var go = Trigger<PickBroom>(b.Scene, parent, Name, b.C.BroomSpot, new Vector3(1.4f, 2f, 1.4f));
@@ -255,6 +265,8 @@ public sealed record BroomStage : Piece
 /// <summary>A dirty patch of floor to sweep: a dark smudge with crumbs of hair, gone with the spot.</summary>
 public sealed record CleanSpot : Piece
 {
+    protected override string? GuideFor(int day) => "Sweep the next marked spot on the floor.";
+
     public required int Spot { get; init; }
 
     protected override GameObject Build(LevelBuild b, Transform parent)
@@ -279,6 +291,8 @@ public sealed record CleanSpot : Piece
 /// <summary>The line on the pavement outside the door that ends the day.</summary>
 public sealed record FinishLine : Piece
 {
+    protected override string? GuideFor(int day) => "All clean: walk out through the shop's door.";
+
     protected override GameObject Build(LevelBuild b, Transform parent)
     {
         var go = b.Scene.CreateObject(Name, parent);
@@ -300,6 +314,8 @@ public sealed record FinishLine : Piece
 /// <summary>A piece of furniture for sale on a little stand: standing at it offers the buy button, buying it wins the day.</summary>
 public sealed record FurnitureStage : Piece
 {
+    protected override string? GuideFor(int day) => "Walk into the super market and buy the furniture.";
+
     public required Func<LevelContent, Vector3> At { get; init; }
     public float Yaw { get; init; }
 

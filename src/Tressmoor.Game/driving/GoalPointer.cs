@@ -27,6 +27,7 @@ public class GoalPointer : Behaviour
     public Vector3 Margins = new(72, 124, 72);
 
     private GameObject? _stage;
+    private bool _serving;
     // Room made with the pointer: the first stage with volumes is met in the middle of a day.
     private readonly List<Collider> _colliders = new(16);
 
@@ -57,10 +58,13 @@ public class GoalPointer : Behaviour
         var stage = CurrentStage(gm);
         // A drive's stage stays while its gates go one by one: the goal moves on to the next gate.
         bool targetGone = Arrow.target is { } aim && (aim.gameObject.IsDestroyed || !aim.gameObject.ActiveInHierarchy);
-        if (!ReferenceEquals(stage, _stage) || (_stage is not null && _stage.IsDestroyed) || targetGone)
+        // Her item on the tray: the goal is the customer waiting for it, whatever the stage says.
+        bool serving = StageGuide.ItemOnTray(gm);
+        if (!ReferenceEquals(stage, _stage) || (_stage is not null && _stage.IsDestroyed) || targetGone || serving != _serving)
         {
             _stage = stage;
-            Arrow.setTarget(GoalOf(stage));
+            _serving = serving;
+            Arrow.setTarget(serving ? ServePoint() ?? GoalOf(stage) : GoalOf(stage));
         }
 
         var target = Arrow.target;
@@ -84,6 +88,19 @@ public class GoalPointer : Behaviour
         {
             var child = t.GetChild(i).gameObject;
             if (child.ActiveSelf && !child.IsDestroyed) return child;
+        }
+        return null;
+    }
+
+    /// <summary>A serve point left by a taken order, where a customer waits for her item; none when there is none.</summary>
+    private Transform? ServePoint()
+    {
+        var roots = World.ActiveScene?.Roots;
+        if (roots is null) return null;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            if (go.ActiveInHierarchy && !go.IsDestroyed && go.GetComponent<ServeMe>() is not null) return go.Transform;
         }
         return null;
     }
@@ -133,8 +150,103 @@ public class GoalPointer : Behaviour
         if (!Pointer.gameObject.ActiveSelf) Pointer.gameObject.SetActive(true);
         Pointer.AnchorMin = Pointer.AnchorMax = Vector2.Zero;
         Pointer.Pivot = new Vector2(0.5f, 0.5f);
-        Pointer.Offset = at;
+        Pointer.Offset = ClearOfControls(at);
         if (PointerImage is not null && Directions.Length > 0) PointerImage.Sprite = Directions[direction];
+    }
+
+    // ---- keeping the pin clear of the controls ----
+
+    /// <summary>How far apart the pin and a control keep, and how far the pin slides along the edge per try, interface units.</summary>
+    private const float ControlGap = 6f, SlideStep = 8f;
+    // Room for every control of the level at once, made with the pointer.
+    private readonly List<UiBox> _controls = new(96);
+
+    /// <summary>
+    /// The spot nearest <paramref name="at"/> along the inset edge where the pin covers no shown
+    /// control (the joystick, the pedals, the buttons, the minimap, the panels): it slides along the
+    /// edge both ways until it is clear, and keeps pointing the goal's way. Where the whole edge is
+    /// taken it stays where the goal's direction put it.
+    /// </summary>
+    private Vector2 ClearOfControls(Vector2 at)
+    {
+        var ui = World.Ui;
+        // The controls' boxes as they stand this frame, at this window's size.
+        ui.Layout();
+        GatherControls(ui);
+        var half = Pointer!.Size / 2f + new Vector2(ControlGap);
+        if (IsClear(at, half)) return at;
+        var size = ui.CanvasSize;
+        float left = Margins.X, top = Margins.Y, right = size.X - Margins.X, bottom = size.Y - Margins.Z;
+        float w = MathF.Max(right - left, 1f), h = MathF.Max(bottom - top, 1f), perimeter = 2f * (w + h);
+        // Where the spot lies along the edge, clockwise from the top left corner.
+        float s = MathF.Abs(at.Y - top) < 0.5f ? at.X - left
+            : MathF.Abs(at.X - right) < 0.5f ? w + (at.Y - top)
+            : MathF.Abs(at.Y - bottom) < 0.5f ? w + h + (right - at.X)
+            : 2f * w + h + (bottom - at.Y);
+        for (float step = SlideStep; step <= perimeter / 2f; step += SlideStep)
+        {
+            var a = AlongEdge(s + step, left, top, w, h, perimeter);
+            if (IsClear(a, half)) return a;
+            var b = AlongEdge(s - step, left, top, w, h, perimeter);
+            if (IsClear(b, half)) return b;
+        }
+        return at;
+    }
+
+    private static Vector2 AlongEdge(float s, float left, float top, float w, float h, float perimeter)
+    {
+        s %= perimeter;
+        if (s < 0) s += perimeter;
+        if (s <= w) return new Vector2(left + s, top);
+        s -= w;
+        if (s <= h) return new Vector2(left + w, top + s);
+        s -= h;
+        if (s <= w) return new Vector2(left + w - s, top + h);
+        s -= w;
+        return new Vector2(left, top + h - s);
+    }
+
+    private bool IsClear(Vector2 at, Vector2 half)
+    {
+        foreach (var b in _controls)
+            if (at.X + half.X > b.X && at.X - half.X < b.X + b.Width && at.Y + half.Y > b.Y && at.Y - half.Y < b.Y + b.Height) return false;
+        return true;
+    }
+
+    /// <summary>The boxes of everything drawn on the other shown canvases (a picture and what lies on it taken as one, and words on their own); full-screen dims and fades are not controls.</summary>
+    private void GatherControls(UiSystem ui)
+    {
+        _controls.Clear();
+        var own = Pointer!.gameObject.GetComponentInParent<Canvas>();
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+            if (!ReferenceEquals(order[i], own)) Gather(order[i].gameObject, ui.CanvasSize, isRoot: true);
+    }
+
+    private void Gather(GameObject go, Vector2 screen, bool isRoot)
+    {
+        if (!isRoot && go.GetComponent<Canvas>() is { enabled: false }) return;
+        // Words on no picture of their own (a line of key hints) are kept clear of as well.
+        if (!isRoot && go.GetComponent<UiRect>() is { } label && go.GetComponent<Text>() is { enabled: true } words
+            && words.Color.A > 0.02f && words.text.Length > 0)
+            _controls.Add(label.Box);
+        if (!isRoot && go.GetComponent<UiRect>() is { } rect && go.GetComponent<Image>() is { enabled: true } image
+            && (image.Color.A > 0.02f || image.OutlineWidth > 0f))
+        {
+            var b = rect.Box;
+            bool fullScreen = b.X <= 1f && b.Y <= 1f && b.X + b.Width >= screen.X - 1f && b.Y + b.Height >= screen.Y - 1f;
+            if (!fullScreen)
+            {
+                _controls.Add(b);
+                return;
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.ActiveInHierarchy) Gather(child, screen, isRoot: false);
+        }
     }
 
     /// <summary>

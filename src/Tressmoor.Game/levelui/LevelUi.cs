@@ -32,7 +32,7 @@ public static class LevelUi
             openSelectedBtn = chores.openSelectedBtn, Orderbtn = chores.Orderbtn, SelectFoodBtn = chores.SelectFoodBtn,
             driveCanvas = drive.driveCanvas, Hitted = drive.Hitted, TrackOut = drive.TrackOut,
             info = panels.info, instructionOne = panels.instructionOne, instructionText = panels.instructionText,
-            InfoInstruction = panels.InfoInstruction, InfoText = panels.InfoText, pauseImage = panels.pauseImage, Score = panels.Score,
+            InfoInstruction = panels.InfoInstruction, InfoText = panels.InfoText, StageText = panels.StageText, pauseImage = panels.pauseImage, Score = panels.Score,
             winGameImage = panels.winGameImage, winImage = panels.winImage, timesupBackground = panels.timesupBackground,
             carDamageBackground = panels.carDamageBackground, SkipLevel = panels.SkipLevel, skipLevel2 = panels.skipLevel2,
             rateUsPopup = panels.rateUsPopup, timeUpImage = panels.timeUpImage, youLoose = panels.youLoose,
@@ -68,16 +68,21 @@ public static class LevelUi
         var pauseButton = UiKit.Button(hud, "pauseButton", "II", gm.pauseMenu, UiKit.TopRight, new Vector2(-18, 18), new Vector2(72, 72), Palette.Red, 30).gameObject;
         var infoBtn = UiKit.Button(hud, "infoBtn", "i", gm.Info, UiKit.TopRight, new Vector2(-102, 18), new Vector2(72, 72), Palette.Teal, 34).gameObject;
 
-        // Minimap below them.
-        var map = UiKit.Panel(hud, "map", UiKit.TopRight, new Vector2(-18, 104), new Vector2(200, 200), Palette.Ink.WithAlpha(0.8f), 16);
+        // Minimap below them: an opaque card the town's picture is painted on once the town stands
+        // (its shape is the mapped area's), and her arrow pointing her way.
+        var map = UiKit.Panel(hud, "map", UiKit.TopRight, new Vector2(-18, 104), MapSize, Palette.Grass, 0);
+        var mapImage = map.GetComponent<Image>()!;
+        mapImage.Outline = Palette.Brass;
+        mapImage.OutlineWidth = 2;
         var marker = map.CreateChild("Marker");
-        marker.AddComponent<UiRect>().Place(UiKit.Center, Vector2.Zero, new Vector2(16, 16));
+        marker.AddComponent<UiRect>().Place(UiKit.Center, Vector2.Zero, new Vector2(30, 30));
         var markerImg = marker.AddComponent<Image>();
-        markerImg.Color = Palette.Red;
-        markerImg.CornerRadius = 8;
-        markerImg.Outline = Color.White;
-        markerImg.OutlineWidth = 2;
+        markerImg.Color = Color.White;
         var minimap = map.AddComponent<Minimap>();
+        var headings = new Sprite[MapPicture.Headings];
+        for (int k = 0; k < headings.Length; k++) headings[k] = new Sprite($"maparrow{k}", MapPicture.Arrow(k));
+        minimap.Headings = headings;
+        markerImg.Sprite = headings[0];
 
         // The joystick, bottom left: a ring with a knob.
         var stickGo = hud.CreateChild("JoyStick");
@@ -124,20 +129,33 @@ public static class LevelUi
         var buyBtn = Chore("BuyBtn", "Buy", null, 0).gameObject;
         foreach (var b in new[] { doorOpenBtn, switchOnBtn, broomBtn, cleanBtn, sitBtn, buyBtn }) b.SetActive(false);
 
-        // The three order-panel tabs along the right edge; each carries the flags of its slide.
-        GameObject Tab(string name, string label, Action act, int slot)
+        // The order-panel tabs; each carries the flags of its slide. Order and Tray stand along the
+        // right edge; the kitchen's Menu tab on the left, where its hint says and its menu slides in
+        // from: under the camera panel's column and above the joystick at either of its sizes.
+        GameObject Tab(string name, string label, Action act, Vector2 anchor, Vector2 offset, Vector2 size)
         {
-            var b = UiKit.Button(hud, name, label, act, new Vector2(1, 0.5f), new Vector2(-18, -60 + 74 * slot), new Vector2(190, 62), Palette.Teal, 24);
+            var b = UiKit.Button(hud, name, label, act, anchor, offset, size, Palette.Teal, 24);
             b.gameObject.AddComponent<Animator>();
             b.gameObject.SetActive(false);
             return b.gameObject;
         }
-        var openMenuBtn = Tab("openMenuBtn", "Menu", gm.Menu, 0);
-        var openOrderbtn = Tab("openOrderbtn", "Order", gm.Order, 1);
-        var openSelectedBtn = Tab("openSelectedBtn", "Tray", gm.SelectedFoodPanel, 2);
+        var right = new Vector2(1, 0.5f);
+        var openMenuBtn = Tab("openMenuBtn", "Menu", gm.Menu, UiKit.TopLeft, MenuTabAt, MenuTabSize);
+        var openOrderbtn = Tab("openOrderbtn", "Order", gm.Order, right, new Vector2(-18, 14), new Vector2(190, 62));
+        var openSelectedBtn = Tab("openSelectedBtn", "Tray", gm.SelectedFoodPanel, right, new Vector2(-18, 88), new Vector2(190, 62));
         return (doorOpenBtn, switchOnBtn, broomBtn, cleanBtn, sitBtn, buyBtn, openMenuBtn, openOrderbtn, openSelectedBtn,
             openOrderbtn.GetComponent<Button>()!, openSelectedBtn.GetComponent<Button>()!);
     }
+
+    /// <summary>
+    /// Where the Menu tab sits, from the top left: below the camera panel's open column (which ends
+    /// at 382) and above the larger joystick's ring (which starts 280 above the bottom of a 720-high
+    /// screen, at 440).
+    /// </summary>
+    public static readonly Vector2 MenuTabAt = new(18, 390), MenuTabSize = new(170, 46);
+
+    /// <summary>The minimap's box: as wide against its height as the mapped part of town (164 by 114 m).</summary>
+    public static readonly Vector2 MapSize = new(236, 164);
 
     private static (Canvas driveCanvas, GameObject Hitted, GameObject TrackOut) BuildDriveControls(Scene scene)
     {
@@ -184,7 +202,7 @@ public static class LevelUi
         return UiKit.Button(card, name, label, act, UiKit.Bottom, new Vector2(x, -34), new Vector2(width, 70), color ?? Palette.Red, fontSize);
     }
 
-    private static (GameObject info, GameObject instructionOne, Text instructionText, GameObject InfoInstruction, Text InfoText,
+    private static (GameObject info, GameObject instructionOne, Text instructionText, GameObject InfoInstruction, Text InfoText, Text StageText,
         GameObject pauseImage, Text Score, GameObject winGameImage, GameObject winImage, GameObject timesupBackground,
         GameObject carDamageBackground, GameObject SkipLevel, GameObject skipLevel2, GameObject rateUsPopup, GameObject timeUpImage, GameObject youLoose)
         BuildPanels(GameObject root, GameManager gm, DayRow? row, int day)
@@ -198,7 +216,10 @@ public static class LevelUi
         start.SetActive(false);
         var onRequest = UiKit.Panel(info, "InfoInstruction", UiKit.Center, Vector2.Zero, new Vector2(760, 400), Palette.Cream, 28);
         UiKit.Label(onRequest, "Title", "What to do", 46, Palette.Teal, UiKit.Top, new Vector2(0, 26), new Vector2(700, 60), bold: true);
-        var infoText = UiKit.Label(onRequest, "InfoText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 110), new Vector2(680, 150));
+        var infoText = UiKit.Label(onRequest, "InfoText", "", 32, Palette.Ink, UiKit.Top, new Vector2(0, 104), new Vector2(680, 116));
+        // What to do now, in a line of its own under the day's instruction, which stays as it is.
+        var stageText = UiKit.Label(onRequest, "StageText", "", 26, Palette.Teal, UiKit.Top, new Vector2(0, 226), new Vector2(680, 64), bold: true);
+        stageText.Reserve(StageGuide.ToKitchen.Length + 16);
         UiKit.Button(onRequest, "InfoOk", "OK", gm.InfoOk, UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 76), Palette.Red, 34);
         onRequest.SetActive(false);
         // The day's texts come up in the middle of play: their labels have room for them from here.
@@ -280,7 +301,7 @@ public static class LevelUi
         timeUp.SetActive(false);
         var lose = Banner(root, "youLoose", "WRONG ORDER!", captioned: false);
         lose.SetActive(false);
-        return (info, start, instructionText, onRequest, infoText, pause, score, winPanel, winBanner, timesUp, damaged,
+        return (info, start, instructionText, onRequest, infoText, stageText, pause, score, winPanel, winBanner, timesUp, damaged,
             skipLevel, skipLevel2, rate, timeUp, lose);
     }
 

@@ -71,7 +71,7 @@ public static class ShopUi
         return card;
     }
 
-    private static void Slide(GameObject slides, GameObject? tab, string flag, GameObject panel, Vector2 hiddenShift)
+    private static PanelSlide Slide(GameObject slides, GameObject? tab, string flag, GameObject panel, Vector2 hiddenShift)
     {
         var s = slides.AddComponent<PanelSlide>();
         s.Tab = tab?.GetComponent<Animator>();
@@ -80,6 +80,7 @@ public static class ShopUi
         s.ShownOffset = panel.GetComponent<UiRect>()!.Offset;
         s.HiddenShift = hiddenShift;
         panel.SetActive(false);
+        return s;
     }
 
     /// <summary>A grid cell's offset from the top of a card: three across, two down.</summary>
@@ -103,7 +104,14 @@ public static class ShopUi
             items[i].GetComponent<UiRect>()!.Place(UiKit.Top, Cell(i, ItemSize, 62), ItemSize);
         }
         sm.FoodsBtn = items;
-        Slide(slides, gm.openMenuBtn, "openMenu", menu, new Vector2(-size.X - 40, 0));
+        var slide = Slide(slides, gm.openMenuBtn, "openMenu", menu, new Vector2(-size.X - 40, 0));
+        // The tab rides on the menu's right edge while it is open, a handle to close it by, clear of the items.
+        if (gm.openMenuBtn?.GetComponent<UiRect>() is { } tab)
+        {
+            slide.TabRect = tab;
+            slide.TabRest = tab.Offset;
+            slide.TabShift = new Vector2(size.X + 12, 0);
+        }
     }
 
     /// <summary>A dish as a button: its picture and its name. The object is named after the dish.</summary>
@@ -124,6 +132,15 @@ public static class ShopUi
         img.RaycastTarget = false;
         var name = UiKit.Label(go, "Name", dish, 24, Palette.Ink, UiKit.Bottom, new Vector2(0, -4), new Vector2(ItemSize.X - 12, 32), bold: true);
         name.RaycastTarget = false;
+        // Lit for a moment when chosen: the tag says where it went.
+        var tag = UiKit.Panel(go, "OnTray", UiKit.Top, new Vector2(0, 26), new Vector2(150, 34), Palette.Teal, 17);
+        tag.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(tag, "Text", "On your tray", 20, Palette.Cream, UiKit.Center, Vector2.Zero, new Vector2(140, 30), bold: true).RaycastTarget = false;
+        tag.SetActive(false);
+        var glow = go.AddComponent<ChosenGlow>();
+        glow.Card = back;
+        glow.Tag = tag;
+        glow.Glow = Palette.Teal;
         return go;
     }
 

@@ -42,6 +42,7 @@ public static class LevelScene
         // The door's state lives in its two models: shut, it fills the doorway; open, its right leaf
         // stands against the wall inside and is solid once the opening is over.
         var doorway = c.DoorTriggerSpot;
+        c.DoorModel1.Layer = c.DoorModel2.Layer = Layers.Doors;
         var shut = c.DoorModel2.AddComponent<BoxCollider>();
         shut.Center = c.DoorModel2.Transform.InverseTransformPoint(doorway + new Vector3(0, Shop.DoorHeight / 2, 0));
         shut.Size = new Vector3(Shop.DoorHalfWidth * 2, Shop.DoorHeight, Shop.Wall);
@@ -130,6 +131,7 @@ public static class LevelScene
         // The town fades into the haze past the next few blocks; nothing beyond is drawn.
         mainCam.Far = 150f;
         var follow = main.AddComponent<VehicleCamera>();
+        follow.lineOfSightMask = Layers.CameraBlockers;
         // First among the fixed views: the light switch beside the door, where the lights routines look.
         var switchView = scene.CreateObject("SwitchView");
         switchView.Transform.Position = c.LightSwitchSpot + new Vector3(-2.4f, 2.0f, 2.6f);
@@ -185,13 +187,22 @@ public static class LevelScene
         return sparkle;
     }
 
-    /// <summary>The minimap's picture of the town: the road loop as a dotted line, and the three places that matter.</summary>
+    /// <summary>
+    /// The minimap's picture of the town, painted from the town and the shop as built, and the two
+    /// places away from the shop that a day goes to (the shop itself is drawn in brass). Red on the
+    /// map is only ever the goal.
+    /// </summary>
     private static void MapLandmarks(Scene scene, GameManager gm, LevelContent c)
     {
         if (gm.Minimap is { } map)
         {
             map.WorldMin = new Vector2(-82, -82);
             map.WorldMax = new Vector2(82, 32);
+            if (gm.map?.GetComponent<Image>() is { } card && c.Town is not null && c.Shop is not null)
+            {
+                card.Sprite = new Sprite("minimap-town", MapPicture.Paint(c.Town.Transform, c.Shop.Transform, map.WorldMin, map.WorldMax, LevelUi.MapSize));
+                card.Color = Color.White;
+            }
         }
         var root = scene.CreateObject("MapLandmarks").Transform;
         void Mark(string name, Vector3 at, Color color)
@@ -200,10 +211,8 @@ public static class LevelScene
             go.Transform.Position = at;
             go.AddComponent<MapMarker>().Color = color;
         }
-        for (int i = 0; i < c.RoadLoop.Length && i < 16; i++) Mark("Road", c.RoadLoop[i], Palette.Pavement.WithAlpha(0.8f));
-        Mark("ShopOnMap", c.DoorTriggerSpot + new Vector3(0, 0, 4), Palette.Brass);
-        Mark("MarketOnMap", c.SuperMarketDoorway, Palette.Red);
-        Mark("HomeOnMap", c.HomeParking, Palette.TealLight);
+        Mark("MarketOnMap", c.SuperMarketDoorway, Palette.TealDark);
+        Mark("HomeOnMap", c.HomeParking, Palette.TealDark);
     }
 
     private static GameObject ExtraCamera(Scene scene, string name, Vector3 at, Vector3 lookAt)

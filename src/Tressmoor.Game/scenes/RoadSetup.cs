@@ -11,11 +11,14 @@ public static class RoadSetup
 {
     public static RoadParts Wire(Scene scene, GameManager gm, LevelContent c)
     {
+        // Her vehicles feel the ground: the roads hold them, the grass and the kerbs slow them.
+        var ground = TownGround.Of(c.Town);
         foreach (var car in c.Vehicles)
         {
             // The route's gates look for the player: in her vehicle, that is the vehicle.
             car.Tag = "Player";
             (car.GetComponent<PlayerCar>() ?? car.AddComponent<PlayerCar>()).GM = gm;
+            if (car.GetComponent<VehicleController>() is { } drive) drive.Ground = ground;
         }
         gm.gameObject.AddComponent<RoadRescue>().GM = gm;
 

@@ -16,6 +16,9 @@ public class PanelSlide : Behaviour
     /// <summary>Where the panel sits when it is in, and how far it moves to be out of sight.</summary>
     public Vector2 ShownOffset, HiddenShift;
     public float SlideTime = 0.25f;
+    /// <summary>A tab that rides along with the panel: at rest where it was built, moved by the shift when the panel is fully in.</summary>
+    public UiRect? TabRect;
+    public Vector2 TabRest, TabShift;
 
     private float _in;
 
@@ -35,6 +38,7 @@ public class PanelSlide : Behaviour
         {
             float eased = _in * _in * (3 - 2 * _in);
             rect.Offset = ShownOffset + HiddenShift * (1 - eased);
+            if (TabRect is not null) TabRect.Offset = TabRest + TabShift * eased;
         }
         if (_in <= 0 && target <= 0 && panel.ActiveSelf) panel.SetActive(false);
     }

@@ -65,11 +65,17 @@ public partial class ShoppingManager : Behaviour
         if (FoodPanel is null || SelectedFoodPanel is null) return;
         GameManager.Hide(AlertTest);
         var item = FoodsBtn[value];
+        // Chosen again while still lit: copied as it looks at rest.
+        var glow = item.GetComponent<ChosenGlow>();
+        glow?.Settle();
         var shown = Copy(item, FoodOrderObj[count], FoodPanel);
         var button = shown.GetComponent<Button>();
         if (button is not null) button.enabled = false;
         InstanceObj = Copy(item, ServeFood[count], SelectedFoodPanel);
         count++;
+        // Seen and heard to go on the tray, which is put away in the kitchen.
+        glow?.Light();
+        Scenes.GameSounds.PlayChosen(World);
     }
 
     /// <summary>A copy of a menu item in a panel slot, a little bigger than on the menu.</summary>
@@ -77,6 +83,9 @@ public partial class ShoppingManager : Behaviour
     {
         var copy = World.Instantiate(item, slot.Transform.Position, Quaternion.Identity, panel.Transform);
         copy.Name = "Serve" + item.Name;
+        // Only the menu's own item lights up when chosen, not its copies.
+        if (copy.GetComponent<ChosenGlow>() is { } glow) glow.enabled = false;
+        GameManager.Hide(copy.Transform.Find("OnTray")?.gameObject);
         copy.Transform.LocalScale = new Vector3(1.1f);
         var from = slot.GetComponent<UiRect>();
         var to = copy.GetComponent<UiRect>();

@@ -35,6 +35,8 @@ public class TaskManager : Behaviour
         if (gm is null || Player is null || spot is null || !spot) return;
         Player.Transform.Position = spot.Transform.Position + new Vector3(0, 0.3f, 0);
         Player.Transform.Rotation = spot.Transform.Rotation;
+        _seat = spot.Transform.Position;
+        _seatRotation = spot.Transform.Rotation;
         World.Destroy(spot);
         GameManager.Hide(gm.sitBtn);
         var anim = ModelAnim;
@@ -57,6 +59,20 @@ public class TaskManager : Behaviour
 
     private static GameObject? LevelChild(GameManager gm, int index) => GameManager.Child(gm.LevelObject, index);
 
+    /// <summary>Where she last sat down, and which way the seat faced.</summary>
+    private Vector3 _seat;
+    private Quaternion _seatRotation = Quaternion.Identity;
+
+    /// <summary>How far to the side of a seat she stands when she gets up: clear of the chair, on the floor.</summary>
+    private static readonly Vector3 BesideTheSeat = new(1.3f, 0f, 0f);
+
+    /// <summary>Behind a fade she gets up beside the chair she sat in, rather than standing in it.</summary>
+    private void StandUpBeside()
+    {
+        if (Player is null || !Player) return;
+        Player.Transform.Position = _seat + Vector3.Transform(BesideTheSeat, _seatRotation);
+    }
+
     /// <summary>Day 2: while she sits, the first customer walks in, asks, and is shown to a chair behind a fade.</summary>
     private IEnumerator<Wait> L3_Walk(GameManager gm)
     {
@@ -76,6 +92,7 @@ public class TaskManager : Behaviour
         GameManager.Hide(gm.DialogBox);
         gm.ImageFade();
         yield return Wait.Seconds(1f);
+        StandUpBeside();
         gm.GUION();
         var seated = LevelChild(gm, 2);
         walker = LevelChild(gm, 1);
@@ -99,6 +116,7 @@ public class TaskManager : Behaviour
         var anim = ModelAnim;
         anim?.SetBool("Work", false);
         anim?.SetBool("sit", false);
+        StandUpBeside();
         gm.GUION();
         gm.camJerk();
         GameManager.Show(gm.DialogBox);

@@ -43,7 +43,8 @@ public static partial class Clientele
         var inside = new Vector3(door.X, 0, door.Z + 1.4f);
         if (seat >= CustomerSeat.Sofa1)
             return [outside, new(door.X, 0, door.Z - 0.6f), inside, new(1.8f, 0, at.Z - 0.9f), new(at.X - 0.8f, 0, at.Z), at];
-        return [outside, new(door.X, 0, door.Z - 0.6f), inside, new(-3.3f, 0, at.Z - 1.1f), new(at.X + 0.6f, 0, at.Z), at];
+        // To a styling chair from its side, clear of its solid back: the chair faces the mirror, its back to the room.
+        return [outside, new(door.X, 0, door.Z - 0.6f), inside, new(-3.3f, 0, at.Z - 1.1f), new(at.X, 0, at.Z - 0.8f), at];
     }
 
     /// <summary>
@@ -56,6 +57,7 @@ public static partial class Clientele
         var scene = b.Scene;
         var person = People.BuildModel(scene, parent, name, client.Look);
         person.Tag = "Customer";
+        person.Layer = Layers.People;
         person.AddComponent<Rigidbody>().IsKinematic = true;
         var body = person.AddComponent<BoxCollider>();
         body.IsTrigger = true;
@@ -87,6 +89,7 @@ public static partial class Clientele
             cam.Depth = 3;
             cam.FieldOfView = 50;
             cam.Far = 60;
+            view.AddComponent<ShotInRoom>();
             view.SetActive(false);
             b.Parts.Customers.Add(person);
             b.Parts.CustomersAngle.Add(view);

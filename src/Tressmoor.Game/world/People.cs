@@ -26,6 +26,7 @@ public static partial class People
         selected = Math.Clamp(selected, 0, PlayerLooks.Length - 1);
         var root = scene.CreateObject("Player");
         root.Tag = "Player";
+        root.Layer = Layers.Player;
         root.Transform.Position = c.ShopFrontSpot;
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c.ShopFrontYaw * MathUtil.Deg2Rad);
         var mover = root.AddComponent<CharacterMover>();

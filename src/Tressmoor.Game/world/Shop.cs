@@ -63,6 +63,22 @@ public static partial class Shop
         return go.Transform;
     }
 
+    /// <summary>Half the depth of a seated customer's body front to back (0.5 m), and a few centimetres of air.</summary>
+    private const float SitterHalfDepth = 0.29f;
+
+    /// <summary>
+    /// A piece of furniture's solid part, unseen: the block it takes up where its drawn parts are
+    /// too many or too thin to stand in for it (a chair's back and headrest, a sofa's back and arms).
+    /// </summary>
+    private static void Solid(Scene scene, Transform parent, string name, Vector3 min, Vector3 max, bool isStatic = true)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.IsStatic = isStatic;
+        go.Layer = Layers.Furniture;
+        go.Transform.LocalPosition = (min + max) / 2;
+        go.AddComponent<BoxCollider>().Size = max - min;
+    }
+
     /// <summary>A box from one corner to the other, in world metres (the shop is laid out on the grid).</summary>
     private static GameObject Span(Scene scene, Transform parent, string name, Vector3 min, Vector3 max, Material m, bool isStatic = true, bool solid = false) =>
         Props.Box(scene, parent, name, (min + max) / 2, max - min, m, isStatic, solid);
@@ -128,8 +144,9 @@ public static partial class Shop
             Span(scene, t, "StallRiser", new(a, 0, z0), new(b, 0.7f, z1), Teal, solid: true);
             Span(scene, t, "RiserPanel", new(a + 0.25f, 0.14f, z0 - 0.03f), new(b - 0.25f, 0.56f, z0 + 0.02f), Trim);
             Span(scene, t, "WindowSill", new(a - 0.02f, 0.7f, z0 - 0.1f), new(b + 0.02f, WindowSill, z1), Trim);
-            // The display window: see-through, so the chairs and mirrors show from the street.
-            Span(scene, t, "Window", new(a, WindowSill, z0 + 0.12f), new(b, top, z0 + 0.16f), glass);
+            // The display window: see-through, so the chairs and mirrors show from the street, but
+            // solid, so a camera circling her inside stays inside rather than slipping out through it.
+            Span(scene, t, "Window", new(a, WindowSill, z0 + 0.12f), new(b, top, z0 + 0.16f), glass, solid: true);
             Span(scene, t, "WindowBar", new(a, 2.28f, z0 + 0.1f), new(b, 2.36f, z0 + 0.18f), Teal);
         }
         Span(scene, t, "OverDoor", new(-DoorHalfWidth, DoorHeight, z0), new(DoorHalfWidth, top, z1), Teal, solid: true);
@@ -176,6 +193,7 @@ public static partial class Shop
         // the leaves standing open, and the same leaves shut (hidden until the closing cut scene).
         var door = scene.CreateObject("Door", t);
         door.Transform.LocalPosition = new Vector3(0, DoorHeight / 2, Z0 + Wall / 2);
+        door.Layer = Layers.Doors;
         var blocker = door.AddComponent<BoxCollider>();
         blocker.Size = new Vector3(DoorHalfWidth * 2, DoorHeight, Wall);
         blocker.enabled = false;
@@ -267,7 +285,7 @@ public static partial class Shop
         {
             float z = s_stationZ[i];
             // Counter and mirror on the wall.
-            Span(scene, t, "Counter", new(InX0 + 0.04f, 0, z - 0.8f), new(InX0 + 0.52f, 0.82f, z + 0.8f), Wood, solid: true);
+            Span(scene, t, "Counter", new(InX0 + 0.04f, 0, z - 0.8f), new(InX0 + 0.52f, 0.82f, z + 0.8f), Wood, solid: true).Layer = Layers.Furniture;
             Span(scene, t, "CounterTop", new(InX0 + 0.04f, 0.82f, z - 0.84f), new(InX0 + 0.56f, 0.87f, z + 0.84f), Trim);
             Span(scene, t, "MirrorFrame", new(InX0 + 0.04f, 1.05f, z - 0.62f), new(InX0 + 0.07f, 2.45f, z + 0.62f), Brass);
             Span(scene, t, "Mirror", new(InX0 + 0.07f, 1.12f, z - 0.55f), new(InX0 + 0.09f, 2.38f, z + 0.55f), Mirror);
@@ -281,6 +299,8 @@ public static partial class Shop
             Props.Cylinder(scene, t, "ChairColumn", new Vector3(cx, 0.22f, z), 0.14f, 0.34f, Chrome);
             Span(scene, t, "ChairSeat", new(cx - 0.3f, 0.36f, z - 0.29f), new(cx + 0.28f, 0.5f, z + 0.29f), Leather);
             Span(scene, t, "ChairBack", new(cx + 0.26f, 0.48f, z - 0.27f), new(cx + 0.38f, 0.98f, z + 0.27f), Leather);
+            // The back and headrest are solid: nobody walks through them, and the sitter's hips come to rest against them.
+            Solid(scene, t, "ChairBackBlock", new(cx + 0.26f, 0.3f, z - 0.27f), new(cx + 0.38f, 1.12f, z + 0.27f));
             Span(scene, t, "Headrest", new(cx + 0.3f, 1.02f, z - 0.12f), new(cx + 0.37f, 1.12f, z + 0.12f), Leather);
             Props.Box(scene, t, "HeadrestBar", new Vector3(cx + 0.33f, 1.0f, z), new Vector3(0.03f, 0.06f, 0.03f), Chrome);
             foreach (float s in new[] { -1f, 1f })
@@ -295,9 +315,9 @@ public static partial class Shop
             Props.Cylinder(scene, t, "ToolTrolley", trolley + new Vector3(0, 0.42f, 0), 0.05f, 0.84f, Chrome);
             Props.Cylinder(scene, t, "ToolTray", trolley + new Vector3(0, 0.86f, 0), 0.42f, 0.04f, Chrome);
             Props.Box(scene, t, "Clippers", trolley + new Vector3(0.05f, 0.9f, 0.02f), new Vector3(0.08f, 0.05f, 0.16f), Ink);
-            // The sitter's hips sit a little back on the seat, against the chair back; the barber
+            // The sitter's hips sit back on the seat, her body just clear of the chair back; the barber
             // stands behind and to one side, clear of the headrest.
-            c.StylingSeats[i] = new Vector3(cx + 0.1f, 0, z);
+            c.StylingSeats[i] = new Vector3(cx + 0.26f - SitterHalfDepth, 0, z);
             c.ServeSpots[i] = new Vector3(-4.45f, 0, z - 0.45f);
         }
         c.StylingSeatYaw = 270;
@@ -308,8 +328,8 @@ public static partial class Shop
     private static void Reception(Scene scene, Transform t, LevelContent c)
     {
         const float x0 = 2.6f, x1 = 5.0f, z0 = 10.2f, z1 = 10.9f, top = 0.78f;
-        Span(scene, t, "DeskTop", new(x0 - 0.05f, top - 0.05f, z0 - 0.05f), new(x1 + 0.05f, top, z1 + 0.05f), Wood, solid: true);
-        Span(scene, t, "DeskFront", new(x0, 0, z0), new(x1, top - 0.05f, z0 + 0.06f), Teal, solid: true);
+        Span(scene, t, "DeskTop", new(x0 - 0.05f, top - 0.05f, z0 - 0.05f), new(x1 + 0.05f, top, z1 + 0.05f), Wood, solid: true).Layer = Layers.Furniture;
+        Span(scene, t, "DeskFront", new(x0, 0, z0), new(x1, top - 0.05f, z0 + 0.06f), Teal, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "DeskStripe", new(x0, 0.5f, z0 - 0.02f), new(x1, 0.56f, z0 + 0.01f), Brass);
         Span(scene, t, "DeskSideL", new(x0, 0, z0), new(x0 + 0.06f, top - 0.05f, z1), Wood);
         Span(scene, t, "DeskSideR", new(x1 - 0.06f, 0, z0), new(x1, top - 0.05f, z1), Wood);
@@ -350,7 +370,7 @@ public static partial class Shop
     private static void Kitchen(Scene scene, Transform t, LevelContent c)
     {
         const float x0 = 3.2f, x1 = InX1 - 0.04f, z0 = 19.06f, z1 = InZ1 - 0.04f;
-        Span(scene, t, "KitchenUnits", new(x0, 0, z0), new(x1, 0.86f, z1), Cupboard, solid: true);
+        Span(scene, t, "KitchenUnits", new(x0, 0, z0), new(x1, 0.86f, z1), Cupboard, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "Worktop", new(x0 - 0.03f, 0.86f, z0 - 0.04f), new(x1, 0.92f, z1), Wood);
         Span(scene, t, "Plinth", new(x0, 0, z0 - 0.02f), new(x1, 0.1f, z0 + 0.02f), Ink);
         for (float x = x0 + 0.6f; x < x1 - 0.2f; x += 0.6f)
@@ -366,13 +386,13 @@ public static partial class Shop
         Props.Cylinder(scene, t, "Mug", new Vector3(4.6f, 0.97f, 19.3f), 0.09f, 0.1f, Town.Red);
         Props.Cylinder(scene, t, "Mug", new Vector3(4.75f, 0.97f, 19.35f), 0.09f, 0.1f, Teal);
         // The fridge against the east wall.
-        Span(scene, t, "Fridge", new(6.0f, 0, 17.85f), new(x1, 1.85f, 18.95f), Cupboard, solid: true);
+        Span(scene, t, "Fridge", new(6.0f, 0, 17.85f), new(x1, 1.85f, 18.95f), Cupboard, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "FridgeHandle", new(5.96f, 1.0f, 18.7f), new(6.0f, 1.5f, 18.76f), Chrome);
         Span(scene, t, "FridgeSeam", new(5.99f, 1.2f, 17.85f), new(6.0f, 1.22f, 18.95f), Town.Cream);
 
         // The wall cupboard: a dark inside with a shelf of cups, behind two doors that swing open.
         const float cx0 = 3.6f, cx1 = 5.8f, cy0 = 1.55f, cy1 = 2.35f, front = 19.3f;
-        Span(scene, t, "WallCupboard", new(cx0, cy0, front), new(cx1, cy1, z1), Cupboard, solid: true);
+        Span(scene, t, "WallCupboard", new(cx0, cy0, front), new(cx1, cy1, z1), Cupboard, solid: true).Layer = Layers.Furniture;
         Span(scene, t, "CupboardInside", new(cx0 + 0.04f, cy0 + 0.04f, front - 0.01f), new(cx1 - 0.04f, cy1 - 0.04f, front), Wood);
         Span(scene, t, "CupboardShelf", new(cx0 + 0.04f, 1.93f, front - 0.03f), new(cx1 - 0.04f, 1.96f, front - 0.01f), Cupboard);
         for (int i = 0; i < 5; i++)
@@ -415,8 +435,13 @@ public static partial class Shop
             Span(scene, t, "SofaArm", new(back - 0.85f, 0.4f, z - 1.0f), new(back - 0.02f, 0.68f, z - 0.82f), body, isStatic: false);
             Span(scene, t, "SofaArm", new(back - 0.85f, 0.4f, z + 0.82f), new(back - 0.02f, 0.68f, z + 1.0f), body, isStatic: false);
             Span(scene, t, "SofaLegs", new(back - 0.8f, 0, z - 0.95f), new(back - 0.05f, 0.08f, z + 0.95f), Wood, isStatic: false);
+            // Its back and arms are solid, so nobody walks into it; the seat between them is for sitting on.
+            Solid(scene, t, "SofaBackBlock", new(back - 0.22f, 0, z - 1.0f), new(back, 0.95f, z + 1.0f), isStatic: false);
+            foreach (float side in new[] { -1f, 1f })
+                Solid(scene, t, "SofaArmBlock", new(back - 0.85f, 0, z + side * 0.91f - 0.09f), new(back - 0.02f, 0.68f, z + side * 0.91f + 0.09f), isStatic: false);
         }
         Props.Cylinder(scene, t, "CoffeeTable", new Vector3(4.9f, 0.42f, 14.7f), 0.9f, 0.05f, Wood, isStatic: false);
+        Solid(scene, t, "CoffeeTableBlock", new(4.45f, 0, 14.25f), new(5.35f, 0.45f, 15.15f), isStatic: false);
         Props.Cylinder(scene, t, "CoffeeTableLeg", new Vector3(4.9f, 0.2f, 14.7f), 0.12f, 0.4f, Chrome, isStatic: false);
         Span(scene, t, "Magazines", new(4.75f, 0.445f, 14.55f), new(5.1f, 0.47f, 14.85f), Town.Red, isStatic: false);
         couches.SetActive(false);
@@ -483,6 +508,7 @@ public static partial class Shop
             Span(scene, t, "Picture", new(InX1 - 0.09f, 1.78f, z - 0.37f), new(InX1 - 0.07f, 2.42f, z + 0.37f), look);
         }
         Props.Cylinder(scene, t, "PlantPot", new Vector3(-6.15f, 0.25f, 9.0f), 0.45f, 0.5f, Teal);
+        Solid(scene, t, "PlantPotBlock", new(-6.375f, 0, 8.775f), new(-5.925f, 0.5f, 9.225f));
         Props.Sphere(scene, t, "Plant", new Vector3(-6.15f, 0.9f, 9.0f), new Vector3(0.7f, 0.9f, 0.7f), Town.Leaves);
         Span(scene, t, "DoorMat", new(-0.9f, 0.02f, 8.5f), new(0.9f, 0.035f, 9.4f), Leather);
         // A little barber's pole inside too, on the back wall between the stations and the shelf.

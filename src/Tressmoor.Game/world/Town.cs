@@ -34,6 +34,7 @@ public static partial class Town
         Home(scene, Group(scene, root, "Home"), c);
         SuperMarket(scene, Group(scene, root, "SuperMarket"), c);
         StreetFurniture(scene, Group(scene, root, "StreetFurniture"));
+        Edge(scene, Group(scene, root, "Edge"));
 
         c.ShopParking = new Vector3(5.5f, 0, 2.7f);
         c.RoadLoop =
@@ -65,6 +66,7 @@ public static partial class Town
         Props.Box(scene, root, "Grass", new Vector3(GrassCentre.X, GrassTop - 0.5f, GrassCentre.Y), new Vector3(GrassSide, 1, GrassSide), Grass);
         var ground = scene.CreateObject("Ground", root);
         ground.IsStatic = true;
+        ground.Layer = Layers.Ground;
         ground.Transform.LocalPosition = new Vector3(GrassCentre.X, -0.5f, GrassCentre.Y);
         ground.AddComponent<BoxCollider>().Size = new Vector3(GrassSide, 1, GrassSide);
 
@@ -99,6 +101,36 @@ public static partial class Town
     {
         var size = alongX ? new Vector3(length, 1.3f, 1.2f) : new Vector3(1.2f, 1.3f, length);
         Props.Box(scene, root, "Hedge", centre + new Vector3(0, 0.65f, 0), size, LeavesDark, solid: true);
+    }
+
+    /// <summary>
+    /// Hedges where the roads end: past the loop's corners, round the car park, and across the
+    /// alleys between the buildings, so a car driven straight on at a corner meets a hedge rather
+    /// than the fields behind the houses. The roads, the car park and the home's driveway stay open.
+    /// </summary>
+    private static void Edge(Scene scene, Transform root)
+    {
+        const float east = 53.6f, north = 8.6f, south = -56.4f, parkNorth = -7.6f, parkSouth = -42.4f, store = 64f;
+        void Run(float x0, float z0, float x1, float z1)
+        {
+            bool alongX = MathF.Abs(x1 - x0) >= MathF.Abs(z1 - z0);
+            var size = alongX ? new Vector3(MathF.Abs(x1 - x0), 1.2f, 0.8f) : new Vector3(0.8f, 1.2f, MathF.Abs(z1 - z0));
+            Props.Box(scene, root, "EdgeHedge", new Vector3((x0 + x1) / 2, 0.6f, (z0 + z1) / 2), size, LeavesDark, solid: true);
+        }
+        // East: north and south of the car park, and the car park's own ends up to the store.
+        Run(east, parkNorth, east, north);
+        Run(east, south, east, parkSouth);
+        Run(53.2f, parkNorth, store, parkNorth);
+        Run(53.2f, parkSouth, store, parkSouth);
+        // West: north of the home's garden and south of it (its hedges and fence close the rest).
+        Run(-east, -16.4f, -east, north);
+        Run(-east, south, -east, -35.6f);
+        // The north side: past the end buildings and across the alleys between the shop fronts.
+        foreach (var (x0, x1) in new[] { (44f, east), (-east, -44f), (-33f, -31f), (-21f, -18.5f), (-9.5f, -7f), (7f, 9f), (19f, 21f), (31f, 33f) })
+            Run(x0, north, x1, north);
+        // The south side: the gaps between the houses, the town hall and the offices.
+        foreach (var (x0, x1) in new[] { (-east, -40f), (-28f, -8f), (8f, 26f), (40f, east) })
+            Run(x0, south, x1, south);
     }
 
     // ---- roads, pavements, kerbs ----

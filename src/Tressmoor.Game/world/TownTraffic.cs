@@ -112,6 +112,7 @@ public sealed record TownTraffic : Piece
         {
             var person = People.BuildPerson(scene, parent, $"Passenger{i}", 5 + i);
             person.Tag = "Passenger";
+            person.Layer = Layers.People;
             person.Transform.Position = new Vector3(from[i], 0, kerbSide);
             person.AddComponent<CharacterMover>();
             // Her flags exist from the start, so stopping and sitting later only change them.

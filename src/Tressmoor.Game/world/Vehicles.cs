@@ -48,6 +48,7 @@ public static class Vehicles
     internal static GameObject Root(Scene scene, string name, Vector3 size, Transform? parent = null)
     {
         var go = scene.CreateObject(name, parent);
+        go.Layer = Layers.Vehicles;
         var body = go.AddComponent<Rigidbody>();
         body.Drag = 0.6f;
         body.UseGravity = false;

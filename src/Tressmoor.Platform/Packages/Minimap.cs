@@ -24,7 +24,14 @@ public sealed class Minimap : Behaviour
     /// <summary>Diameter of a marker dot, interface units.</summary>
     public float DotSize = 10f;
 
+    /// <summary>
+    /// Pictures of the player's marker pointing each way, clockwise from north (the first points
+    /// north); when given, the marker shows the one nearest the way the target faces.
+    /// </summary>
+    public Sprite[] Headings = [];
+
     private UiRect? _marker;
+    private Image? _markerImage;
     private readonly UiRect[] _dots = new UiRect[DotCount];
     private readonly Image[] _dotImages = new Image[DotCount];
     private int _dotsMade;
@@ -53,6 +60,7 @@ public sealed class Minimap : Behaviour
             _marker = marker.gameObject.GetComponent<UiRect>() ?? marker.gameObject.AddComponent<UiRect>();
             var image = marker.gameObject.GetComponent<Image>();
             if (image is not null) image.RaycastTarget = false;
+            _markerImage = image;
         }
         for (int i = 0; i < DotCount; i++)
         {
@@ -77,7 +85,10 @@ public sealed class Minimap : Behaviour
     protected internal override void LateUpdate()
     {
         if (_marker is not null && Target is not null && Target.gameObject)
+        {
             PlaceOnMap(_marker, Vector2.Clamp(MapPoint(Target.Position), Vector2.Zero, Vector2.One));
+            if (_markerImage is not null && Headings.Length > 0) _markerImage.Sprite = Headings[HeadingIndex(Target.Forward, Headings.Length)];
+        }
         ShowDots();
     }
 
@@ -98,6 +109,15 @@ public sealed class Minimap : Behaviour
         }
         for (int i = used; i < _dotsMade; i++) _dots[i].gameObject.SetActive(false);
         DotsShown = used;
+    }
+
+    /// <summary>Which of <paramref name="count"/> pictures, clockwise from north, points nearest the way a forward axis points on the map.</summary>
+    public static int HeadingIndex(Vector3 forward, int count)
+    {
+        if (count <= 1 || forward.X * forward.X + forward.Z * forward.Z < 1e-8f) return 0;
+        // World x is east and z north; the angle is clockwise from north.
+        float turns = MathF.Atan2(forward.X, forward.Z) / (2 * MathF.PI);
+        return ((int)MathF.Round(turns * count) % count + count) % count;
     }
 
     private static void PlaceOnMap(UiRect rect, Vector2 p)

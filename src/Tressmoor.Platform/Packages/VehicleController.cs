@@ -49,6 +49,16 @@ public sealed class VehicleController : Behaviour
     /// <summary>Holds the vehicle still (parked trucks): its velocity is kept at zero.</summary>
     public bool Braked;
 
+    /// <summary>
+    /// What the ground under the wheels allows: off the road the vehicle is held to the ground's top
+    /// speed, slowed towards it by <see cref="GroundBrake"/>. Its own term, apart from the body's
+    /// drag, which the route scripts own. None: every surface is road.
+    /// </summary>
+    public IDriveGround? Ground;
+
+    /// <summary>Units per second lost each second while the vehicle goes faster than the ground allows.</summary>
+    public float GroundBrake = 16f;
+
     private Rigidbody? _body;
     private readonly List<Transform> _wheels = new();
 
@@ -104,6 +114,11 @@ public sealed class VehicleController : Behaviour
         sideways.Y = 0f;
 
         speed = NextSpeed(speed, dt);
+        if (Ground is not null)
+        {
+            float top = Ground.TopSpeed(transform.Position);
+            if (MathF.Abs(speed) > top) speed = MathUtil.MoveTowards(speed, MathF.Sign(speed) * top, GroundBrake * dt);
+        }
 
         // Grip: the sideways slide fades quickly, more slowly with the rear wheels locked.
         float grip = Handbrake ? Grip * 0.25f : Grip;
@@ -195,4 +210,11 @@ public sealed class VehicleController : Behaviour
             if (w.gameObject) w.LocalRotation = spin * w.LocalRotation;
         }
     }
+}
+
+/// <summary>The ground a vehicle drives on, as far as its speed goes.</summary>
+public interface IDriveGround
+{
+    /// <summary>The fastest a vehicle may go over the ground at a point (infinity on a road).</summary>
+    float TopSpeed(Vector3 at);
 }

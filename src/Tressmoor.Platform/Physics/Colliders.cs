@@ -35,6 +35,9 @@ public abstract class Collider : Component
     /// <summary>Bounds cached by the physics step (also computed on demand).</summary>
     internal Bounds CachedBounds;
 
+    /// <summary>Whether <see cref="CachedBounds"/> holds a static collider's box for good.</summary>
+    internal bool StaticBoundsKnown;
+
     public abstract Bounds WorldBounds { get; }
 
     /// <summary>The body or mover that carries this collider, if any: only carried colliders raise trigger calls.</summary>

@@ -48,7 +48,12 @@ public sealed class PhysicsWorld
             foreach (var c in scene.Colliders)
             {
                 if (!c.IsActiveAndEnabled) continue;
-                c.CachedBounds = c.WorldBounds;
+                // Static scenery never moves: its box is worked out once, the rest every step.
+                if (!c.StaticBoundsKnown)
+                {
+                    c.CachedBounds = c.WorldBounds;
+                    c.StaticBoundsKnown = c.gameObject.IsStatic;
+                }
                 _all.Add(c);
                 if (c.IsCarried) _carried.Add(c);
             }
@@ -297,6 +302,51 @@ public sealed class PhysicsWorld
             if ((layerMask & (1 << c.gameObject.Layer)) == 0) continue;
             float t = c.RayDistance(origin, dir, maxDistance, out var normal);
             if (t < 0 || t >= best) continue;
+            best = t;
+            hit = new RaycastHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = normal };
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// How far a ball of <paramref name="radius"/> can travel along a ray before it touches a solid
+    /// collider on a layer of the mask (each shape taken as its box, grown by the radius). A shape
+    /// the ball already touches where it starts holds it back only if the ray runs into it, and then
+    /// no nearer than half way to its face; one it starts inside is ignored, so a ball can always get out.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        EnsureGathered();
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || layerMask == 0) return false;
+        var dir = Vector3.Normalize(direction);
+        var grow = new Vector3(MathF.Max(radius, 0f));
+        // What the ball can reach at all: most of the town lies far from any one cast.
+        var end = origin + dir * maxDistance;
+        var reach = new Bounds(Vector3.Min(origin, end) - grow, Vector3.Max(origin, end) + grow);
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var c = _all[i];
+            if (c.IsTrigger || (layerMask & (1 << c.gameObject.Layer)) == 0 || !c.IsActiveAndEnabled) continue;
+            var box = c.gameObject.IsStatic ? c.CachedBounds : c.WorldBounds;
+            if (!reach.Intersects(box)) continue;
+            var grown = new Bounds(box.Min - grow, box.Max + grow);
+            float t;
+            Vector3 normal;
+            if (grown.Contains(origin))
+            {
+                if (box.Contains(origin)) continue;
+                float face = RayBox(box, origin, dir, maxDistance, out normal);
+                if (face < 0) continue;
+                t = MathF.Max(face - radius, face * 0.5f);
+            }
+            else
+            {
+                t = RayBox(grown, origin, dir, maxDistance, out normal);
+                if (t < 0) continue;
+            }
+            if (t >= best) continue;
             best = t;
             hit = new RaycastHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = normal };
         }

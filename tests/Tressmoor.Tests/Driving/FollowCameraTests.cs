@@ -181,7 +181,7 @@ public class FollowCameraTests
     [InlineData(3, (1 << 3) | 1, true)]
     [InlineData(3, 0, false)]
     [InlineData(3, 1 << 4, false)]
-    public void A_wall_on_a_blocking_layer_pulls_the_camera_to_its_surface(int wallLayer, int mask, bool blocked)
+    public void A_wall_on_a_blocking_layer_pulls_the_camera_to_a_near_planes_reach_of_its_surface(int wallLayer, int mask, bool blocked)
     {
         using var w = new TestWorld();
         var rig = Build(w, more: s =>
@@ -199,8 +199,11 @@ public class FollowCameraTests
         float d = Vector3.Distance(look, rig.Cam.transform.Position);
         if (blocked)
         {
-            Assert.Equal(-3f, rig.Cam.transform.Position.Z, 3);
-            Assert.Equal(3f / MathF.Cos(20f * MathUtil.Deg2Rad), d, 3);
+            // Short of the face by the near plane's corners (60 degrees, 0.1 near), so the grazed wall never fills the picture's edge.
+            float room = CameraRoom.Clearance(null);
+            Assert.InRange(room, 0.15f, 0.25f);
+            Assert.Equal(-3f + room, rig.Cam.transform.Position.Z, 3);
+            Assert.Equal((3f - room) / MathF.Cos(20f * MathUtil.Deg2Rad), d, 3);
         }
         else Assert.Equal(6f, d, 3);
     }

@@ -8,30 +8,40 @@ namespace Tressmoor.Tests.Driving;
 /// <summary>The orbit camera of a won level, and the gliding camera that can win one, in the real level scene.</summary>
 public class LevelEndCameraTests
 {
-    public static TheoryData<int, int> DaysAndChoices()
+    public static TheoryData<int, int, bool> DaysAndChoices()
     {
-        var rows = new TheoryData<int, int>();
-        foreach (int day in new[] { 5, 7, 2 })
-            for (int choice = 0; choice < 3; choice++) rows.Add(day, choice);
+        var rows = new TheoryData<int, int, bool>();
+        foreach (var (day, aboard) in new[] { (5, true), (7, true), (5, false), (7, false), (2, false) })
+            for (int choice = 0; choice < 3; choice++) rows.Add(day, choice, aboard);
         return rows;
     }
 
     private static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
 
     /// <summary>
-    /// The day is started as a player starts it; the win is then raised the way a day's last chore
-    /// raises it, since playing each of these days to its end is the day scripts' business.
+    /// The day is started as a player starts it (and on the driving days, she may first walk to her
+    /// car and get in); the win is then raised the way a day's last chore raises it, since playing
+    /// each of these days to its end is the day scripts' business. A day that ends with her on foot
+    /// (day five ends in the shop, with the car parked outside) circles her, not the empty car.
     /// </summary>
     [Theory]
     [MemberData(nameof(DaysAndChoices))]
-    public void At_a_win_the_orbit_camera_circles_the_chosen_vehicle_on_the_driving_days_and_the_player_otherwise(int day, int choice)
+    public void At_a_win_the_orbit_camera_circles_the_vehicle_she_drives_on_the_driving_days_and_her_otherwise(int day, int choice, bool aboard)
     {
         using var l = new LevelWorld(day, vehicle: choice);
         var w = l.W;
         var gm = l.GM;
         l.StartPlaying();
         w.Step(10);
-        var pivot = day is 5 or 7 ? gm.playerCar[choice].Transform : gm.PlayerRoot!.Transform;
+        if (aboard)
+        {
+            l.WalkTo(gm.PlayerCar!.Transform.Position, within: 1.0f, until: () => w.Store.HasKey(SaveKeys.InCar));
+            w.Step();
+            Assert.True(w.Store.HasKey(SaveKeys.InCar), "she did not get in");
+            // Stopped at the kerb, so the car stays put while the orbit is measured.
+            w.Step(30);
+        }
+        var pivot = aboard ? gm.playerCar[choice].Transform : gm.PlayerRoot!.Transform;
         Assert.True(pivot.gameObject.ActiveInHierarchy, $"{pivot.gameObject.Name} stands in town");
         var cam = gm.SCam!.transform;
         Assert.Same(gm.MainCamera!.Transform, cam);

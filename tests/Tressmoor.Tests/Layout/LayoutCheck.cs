@@ -67,6 +67,7 @@ internal sealed class LayoutCheck
             if (drawn[i].Image is not null && IsFullScreen(drawn[i].Box, screen) && drawn[i].Alpha >= Opaque) hiddenBelow = i;
 
         var faults = new List<string>();
+        GuideFaults(drawn, screen, faults);
         var lines = new List<TextLine>();
         for (int i = hiddenBelow; i < drawn.Count; i++)
         {
@@ -97,6 +98,38 @@ internal sealed class LayoutCheck
             }
         }
         return faults;
+    }
+
+    /// <summary>Name of the pin at the screen's edge that points to the day's goal.</summary>
+    public const string GoalPin = "GoalPin";
+
+    /// <summary>
+    /// What guides her must never be hidden by (or hide) anything else drawn: the pin that points the
+    /// way, the minimap, and the kitchen's Menu tab.
+    /// </summary>
+    private static readonly string[] KeptClear = [GoalPin, "map", "openMenuBtn"];
+
+    private void GuideFaults(List<Element> drawn, UiBox screen, List<string> faults)
+    {
+        foreach (var name in KeptClear)
+        {
+            int at = drawn.FindIndex(e => e.Go.Name == name);
+            if (at < 0) continue;
+            var guide = drawn[at];
+            for (int j = 0; j < drawn.Count; j++)
+            {
+                var e = drawn[j];
+                if (ReferenceEquals(e, guide) || e.Image is null || IsUnder(e.Go, guide.Go) || IsFullScreen(e.Box, screen)) continue;
+                // A dialog over the dimmed screen may stand over the guide, which waits behind it.
+                if (j > at && DimBetween(drawn, at, j, screen)) continue;
+                // The pin's rule covers the advert strips too; the others may have a strip over them like any panel.
+                if (name != GoalPin && Allowed(e.Go)) continue;
+                // Checked once per pair.
+                if (name != GoalPin && Array.IndexOf(KeptClear, e.Go.Name) is >= 0 and var k && k < Array.IndexOf(KeptClear, name)) continue;
+                if (Intersects(e.Box, guide.Box))
+                    faults.Add($"canvas {guide.Canvas.gameObject.Name}: {name} at {Describe(guide.Box)} overlaps {PathOf(e.Go)} on canvas {e.Canvas.gameObject.Name} ({Describe(e.Box)})");
+            }
+        }
     }
 
     /// <summary>Whether an opaque picture drawn after the label hides all of its text (a stacked twin, a card over a card).</summary>

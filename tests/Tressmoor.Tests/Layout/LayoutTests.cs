@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tressmoor.Game;
 using Tressmoor.Game.Scenes;
 using Tressmoor.Platform;
@@ -8,7 +9,7 @@ namespace Tressmoor.Tests.Layout;
 
 /// <summary>
 /// Plays through every screen of the game the way a player reaches it and, at each stop, at
-/// 1280×720 and at 1024×768, looks for text that cannot be read: a label too long for its box,
+/// 1280×720, at 1024×768 and at 2560×1080, looks for text that cannot be read: a label too long for its box,
 /// spilling out of its panel, or covered by a panel drawn over it. The advert strips are the only
 /// panels allowed to sit over the game's own.
 /// </summary>
@@ -17,7 +18,8 @@ public class LayoutTests
     /// <summary>Panels that sit over the game's interface on purpose: the test adverts' banner strip and medium rectangle.</summary>
     private static readonly HashSet<string> MayOverlap = ["AdBanner", "AdMediumRect"];
 
-    private static readonly (int W, int H)[] Screens = [(1280, 720), (1024, 768)];
+    /// <summary>The window's own size, an older squarer screen, and a wide one whose canvas is wider than the reference.</summary>
+    private static readonly (int W, int H)[] Screens = [(1280, 720), (1024, 768), (2560, 1080)];
 
     /// <summary>One play-through: its world, what it found, and which canvases it saw drawn.</summary>
     private sealed class Visit : IDisposable
@@ -53,6 +55,8 @@ public class LayoutTests
             foreach (var (w, h) in Screens)
             {
                 W.Engine.SetScreenSize(w, h);
+                // The goal pin finds its place on the edge of the window the frame is drawn in: one frame at this size.
+                if (W.Shown(LayoutCheck.GoalPin)) W.Step();
                 // At each of the text sizes a player can choose.
                 foreach (float scale in GameSettings.TextScales)
                 {
@@ -62,6 +66,46 @@ public class LayoutTests
             }
             _check.TextScale = 1f;
             W.Engine.SetScreenSize(1280, 720);
+        }
+
+        /// <summary>How many looks found the goal pin at the screen's edge.</summary>
+        public int PinLooks { get; private set; }
+
+        /// <summary>
+        /// Turns her round on the spot a twelfth at a time, the camera following, and checks the
+        /// screen at every size with the goal pin wherever that way puts it.
+        /// </summary>
+        public void LookAround(string what)
+        {
+            if (!_canvases.TryGetValue(_scene, out var sets)) _canvases[_scene] = sets = (new HashSet<string>(), new HashSet<string>());
+            var root = GM.PlayerRoot!.Transform;
+            var start = root.Rotation;
+            foreach (var (w, h) in Screens)
+            {
+                W.Engine.SetScreenSize(w, h);
+                for (int k = 0; k < 12; k++)
+                {
+                    root.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * 30f * MathUtil.Deg2Rad) * start;
+                    W.Step(45);
+                    if (W.Shown(LayoutCheck.GoalPin)) PinLooks++;
+                    foreach (var f in _check.Faults(W.Engine, sets.Seen)) _faults.Add($"{_scene}, {what} ({k * 30} degrees), {w}x{h}: {f}");
+                }
+            }
+            root.Rotation = start;
+            W.Engine.SetScreenSize(1280, 720);
+            W.Step(45);
+        }
+
+        /// <summary>Plays lines of an input script from here, as a player would.</summary>
+        public void Play(params string[] lines)
+        {
+            var runner = new Platform.Scripting.InputScriptRunner(Platform.Scripting.InputScript.Parse(lines, "layout"));
+            for (int f = 0; f < 60 * 120 && !runner.Finished; f++)
+            {
+                runner.BeforeFrame(W.Engine);
+                W.Step();
+            }
+            Assert.True(runner.Finished && runner.Problems.Count == 0, string.Join("\n", runner.Problems));
         }
 
         public void Click(string button)
@@ -96,7 +140,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Every_screen_keeps_its_text_readable_at_both_sizes()
+    public void Every_screen_keeps_its_text_readable_and_the_goal_pin_clear_at_every_size()
     {
         var check = new LayoutCheck(MayOverlap);
         var faults = new List<string>();
@@ -200,6 +244,7 @@ public class LayoutTests
 
         using (var v = Open(SceneNames.Loading, w => w.Store.SetInt("Quest", 2))) { v.W.Step(3); v.Look("loading a day"); }
 
+        int pinLooks = 0;
         for (int day = 1; day <= 9; day++)
         {
             int d = day;
@@ -211,6 +256,8 @@ public class LayoutTests
             v.Click("startOk");
             v.Settle(200);
             v.Look($"{at} playing");
+            v.LookAround($"{at} turning round");
+            pinLooks += v.PinLooks;
             v.Click("pauseButton");
             v.Look($"{at} pause");
             if (d == 2)
@@ -232,6 +279,7 @@ public class LayoutTests
             v.GM.driveCanvas!.enabled = true;
             v.W.Step(2);
             v.Look($"{at} driving");
+            if (d is 4 or 7) v.LookAround($"{at} turning round at the wheel");
             v.GM.driveCanvas.enabled = false;
             v.GM.JoyStick.SetActive(true);
             v.GM.RunFast.SetActive(true);
@@ -239,6 +287,28 @@ public class LayoutTests
             v.Until("timesupBackground");
             v.W.Step(30);
             v.Look($"{at} out of time");
+        }
+
+        // The kitchen on day two, with the joystick at its smaller size (a window up to 1440 wide when
+        // the day starts) and at its larger: the Menu tab on the left, closed and riding on the open
+        // menu (the camera panel is put away in the kitchen, with the pause button).
+        foreach (var (w, h) in new[] { (1280, 720), (2560, 1080) })
+        {
+            using var v = Open(SceneNames.Level, t => { t.Store.SetInt("Quest", 1); t.Engine.SetScreenSize(w, h); }, ads: AdFill.NoFill);
+            var at = $"day 2 kitchen, started at {w}x{h}";
+            v.Until("startOk", 60);
+            v.Click("startOk");
+            v.Play("goto SitSpot", "until sitBtn 3s", "click sitBtn", "until Haircolor 25s", "wait 1s", "goto Haircolor", "until OrderOkBtn 3s",
+                "wait 0.5s", "click OrderOkBtn", "wait 0.6s", "goto KitchenCorner", "until openMenuBtn 3s");
+            v.Look($"{at}: the Menu tab");
+            v.Click("openMenuBtn");
+            v.W.Step(30);
+            v.Look($"{at}: the menu open");
+            // Out of the kitchen the camera panel comes back; its column opens where the tab stood.
+            v.Click("openMenuBtn");
+            v.Play("wait 0.6s", "goto ServeHaircolor", "wait 0.5s");
+            v.Click("camBtn");
+            v.Look($"{at}: the camera panel's column");
         }
 
         // The camera panel, open and with the view cleaned, on foot and at the wheel.
@@ -323,6 +393,8 @@ public class LayoutTests
             v.Look("day 6 skip offer after a wrong order");
         }
 
+        // The pin rule can only fail where the pin was seen: turning round must have shown it, at the edges it goes to.
+        Assert.True(pinLooks >= 9 * 3 * 4, $"the goal pin was at the screen's edge in only {pinLooks} of the looks while turning round");
         Assert.True(faults.Count == 0,
             $"{faults.Count} unreadable labels{(check.RealFont ? "" : " (no font file here: glyph widths estimated)")}:\n" + string.Join("\n", faults));
 

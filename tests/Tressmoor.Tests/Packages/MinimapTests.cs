@@ -131,4 +131,23 @@ public class MinimapTests
         Assert.Equal(Minimap.DotCount, map.DotsShown);
         Assert.Equal(Minimap.DotCount, ShownDots(w).Count);
     }
+
+    [Theory]
+    [InlineData(0f, 0)]       // north
+    [InlineData(90f, 2)]      // east, a quarter of the way round
+    [InlineData(180f, 4)]
+    [InlineData(-90f, 6)]     // west
+    [InlineData(350f, 0)]     // nearer north than the picture before it
+    [InlineData(330f, 7)]
+    public void The_marker_shows_the_picture_pointing_nearest_the_way_she_faces(float yaw, int picture)
+    {
+        var sprites = new Sprite[8];
+        for (int k = 0; k < sprites.Length; k++) sprites[k] = new Sprite($"way{k}", new TextureData($"way{k}", 1, 1, new byte[4]));
+        var (w, map, player) = World();
+        using var _ = w;
+        map.Headings = sprites;
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        w.Step();
+        Assert.Same(sprites[picture], w.Find("Marker").GetComponent<Image>()!.Sprite);
+    }
 }

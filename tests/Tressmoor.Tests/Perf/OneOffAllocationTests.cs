@@ -9,7 +9,8 @@ namespace Tressmoor.Tests.Perf;
 /// After its first second a day of play allocates nothing, not even once: a one-off allocation
 /// in the middle of play is a garbage collection waiting to happen at a bad moment.
 /// </summary>
-[Collection(ProcessWide.Name)]
+// Counted bytes: alone, after the rest, where nothing else compiles or collects on the measured thread.
+[Collection(Quiet.Name)]
 public class OneOffAllocationTests(ITestOutputHelper output)
 {
     private void AssertNoneAllocated(List<(int Frame, long Bytes)> found, string what)

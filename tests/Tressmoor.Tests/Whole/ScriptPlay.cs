@@ -11,13 +11,17 @@ internal static class ScriptPlay
     public static string Example(string name) => Path.Combine(DayScriptTests.FindRepo(), "examples", name);
 
     /// <summary>Runs the script to its end (or the frame limit); returns the problems it met.</summary>
-    public static List<string> Run(Engine engine, string script, int maxFrames = 60 * 60 * 20)
+    public static List<string> Run(Engine engine, string script, int maxFrames = 60 * 60 * 20) => Run(engine, script, 0, null, maxFrames);
+
+    /// <summary>Runs the script, calling <paramref name="sample"/> with the frame number after every <paramref name="every"/>-th frame.</summary>
+    public static List<string> Run(Engine engine, string script, int every, Action<int>? sample, int maxFrames = 60 * 60 * 20)
     {
         var runner = new InputScriptRunner(InputScript.ParseFile(Example(script)));
         for (int i = 0; i < maxFrames && !runner.Finished && !engine.QuitRequested; i++)
         {
             runner.BeforeFrame(engine);
             engine.RunFrame(TestWorld.Frame);
+            if (sample is not null && (i + 1) % every == 0) sample(i + 1);
         }
         return runner.Problems;
     }
