@@ -4,23 +4,29 @@ using Raylib_cs;
 using Tressmoor;
 using Tressmoor.Host;
 
-// Draws the dumped game frames in turn, over and over, with plain Raylib-cs and raylib's default
-// shader, straight to the screen, and reports the frame time the way the game's window bench does.
+// Draws the dumped game frames in turn, over and over, with plain Raylib-cs, straight to the screen,
+// and reports the frame time the way the game's window bench does. A draw with a picture goes
+// through raylib's default shader; a draw without one through the same shader less its picture
+// read (raylib's default reads a 1×1 white picture there, which changes no pixel but costs every
+// pixel a texture fetch on a software renderer, a cost the game's own shader does not pay either).
+// --textured draws every draw the default way, for the test that holds the two pictures identical.
 // A bench's dump holds frames spread over its timed run, so both time the same stretch of play.
 // The game's frame divided by this one is what the game's own rendering costs beyond the bare
 // minimum for the same picture.
 
 if (args.Length < 1 || args[0] is "-h" or "--help")
 {
-    Console.WriteLine("usage: FrameReplay DUMP [--frames N] [--screenshot FILE.png]");
+    Console.WriteLine("usage: FrameReplay DUMP [--frames N] [--screenshot FILE.png] [--textured]");
     return args.Length < 1 ? 2 : 0;
 }
 int frames = 600;
 string? screenshot = null;
+bool textured = false;
 for (int i = 1; i < args.Length; i++)
 {
     if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out int f) && f > 0) frames = f;
     else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = Path.GetFullPath(args[++i]);
+    else if (args[i] == "--textured") textured = true;
     else
     {
         Console.Error.WriteLine($"FrameReplay: unknown or bad option '{args[i]}'");
@@ -50,19 +56,18 @@ if (!Raylib.IsWindowReady())
 }
 // The frames share what they have in common (the same picture or mesh sent once), as the game's do.
 var uploads = new Uploads();
-var scenes = dumps.Select(d => new Replay(d, uploads)).ToArray();
+var flat = textured ? (Shader?)null : Raylib.LoadShaderFromMemory(Replay.FlatVertex, Replay.FlatFragment);
+var scenes = dumps.Select(d => new Replay(d, uploads, flat)).ToArray();
 int drawn = 0;
 void DrawNext() => scenes[drawn++ % scenes.Length].DrawFrame();
 
-var warm = new WarmUp();
+// The same fixed count of warm-up frames as the game's bench.
 long last = Stopwatch.GetTimestamp();
-while (!Raylib.WindowShouldClose())
+int warmFrames = 0;
+for (; warmFrames < WarmUp.Frames && !Raylib.WindowShouldClose(); warmFrames++)
 {
     DrawNext();
-    long now = Stopwatch.GetTimestamp();
-    bool ready = warm.Add((now - last) * 1000.0 / Stopwatch.Frequency);
-    last = now;
-    if (ready) break;
+    last = Stopwatch.GetTimestamp();
 }
 var times = new FrameSamples(frames);
 long start = last;
@@ -77,12 +82,13 @@ for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
 double seconds = (last - start) / (double)Stopwatch.Frequency;
 double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, times.Count);
 times.Sort();
-Console.WriteLine($"replay size={dump.Width}x{dump.Height} frames_dumped={dumps.Count} draws={dumps.Sum(d => d.Draws.Count) / dumps.Count} calls={dumps.Sum(d => d.Calls.Count) / dumps.Count} warmup_frames={warm.Frames} frames={times.Count} "
+Console.WriteLine($"replay size={dump.Width}x{dump.Height} frames_dumped={dumps.Count} draws={dumps.Sum(d => d.Draws.Count) / dumps.Count} calls={dumps.Sum(d => d.Calls.Count) / dumps.Count} shader={(textured ? "textured" : "flat")} warmup_frames={warmFrames} frames={times.Count} "
     + $"fps={times.Count / Math.Max(seconds, 1e-9):0.0} median_ms={times.Median:0.000} cpu_ms={cpuMs:0.000} p99_ms={times.P99:0.000} worst_ms={times.Worst:0.000}");
 // The screenshot is of the last frame the dump holds: the frame the game's bench ended on.
 if (screenshot is not null) scenes[^1].DrawFrame(screenshot);
 foreach (var scene in scenes) scene.Dispose();
 uploads.Dispose();
+if (flat is { } flatShader) Raylib.UnloadShader(flatShader);
 Raylib.CloseWindow();
 return 0;
 
@@ -93,13 +99,46 @@ internal sealed unsafe class Replay : IDisposable
     private readonly Texture2D[] _textures;
     private readonly Font[] _fonts;
     private readonly byte[][] _texts;
-    private Material _material;
+    private Material _material, _flat;
+    private readonly bool _hasFlat;
     private readonly Texture2D _white;
 
-    public Replay(FrameDump dump, Uploads uploads)
+    /// <summary>Raylib's default 3D shader, less the texture coordinates and the picture's read.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The default's colDiffuse × vertex colour (the default multiplies a white texel, 1.0, in first: the same bits).</summary>
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
+
+    public Replay(FrameDump dump, Uploads uploads, Shader? flat)
     {
         _dump = dump;
         _material = Raylib.LoadMaterialDefault();
+        _flat = Raylib.LoadMaterialDefault();
+        if (flat is { } shader)
+        {
+            _flat.Shader = shader;
+            _hasFlat = true;
+        }
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _meshes = dump.Meshes.Select(uploads.Mesh).ToArray();
         _textures = dump.Textures.Select(uploads.Texture).ToArray();
@@ -117,12 +156,15 @@ internal sealed unsafe class Replay : IDisposable
             Rlgl.SetClipPlanes(_dump.Near, _dump.Far);
             Raylib.BeginMode3D(new Camera3D(_dump.CameraPosition, _dump.CameraTarget, _dump.CameraUp, _dump.FovY, CameraProjection.Perspective));
             var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+            var flatMap = &_flat.Maps[(int)MaterialMapIndex.Albedo];
             foreach (var d in _dump.Draws)
             {
-                map->Color = C(d.Color);
-                map->Texture = d.Texture < 0 ? _white : _textures[d.Texture];
+                bool plain = d.Texture < 0 && _hasFlat;
+                var m = plain ? flatMap : map;
+                m->Color = C(d.Color);
+                m->Texture = d.Texture < 0 ? _white : _textures[d.Texture];
                 if (d.InsideOut) Rlgl.SetCullFace(0);
-                Raylib.DrawMesh(_meshes[d.Mesh], _material, d.Model);
+                Raylib.DrawMesh(_meshes[d.Mesh], plain ? _flat : _material, d.Model);
                 if (d.InsideOut) Rlgl.SetCullFace(1);
             }
             Raylib.EndMode3D();
@@ -205,7 +247,11 @@ internal sealed unsafe class Replay : IDisposable
 
     private static Color C(DumpColor c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() => Raylib.MemFree(_material.Maps);
+    public void Dispose()
+    {
+        Raylib.MemFree(_material.Maps);
+        Raylib.MemFree(_flat.Maps);
+    }
 }
 
 /// <summary>Each distinct mesh, picture and typeface of the dumped frames, sent to the renderer once.</summary>

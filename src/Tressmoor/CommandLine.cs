@@ -28,7 +28,7 @@ public static class CommandLine
     private static readonly Option<string?> DumpOpt = new("--dump") { Description = "At exit, write the scene, shown elements and saved progress to FILE as JSON." };
     private static readonly Option<string?> ScreenshotOpt = new("--screenshot") { Description = "After the last frame, save the window as the PNG FILE." };
     private static readonly Option<string?> FontOpt = new("--font") { Description = "Draw text with the TTF FILE instead of the system's font." };
-    private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time the frames after a warm-up: median, p99 and worst, bytes allocated; with --headless the game's frames alone, else the window's (FPS and the frame's parts)." };
+    private static readonly Option<bool> BenchOpt = new("--bench") { Description = "Time the frames after the first second (with --input, those the script plays, to its end): median, p99 and worst, bytes allocated on every thread; with --headless the game's frames alone, else the window's (FPS and the frame's parts)." };
     private static readonly Option<bool> BenchSyncOpt = new("--bench-sync") { Description = "With a window --bench: wait for the renderer after each part of the frame, so each part's time holds its own drawing." };
     private static readonly Option<bool> FixedStepOpt = new("--fixed-step") { Description = "In the window, advance the game 1/60 s a frame however long the frame took: the same frames as headless, so screenshots can be compared." };
     private static readonly Option<string?> DumpFrameOpt = new("--dump-frame") { Description = "After the last frame in the window, write its draw list to FILE (for the replay under bench/)." };

@@ -1,48 +1,20 @@
-using System.Diagnostics;
-
 namespace Tressmoor;
 
 /// <summary>
-/// Decides when a bench has warmed up: after at least a second of wall time, once the frame time
-/// has settled (the median of the last stretch of frames within a few per cent of the stretch
-/// before it). The runtime compiles hot methods again, optimised, only some way into a run; a
-/// bench that starts timing before that times the quick first compilation.
+/// A bench's warm-up: the first second of play at 1/60 s a frame, a fixed count of frames so every
+/// build and every machine times the same stretch. It holds a scene's opening work (a day's set-up,
+/// the first use of its pictures and shaders); the runtime's first quick compilation of the hot
+/// methods is mostly replaced by then too.
 /// </summary>
-public sealed class WarmUp
+public static class WarmUp
 {
-    public const double MinSeconds = 1.0, MaxSeconds = 10.0;
-    private const int Stretch = 60;
-    private const double Settled = 0.05;
+    public const int Frames = 60;
+}
 
-    private readonly long _start = Stopwatch.GetTimestamp();
-    private readonly double[] _recent = new double[2 * Stretch];
-    private readonly double[] _sorted = new double[Stretch];
-    private int _count;
-
-    public int Frames { get; private set; }
-
-    public double Seconds => Stopwatch.GetElapsedTime(_start).TotalSeconds;
-
-    /// <summary>Adds one warm-up frame's time; true once timing can start.</summary>
-    public bool Add(double frameMs)
-    {
-        Frames++;
-        _recent[_count++ % _recent.Length] = frameMs;
-        double elapsed = Seconds;
-        if (elapsed < MinSeconds) return false;
-        if (elapsed >= MaxSeconds) return true;
-        if (_count < _recent.Length) return false;
-        // The ring holds the last 2 × Stretch frames: the older stretch against the newer one.
-        double older = Median(_count - 2 * Stretch), newer = Median(_count - Stretch);
-        return Math.Abs(older - newer) <= Settled * Math.Max(older, newer);
-    }
-
-    private double Median(int first)
-    {
-        for (int i = 0; i < Stretch; i++) _sorted[i] = _recent[(first + i) % _recent.Length];
-        Array.Sort(_sorted);
-        return _sorted[Stretch / 2];
-    }
+/// <summary>What a bench counts as allocated: the bytes of every thread of the process, not the main thread's alone.</summary>
+public static class Allocated
+{
+    public static long Bytes() => GC.GetTotalAllocatedBytes(precise: true);
 }
 
 /// <summary>Frame times of a bench and what they are reported as.</summary>

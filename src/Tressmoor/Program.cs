@@ -171,9 +171,9 @@ public static class Program
             MaxSeconds = options.Bench ? null : options.Seconds,
             Bench = options.Bench ? new WindowBenchOptions
             {
-                Frames = (int)Math.Min(HeadlessLoop.FrameLimit(options, false), 1_000_000),
+                Frames = (int)Math.Min(HeadlessLoop.FrameLimit(options, runner is not null), 1_000_000),
                 Sync = options.BenchSync,
-                Ready = runner is null ? null : () => runner.Finished,
+                Finished = runner is null ? null : () => runner.Finished,
             } : null,
             FixedStep = options.FixedStep,
             DumpFramePath = options.DumpFrameFile is null ? null : Path.GetFullPath(options.DumpFrameFile),

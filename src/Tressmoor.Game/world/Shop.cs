@@ -8,7 +8,8 @@ namespace Tressmoor.Game.Scenes.Level;
 /// x −7..7 and z 8..20 (front wall at z 8, facing south); inside are x −6.7..6.7, z 8.3..19.7
 /// under a ceiling at 3.6 m. Styling chairs along the west wall, reception desk by the door on
 /// the east, the kitchen corner at the back on the east, the waiting corner between them.
-/// Surfaces whose look changes with the lights are drawn one by one; the rest is static.
+/// Surfaces whose look changes with the lights are not static, but stand still (see
+/// <see cref="MeshRenderer.StandsStill"/>); the rest is static.
 /// </summary>
 public static partial class Shop
 {
@@ -237,6 +238,9 @@ public static partial class Shop
         var floor = Span(scene, t, "Floor", new(InX0, -0.1f, InZ0), new(InX1, 0.02f, InZ1), floorDim, isStatic: false);
         // The band of front wall above the windows, inside.
         var frieze = Span(scene, t, "Frieze", new(InX0 + skin, 2.8f, InZ0), new(InX1 - skin, Ceiling, InZ0 + skin), friezeDim, isStatic: false);
+        // They never move: only their looks change with the lights. The renderer keeps them with the
+        // still scenery (the shop's lamps worked out ahead on them) and takes their look as it is.
+        foreach (var surface in new[] { west, east, back, up, floor, frieze }) surface.GetComponent<MeshRenderer>()!.StandsStill = true;
         c.Fittings.SideWallmesh = west.GetComponent<MeshRenderer>()!;
         c.Fittings.BackWallmesh = back.GetComponent<MeshRenderer>()!;
         c.Fittings.upWallmesh = up.GetComponent<MeshRenderer>()!;

@@ -47,6 +47,13 @@ public sealed class MeshRenderer : Component
     public PrimitiveShape Shape = PrimitiveShape.Box;
     public ShapeMesh? Mesh;
     public Material Material = new("default", Color.White);
+
+    /// <summary>
+    /// On an object that is not static: it never moves, only its look is swapped while it is shown
+    /// (a wall lit and dimmed with the lights). The renderer then merges its shape with the static
+    /// scenery, lamps and all, and draws it in whatever look it has at the time.
+    /// </summary>
+    public bool StandsStill;
 }
 
 public enum LightKind { Directional, Point }

@@ -149,7 +149,13 @@ internal sealed unsafe class AudioBackend : IDisposable
         {
             var voices = Voices(source.Clip!);
             if (voices is null) return;
-            voice = new SourceVoice { Sound = Raylib.LoadSoundAlias(voices.Source), Clip = source.Clip!, SeenFrame = _frame };
+            // A sound that has played and stopped leaves its holder for the next: a steady stream of
+            // short sounds (steps, coins, doors) then allocates nothing.
+            voice = _spare.Count > 0 ? _spare.Pop() : new SourceVoice();
+            voice.Sound = Raylib.LoadSoundAlias(voices.Source);
+            voice.Clip = source.Clip!;
+            voice.SeenFrame = _frame;
+            voice.WasAudible = false;
             _playing[source] = voice;
         }
         Raylib.SetSoundVolume(voice.Sound, Math.Clamp(level, 0f, 1f));
@@ -175,10 +181,14 @@ internal sealed unsafe class AudioBackend : IDisposable
         _finished.Clear();
     }
 
-    private static void Release(SourceVoice voice)
+    private readonly Stack<SourceVoice> _spare = new();
+
+    private void Release(SourceVoice voice)
     {
         Raylib.StopSound(voice.Sound);
         Raylib.UnloadSoundAlias(voice.Sound);
+        voice.Clip = null!;
+        _spare.Push(voice);
     }
 
     /// <summary>The clip as a sound and its voices, made on first use.</summary>
@@ -186,15 +196,14 @@ internal sealed unsafe class AudioBackend : IDisposable
     {
         if (_clips.TryGetValue(clip, out var voices)) return voices;
         if (clip.Samples.Length == 0 || clip.SampleRate <= 0) return null;
-        var pcm = new short[clip.Samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
-        Sound sound;
-        fixed (short* data = pcm)
-        {
-            // The library copies the samples into its own buffer, so the pinned array can go afterwards.
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
+        int n = clip.Samples.Length;
+        // The library copies the samples into its own buffer: they pass through memory of its own,
+        // freed at once, not through an array the collector would have to take back.
+        var data = (short*)Raylib.MemAlloc((uint)(n * sizeof(short)));
+        for (int i = 0; i < n; i++) data[i] = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
+        var wave = new Wave { SampleCount = (uint)n, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.MemFree(data);
         voices = new ClipVoices { Source = sound };
         for (int i = 0; i < VoicesPerClip; i++) voices.Voices[i] = Raylib.LoadSoundAlias(sound);
         _clips[clip] = voices;

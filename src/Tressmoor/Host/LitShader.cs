@@ -60,15 +60,21 @@ internal sealed unsafe class LitShader : IDisposable
         out float fragDistance;
         #endif
         out vec4 fragColor;
+        #if CORNER && LIGHTS > 0
+        // Small pieces take their point lights per corner: over a few centimetres the light barely changes.
+        uniform vec3 lightPos[LIGHTS];
+        uniform vec3 lightColor[LIGHTS];
+        uniform float lightInvRange2[LIGHTS];
+        #endif
         // A mesh lit in two passes must land on exactly the same depths in both versions.
         invariant gl_Position;
-        #if LIGHTS > 0 || LAMPMAP == 1
+        #if PIXELLIGHTS > 0 || LAMPMAP == 1
         out vec3 fragLight;
         #endif
-        #if LIGHTS > 0
+        #if PIXELLIGHTS > 0
         out vec3 fragNormal;
         #endif
-        #if LIGHTS > 0 || FOG == 2
+        #if PIXELLIGHTS > 0 || FOG == 2
         out vec3 fragPosition;
         #endif
         #if LAMPMAP
@@ -86,9 +92,24 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max((dot(n, sunDir) + 0.35) / 1.35, 0.0);
             vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * sun;
+        #if CORNER && LIGHTS > 0
+            vec3 at = vec3(matModel * vec4(vertexPosition, 1.0));
+            if (unlit < 0.5)
+            {
+                for (int i = 0; i < LIGHTS; i++)
+                {
+                    vec3 toLight = lightPos[i] - at;
+                    float d2 = max(dot(toLight, toLight), 1e-8);
+                    float x2 = min(d2 * lightInvRange2[i], 1.0);
+                    float falloff = (1.0 - x2) * (1.0 - x2);
+                    float facing = max((dot(n, toLight) * inversesqrt(d2) + 0.25) * 0.8, 0.0);
+                    light += lightColor[i] * (facing * falloff);
+                }
+            }
+        #endif
         #if LAMPMAP == 2
             // The finished colour is the map's: nothing to pass but where to read it.
-        #elif LIGHTS > 0 || LAMPMAP
+        #elif PIXELLIGHTS > 0 || LAMPMAP
             fragLight = light;
         #if PLAIN
             fragColor = vertexColor * colDiffuse;
@@ -105,11 +126,11 @@ internal sealed unsafe class LitShader : IDisposable
             // Without point lights the light is a factor of the colour, which the pixel multiplies in anyway.
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
         #endif
-        #if LIGHTS > 0
+        #if PIXELLIGHTS > 0
             fragNormal = n;
         #endif
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-        #if LIGHTS > 0 || FOG == 2
+        #if PIXELLIGHTS > 0 || FOG == 2
             fragPosition = world;
         #endif
         #if FOG == 1
@@ -139,16 +160,16 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         #endif
-        #if LIGHTS > 0 || LAMPMAP == 1
+        #if PIXELLIGHTS > 0 || LAMPMAP == 1
         in vec3 fragLight;
         #endif
-        #if LIGHTS > 0
+        #if PIXELLIGHTS > 0
         in vec3 fragNormal;
         uniform vec3 lightPos[LIGHTS];
         uniform vec3 lightColor[LIGHTS];
         uniform float lightInvRange2[LIGHTS];
         #endif
-        #if LIGHTS > 0 || FOG == 2
+        #if PIXELLIGHTS > 0 || FOG == 2
         in vec3 fragPosition;
         #endif
         #if FOG == 1
@@ -188,7 +209,7 @@ internal sealed unsafe class LitShader : IDisposable
         #if LAMPMAP
             // The chart's edge holds what lies just beyond it, so a pixel past the edge reads that.
             lit *= fragLight + texture(texture1, clamp(fragLampCoord, fragLampChart.xy, fragLampChart.zw)).rgb * LAMPSCALE;
-        #elif LIGHTS > 0
+        #elif PIXELLIGHTS > 0
             vec3 light = fragLight;
             vec3 n = normalize(fragNormal);
             for (int i = 0; i < LIGHTS; i++)
@@ -240,7 +261,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Vector2 SurfaceTexScale = new(float.NaN);
     }
 
-    private readonly Variant?[] _variants = new Variant?[s_lightSteps.Length * 3 * 2 * 3];
+    private readonly Variant?[] _variants = new Variant?[s_lightSteps.Length * 3 * 2 * 3 * 2];
     private Variant _current;
     private readonly Variant _fallback;
 
@@ -261,7 +282,7 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         // The most general version without point lights: every other falls back to it.
-        _fallback = _current = Build(0, FogMode.Pixel, plain: false, LampMapMode.None);
+        _fallback = _current = Build(0, FogMode.Pixel, plain: false, LampMapMode.None, corner: false);
         Valid = _current.Shader.Id != 0;
     }
 
@@ -310,16 +331,19 @@ internal sealed unsafe class LitShader : IDisposable
     /// Chooses the version for the next draw: the frame's lights whose bits are set (a light beyond
     /// a mesh adds nothing to it), the fog's way, whether the surface is plain (no picture: then,
     /// without point lights, its colour is worked out per corner), and whether its lamps come from
-    /// a lamp map instead (then no light is passed); returns its shader.
+    /// a lamp map instead (then no light is passed), and whether the lights are worked out per
+    /// corner (<paramref name="corner"/>: for pieces small beside the lights' reach, whose pixels then
+    /// cost what they would without point lights); returns its shader.
     /// </summary>
-    public Shader Use(int mask, FogMode fog, bool plain, LampMapMode lampMap = LampMapMode.None)
+    public Shader Use(int mask, FogMode fog, bool plain, LampMapMode lampMap = LampMapMode.None, bool corner = false)
     {
         int count = lampMap != LampMapMode.None ? 0 : System.Numerics.BitOperations.PopCount((uint)mask);
         int step = 0;
         while (s_lightSteps[step] < count) step++;
-        Normalise(s_lightSteps[step], ref fog, ref plain, ref lampMap);
-        int slot = SlotOf(s_lightSteps[step], fog, plain, lampMap);
-        var v = _variants[slot] ?? Build(s_lightSteps[step], fog, plain, lampMap);
+        corner &= s_lightSteps[step] > 0;
+        Normalise(s_lightSteps[step], corner, ref fog, ref plain, ref lampMap);
+        int slot = SlotOf(s_lightSteps[step], fog, plain, lampMap, corner);
+        var v = _variants[slot] ?? Build(s_lightSteps[step], fog, plain, lampMap, corner);
         if (v.Shader.Id == 0) v = _fallback; // a version that did not build falls back to the most general one
         _current = v;
         if (v.Frame != _frame)
@@ -382,13 +406,15 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>A lit pixel has its position at hand, so its fog is worked out there; plain means nothing without point lights.</summary>
-    private static void Normalise(int lights, ref FogMode fog, ref bool plain, ref LampMapMode lampMap)
+    private static void Normalise(int lights, bool corner, ref FogMode fog, ref bool plain, ref LampMapMode lampMap)
     {
         // A finished colour is the same whatever the surface.
         if (lampMap == LampMapMode.Colour) plain = true;
         if (lights == 0) return;
-        plain = false;
         lampMap = LampMapMode.None;
+        // Lights per corner leave the pixel as it is without them.
+        if (corner) return;
+        plain = false;
         if (fog == FogMode.Corner) fog = FogMode.Pixel;
     }
 
@@ -398,19 +424,19 @@ internal sealed unsafe class LitShader : IDisposable
         bool all = true;
         foreach (int lights in s_lightSteps)
             foreach (var fog in Enum.GetValues<FogMode>())
-                for (int flags = 0; flags < 6; flags++)
+                for (int flags = 0; flags < 12; flags++)
                 {
-                    var (f, p, m) = (fog, (flags & 1) != 0, (LampMapMode)(flags >> 1));
-                    Normalise(lights, ref f, ref p, ref m);
-                    var v = _variants[SlotOf(lights, f, p, m)] ?? Build(lights, f, p, m);
+                    var (f, p, m, c) = (fog, (flags & 1) != 0, (LampMapMode)((flags >> 1) % 3), flags >= 6 && lights > 0);
+                    Normalise(lights, c, ref f, ref p, ref m);
+                    var v = _variants[SlotOf(lights, f, p, m, c)] ?? Build(lights, f, p, m, c);
                     all &= v.Shader.Id != 0;
                 }
         return all;
     }
 
-    private Variant Build(int lights, FogMode fog, bool plain, LampMapMode lampMap)
+    private Variant Build(int lights, FogMode fog, bool plain, LampMapMode lampMap, bool corner)
     {
-        string head = $"#version 330\n#define LIGHTS {lights}\n#define FOG {(int)fog}\n#define PLAIN {(plain ? 1 : 0)}\n#define LAMPMAP {(int)lampMap}\n#define LAMPSCALE {LampMapScale.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)}\n";
+        string head = $"#version 330\n#define LIGHTS {lights}\n#define CORNER {(corner ? 1 : 0)}\n#define PIXELLIGHTS {(corner ? 0 : lights)}\n#define FOG {(int)fog}\n#define PLAIN {(plain ? 1 : 0)}\n#define LAMPMAP {(int)lampMap}\n#define LAMPSCALE {LampMapScale.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)}\n";
 
         var shader = Raylib.LoadShaderFromMemory(
             head + VertexSource.Replace("SHOULDER", ShoulderSource),
@@ -420,7 +446,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             // Nothing of the library's own shader is ours to unload.
             v.Shader = default;
-            _variants[SlotOf(lights, fog, plain, lampMap)] = v;
+            _variants[SlotOf(lights, fog, plain, lampMap, corner)] = v;
             return v;
         }
         v.Shader = shader;
@@ -439,12 +465,12 @@ internal sealed unsafe class LitShader : IDisposable
         v.ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         v.FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         v.FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _variants[SlotOf(lights, fog, plain, lampMap)] = v;
+        _variants[SlotOf(lights, fog, plain, lampMap, corner)] = v;
         return v;
     }
 
-    private static int SlotOf(int lights, FogMode fog, bool plain, LampMapMode lampMap) =>
-        ((Array.IndexOf(s_lightSteps, lights) * 3 + (int)fog) * 2 + (plain ? 1 : 0)) * 3 + (int)lampMap;
+    private static int SlotOf(int lights, FogMode fog, bool plain, LampMapMode lampMap, bool corner) =>
+        (((Array.IndexOf(s_lightSteps, lights) * 3 + (int)fog) * 2 + (plain ? 1 : 0)) * 3 + (int)lampMap) * 2 + (corner ? 1 : 0);
 
     private static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
     private void Vec3(int loc, Vector3 v) => Vec3(_current.Shader, loc, v);

@@ -12,7 +12,8 @@ namespace Tressmoor.Host;
 /// <summary>
 /// Draws the 3D view through the current camera. Static scenery is merged per material into a
 /// few big meshes whenever the set of shown static renderers changes (a scene load, a static
-/// piece shown or hidden); everything else is drawn one by one with the same shader.
+/// piece shown or hidden); the moving pieces are gathered into a few meshes every frame
+/// (<see cref="DynamicBatches"/>), and only see-through moving pieces are drawn one by one.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -46,6 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class StaticBatch
     {
         public required Material Material;
+        /// <summary>The renderer whose look this batch takes as it is now (it stands still but swaps its look), if any.</summary>
+        public MeshRenderer? Live;
+        public Material Look => Live?.Material ?? Material;
         public Mesh Mesh;
         /// <summary>Bounding sphere in render space, for culling what the camera cannot see.</summary>
         public Vector3 Center;
@@ -201,42 +205,82 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque first: the moving things (the player, the shop's own walls) are usually nearest, so
         // they go before the scenery, and the scenery nearest first; hidden pixels then fail the depth
         // test before any lighting is done. See-through surfaces follow, over them.
-        DrawDynamic(seeThrough: false);
+        if (_batchMoving) DrawMoving();
+        else DrawDynamic(seeThrough: false);
         SortVisibleBatches();
         for (int i = 0; i < _visibleCount; i++) DrawBatch(_visible[i]);
         foreach (var batch in _batches)
-            if (batch.Wide && !IsSeeThrough(batch.Material) && InView(batch)) DrawBatch(batch);
+            if (batch.Wide && !IsSeeThrough(batch.Look) && InView(batch)) DrawBatch(batch);
         _terrain.Draw(engine, lighting, _eye, _frustum, _far, _room);
         foreach (var batch in _batches)
-            if (IsSeeThrough(batch.Material) && InView(batch)) DrawBatch(batch);
+            if (IsSeeThrough(batch.Look) && InView(batch)) DrawBatch(batch);
         DrawDynamic(seeThrough: true);
         Raylib.EndMode3D();
         LastDraws = _draws;
         LastVertices = _vertices;
     }
 
+    private readonly DynamicBatches _moving = new();
+
+    /// <summary>
+    /// A moving piece no wider than this (render-space radius, metres) takes its point lights per
+    /// corner: across it the lamps' light, which fades over their reach of several metres, changes
+    /// by a colour step or two, and its pixels then cost what they would without point lights.
+    /// People and their hair, faces and hands are such pieces; a car's body or a panel is not.
+    /// </summary>
+    private const float CornerLightRadius = 0.6f;
+
+    /// <summary><c>TRESSMOOR_CORNER_LIGHTS=0</c> lights every moving piece per pixel (a way to check the picture).</summary>
+    private readonly bool _cornerLights = Environment.GetEnvironmentVariable("TRESSMOOR_CORNER_LIGHTS") != "0";
+
+    /// <summary><c>TRESSMOOR_MOVING_BATCHES=0</c> draws the moving pieces one by one instead (the picture should not change: a way to check it).</summary>
+    private readonly bool _batchMoving = Environment.GetEnvironmentVariable("TRESSMOOR_MOVING_BATCHES") != "0";
+
+    /// <summary>The moving opaque pieces, gathered by look, lights and fog into a few meshes (see <see cref="DynamicBatches"/>).</summary>
+    private void DrawMoving()
+    {
+        _moving.Begin();
+        foreach (var r in _shown.Dynamic)
+        {
+            if (IsSeeThrough(r.Material)) continue;
+            // A made shape (the people) is already one welded mesh of its own: drawn as it is.
+            if (r.Mesh is not null)
+            {
+                DrawMade(r);
+                continue;
+            }
+            var world = r.transform.WorldMatrix;
+            var scale = r.transform.LossyScale;
+            var center = RenderSpace.Point(world.Translation);
+            float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!InView(center, radius)) continue;
+            var look = r.Material;
+            // What the piece alone would have been drawn with; no side of a unit shape's triangles is longer than its sphere is wide.
+            int lights = look.Unlit || !_shader.Valid ? 0 : LightsFor(center, radius, merged: false, 0);
+            _moving.Add(_shapes.For(r.Shape, scale), world, look, lights, FogFor(center, radius, 2 * radius), _cornerLights && radius <= CornerLightRadius);
+        }
+        _moving.Upload();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var b = _moving[i];
+            DrawMesh(b.Mesh, b.Look, Matrix4x4.Identity, insideOut: false, b.Lights, b.Fog, b.Corner);
+        }
+    }
+
+    /// <summary>Moving pieces one by one: the see-through ones after everything opaque (their order matters).</summary>
     private void DrawDynamic(bool seeThrough)
     {
         foreach (var r in _shown.Dynamic)
         {
             if (IsSeeThrough(r.Material) != seeThrough) continue;
+            if (r.Mesh is not null)
+            {
+                DrawMade(r);
+                continue;
+            }
             var world = r.transform.WorldMatrix;
             var scale = r.transform.LossyScale;
             float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (r.Mesh is { } made)
-            {
-                var middle = RenderSpace.Point(Vector3.Transform(made.Center, world));
-                float reach = made.Radius * largest;
-                if (!InView(middle, reach)) continue;
-                // The finest copy for what fills the screen, coarser ones as it gets smaller on it.
-                float pixels = PixelsAcross(middle, reach);
-                var shape = made;
-                for (float step = 160f; shape.Coarse is { } coarse && pixels < step; step *= 0.3f) shape = coarse;
-                // Its triangles are small beside the shape; the sphere's width bounds them.
-                DrawMesh(MadeMesh(shape), r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), middle, reach, 2 * reach,
-                    merged: false, 0);
-                continue;
-            }
             var center = RenderSpace.Point(world.Translation);
             float radius = 0.87f * largest;
             if (!InView(center, radius)) continue;
@@ -246,12 +290,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A made shape on its own, in the copy its size on the screen calls for.</summary>
+    private void DrawMade(MeshRenderer r)
+    {
+        var made = r.Mesh!;
+        var world = r.transform.WorldMatrix;
+        var scale = r.transform.LossyScale;
+        float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var middle = RenderSpace.Point(Vector3.Transform(made.Center, world));
+        float reach = made.Radius * largest;
+        if (!InView(middle, reach)) return;
+        // The finest copy for what fills the screen, coarser ones as it gets smaller on it.
+        float pixels = PixelsAcross(middle, reach);
+        var shape = made;
+        for (float step = 160f; shape.Coarse is { } coarse && pixels < step; step *= 0.3f) shape = coarse;
+        // Its triangles are small beside the shape; the sphere's width bounds them.
+        DrawMesh(MadeMesh(shape), r.Material, RenderSpace.ModelMatrix(world), RenderSpace.TurnsInsideOut(world), middle, reach, 2 * reach,
+            merged: false, 0);
+    }
+
     private static bool IsSeeThrough(Material m) => m.Color.A < 0.999f;
 
     private void DrawBatch(StaticBatch b)
     {
-        if (b.LampMap != LampMapMode.None && _lampTexture.Id != 0 && !b.Material.Unlit && LampMapHolds(b)) DrawLampMapped(b);
-        else DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, insideOut: false, b.Center, b.Radius, b.LongestEdge, merged: true, b.Touching);
+        if (b.LampMap != LampMapMode.None && _lampTexture.Id != 0 && !b.Look.Unlit && LampMapHolds(b)) DrawLampMapped(b);
+        else DrawMesh(b.Mesh, b.Look, Matrix4x4.Identity, insideOut: false, b.Center, b.Radius, b.LongestEdge, merged: true, b.Touching);
     }
 
     /// <summary>
@@ -263,7 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((b.Touching & ~_mergedValid) != 0) return false;
         // Finished colours hold only under the sun and in the look they were worked out with.
         if (b.LampMap == LampMapMode.Colour &&
-            (!Same(b.Material.Color, b.Baked.Color) || !Same(b.Material.Emission, b.Baked.Emission) || !Same(_sun, _mapSun)))
+            (!Same(b.Look.Color, b.Baked.Color) || !Same(b.Look.Emission, b.Baked.Emission) || !Same(_sun, _mapSun)))
             return false;
         int reaching = _shader.LightsReaching(b.Center, b.Radius);
         for (int rest = reaching; rest != 0; rest &= rest - 1)
@@ -282,7 +345,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawLampMapped(StaticBatch b)
     {
-        var look = b.Material;
+        var look = b.Look;
         var map = SetLook(look);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _lampTexture;
         _material.Shader = _shader.Use(0, FogFor(b.Center, b.Radius, b.LongestEdge), look.MainTexture is null, b.LampMap);
@@ -306,15 +369,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return mask;
     }
 
-    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius, float longestEdge, bool merged, ulong touching)
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, Vector3 center, float radius, float longestEdge, bool merged, ulong touching) =>
+        DrawMesh(mesh, look, model, insideOut, look.Unlit || !_shader.Valid ? 0 : LightsFor(center, radius, merged, touching), FogFor(center, radius, longestEdge));
+
+    private void DrawMesh(Mesh mesh, Material look, Matrix4x4 model, bool insideOut, int lights, FogMode fog, bool cornerLights = false)
     {
         var map = SetLook(look);
         if (insideOut) Rlgl.SetCullFace(0);
         if (!_shader.Valid) Submit(mesh, model);
+        else if (cornerLights) Pass(mesh, look, model, lights, fog, corner: true);
         else
         {
-            int lights = look.Unlit ? 0 : LightsFor(center, radius, merged, touching);
-            var fog = FogFor(center, radius, longestEdge);
             if (lights != 0 && !IsSeeThrough(look) && LitArea(lights, out bool apart) < _viewWidth * _viewHeight / 2)
             {
                 // The lights reach only part of the screen: the mesh without them everywhere, then
@@ -372,9 +437,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return longestEdge <= start * 0.25f ? FogMode.Corner : FogMode.Pixel;
     }
 
-    private void Pass(Mesh mesh, Material look, Matrix4x4 model, int lights, FogMode fog)
+    private void Pass(Mesh mesh, Material look, Matrix4x4 model, int lights, FogMode fog, bool corner = false)
     {
-        _material.Shader = _shader.Use(lights, fog, look.MainTexture is null);
+        _material.Shader = _shader.Use(lights, fog, look.MainTexture is null, corner: corner);
         _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
         Submit(mesh, model);
     }
@@ -457,6 +522,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batches.Add(new StaticBatch
             {
                 Material = part.Material,
+                Live = part.Live,
                 Mesh = Upload(b.Positions, b.Normals, b.TexCoords, b.Indices, b.Colors, mapped ? b.LampCoords : null, mapped ? b.LampCharts : null),
                 Center = part.Center, Radius = part.Radius, Min = part.Min, Max = part.Max, LongestEdge = part.LongestEdge, Touching = part.Touching, Wide = part.Wide,
                 LampMap = !mapped ? LampMapMode.None : part.Baked is null ? LampMapMode.Light : LampMapMode.Colour,
@@ -480,7 +546,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _visibleCount = 0;
         foreach (var batch in _batches)
         {
-            if (batch.Wide || IsSeeThrough(batch.Material) || !InView(batch)) continue;
+            if (batch.Wide || IsSeeThrough(batch.Look) || !InView(batch)) continue;
             float d = MathF.Max(0, Vector3.Distance(batch.Center, _eye) - batch.Radius);
             _visibleCount = NearestFirst.Insert(_visible, _visibleDistance, _visibleCount, batch, d);
         }
@@ -625,6 +691,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _terrain.Dispose();
+        _moving.Dispose();
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _batches.Clear();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);

@@ -18,6 +18,9 @@ internal sealed class ShapeLibrary
     {
         foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
             _units[(int)shape] = new IndexedShape(PrimitiveMeshes.Build(shape));
+        // Every capsule there can be, made now (a score of small shapes): a person who walks in with
+        // new proportions then costs a frame nothing to make.
+        for (int key = CapsuleKey(new Vector3(1, 20, 1)); key <= CapsuleKey(Vector3.One * 0.01f); key++) Capsule(key);
     }
 
     public IndexedShape Unit(PrimitiveShape shape) => _units[(int)shape];
@@ -25,9 +28,10 @@ internal sealed class ShapeLibrary
     /// <summary>The shape a renderer draws: a capsule keeps round ends whatever its proportions.</summary>
     public IndexedShape For(PrimitiveShape shape, Vector3 scale) => shape == PrimitiveShape.Capsule ? Capsule(scale) : Unit(shape);
 
-    public IndexedShape Capsule(Vector3 scale)
+    public IndexedShape Capsule(Vector3 scale) => Capsule(CapsuleKey(scale));
+
+    private IndexedShape Capsule(int key)
     {
-        int key = CapsuleKey(scale);
         if (!_capsules.TryGetValue(key, out var shape))
             _capsules[key] = shape = new IndexedShape(PrimitiveMeshes.Capsule(key / (float)CapsuleSteps));
         return shape;

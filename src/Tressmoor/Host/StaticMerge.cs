@@ -31,8 +31,9 @@ internal sealed class StaticMerge
     /// <param name="LampMapped">Its lamps' light is in <see cref="Lamps"/> (every corner has its place there).</param>
     /// <param name="Baked">For a plain look, the colour and glow its finished colours in the map were worked out with.</param>
     /// <param name="Min">With <paramref name="Max"/>, the box that holds its corners (render space).</param>
+    /// <param name="Live">A renderer that stands still while its look is swapped (<see cref="MeshRenderer.StandsStill"/>): the part is its alone, drawn in its look of the moment.</param>
     public sealed record Part(Material Material, IndexedBatchBuilder Mesh, Vector3 Min, Vector3 Max, float LongestEdge, ulong Touching, bool Wide,
-        bool LampMapped, LampMap.Surface? Baked)
+        bool LampMapped, LampMap.Surface? Baked, MeshRenderer? Live = null)
     {
         public Vector3 Center => (Min + Max) * 0.5f;
         public float Radius => Vector3.Distance(Min, Max) * 0.5f;
@@ -88,17 +89,21 @@ internal sealed class StaticMerge
             merged[i] = MergedLight.Of(lights[i]);
         var lamps = new LampMap(merged, sun);
         var merge = new StaticMerge { Generation = generation, Count = count, Hash = hash, Lights = merged, Lamps = lamps };
-        var groups = new Dictionary<(Material, int, int, bool, int), List<IndexedBatchBuilder>>();
-        var order = new List<(Material, int, int, bool, int)>();
+        // A group is keyed by its look, or by its renderer when that swaps its look (it is merged alone).
+        var groups = new Dictionary<(object, int, int, bool, int), List<IndexedBatchBuilder>>();
+        var order = new List<(object, int, int, bool, int)>();
+        var looks = new Dictionary<MeshRenderer, Material>(ReferenceEqualityComparer.Instance);
         foreach (var r in statics)
         {
             var world = r.transform.WorldMatrix;
             var at = world.Translation;
+            bool live = r.StandsStill && !r.gameObject.IsStatic;
+            if (live) looks[r] = r.Material;
             // Plain looks (a colour, no picture, no glow) share one batch per square, their colour in the corners.
-            bool plain = IsPlain(r.Material);
+            bool plain = !live && IsPlain(r.Material);
             var size = r.transform.LossyScale;
             bool wide = MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) > CellSize;
-            var key = (plain ? PlainMaterial : r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), wide,
+            var key = (live ? r : plain ? PlainMaterial : (object)r.Material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), wide,
                 RoomPlace(rooms, facing, front, at, Platform.Bounds.FromBox(world, Vector3.Zero, Vector3.One)));
             if (!groups.TryGetValue(key, out var builders))
             {
@@ -109,31 +114,34 @@ internal sealed class StaticMerge
             if (!builders[^1].Fits(shape)) builders.Add(new IndexedBatchBuilder());
             builders[^1].Append(shape, world, plain ? r.Material.Color : Color.White);
         }
-        var pieces = new List<(Material Material, IndexedBatchBuilder Mesh, ulong Touching, bool Wide, LampMap.Surface? Baked)>();
+        var pieces = new List<(Material Material, IndexedBatchBuilder Mesh, ulong Touching, bool Wide, LampMap.Surface? Baked, MeshRenderer? Live)>();
         foreach (var key in order)
             foreach (var b in groups[key])
             {
                 if (b.VertexCount == 0) continue;
+                var live = key.Item1 as MeshRenderer;
+                var m = live is not null ? looks[live] : (Material)key.Item1;
                 foreach (var (mesh, touching) in LightSplit.Split(b, merged))
                 {
                     if (touching == 0)
                     {
-                        pieces.Add((key.Item1, mesh, 0, key.Item4, null));
+                        pieces.Add((m, mesh, 0, key.Item4, null, live));
                         continue;
                     }
-                    var m = key.Item1;
+                    // A plain look's finished colours are worked out with its look of now; drawn in
+                    // another, the renderer sees the difference and shades the lamps per pixel.
                     LampMap.Surface? plain = m.MainTexture is null && !m.Unlit ? new LampMap.Surface(m.Color, m.Emission) : null;
                     var (charted, rest) = lamps.Take(mesh, touching, plain);
-                    if (charted is not null) pieces.Add((m, charted, touching, key.Item4, plain));
-                    if (rest is not null) pieces.Add((m, rest, touching, key.Item4, null));
+                    if (charted is not null) pieces.Add((m, charted, touching, key.Item4, plain, live));
+                    if (rest is not null) pieces.Add((m, rest, touching, key.Item4, null, live));
                 }
             }
         merge.LampsFilled = lamps.Bake();
-        foreach (var (material, mesh, touching, wide, baked) in pieces)
+        foreach (var (material, mesh, touching, wide, baked, live) in pieces)
         {
             var (min, max) = Bounds(mesh.Positions);
             bool mapped = mesh.LampCoords.Count > 0;
-            merge.Parts.Add(new Part(material, mesh, min, max, LongestEdge(mesh), touching, wide, mapped, mapped ? baked : null));
+            merge.Parts.Add(new Part(material, mesh, min, max, LongestEdge(mesh), touching, wide, mapped, mapped ? baked : null, live));
         }
         return merge;
     }
@@ -178,7 +186,8 @@ internal sealed class StaticMerge
         return (facing, Vector3.Dot(inside.Center, facing) + Vector3.Dot(inside.Size * 0.5f, Vector3.Abs(facing)));
     }
 
-    private static bool IsPlain(Material m) =>
+    /// <summary>The looks that differ only by their colour, which the corners can carry: many share one mesh.</summary>
+    internal static bool IsPlain(Material m) =>
         m.MainTexture is null && !m.Unlit && m.Color.A >= 0.999f && m.Emission.R + m.Emission.G + m.Emission.B <= 0f;
 
     private static float LongestEdge(IndexedBatchBuilder b)
@@ -253,7 +262,7 @@ internal sealed class ShownObjects
             if (c is MeshRenderer r)
             {
                 // A shape made in code is drawn on its own: the merge works from the primitives.
-                if (go.IsStatic && r.Mesh is null)
+                if ((go.IsStatic || r.StandsStill) && r.Mesh is null)
                 {
                     Static.Add(r);
                     StaticCount++;

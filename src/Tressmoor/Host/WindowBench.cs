@@ -6,7 +6,7 @@ namespace Tressmoor.Host;
 /// <summary>What a window bench is asked for.</summary>
 public sealed class WindowBenchOptions
 {
-    /// <summary>Frames timed after the warm-up.</summary>
+    /// <summary>Frames timed after the warm-up (fewer when a script ends first).</summary>
     public int Frames = 600;
 
     /// <summary>
@@ -16,22 +16,21 @@ public sealed class WindowBenchOptions
     /// </summary>
     public bool Sync;
 
-    /// <summary>Start the warm-up only once this says so (a script has played out).</summary>
-    public Func<bool>? Ready;
+    /// <summary>A script is playing and has played its last line: the timing stops there, before the idle scene after it.</summary>
+    public Func<bool>? Finished;
 }
 
 /// <summary>
-/// Times the window's frames at full 3D size: after a warm-up, frames a second and the frame
-/// time's median, 99th percentile and worst, with the average of each part (the game's logic, the
-/// 3D view, the interface, the swap), the draws, and the bytes allocated.
+/// Times the window's frames at full 3D size: after the warm-up (<see cref="WarmUp"/>, the first
+/// second of play), frames a second and the frame time's median, 99th percentile and worst, with
+/// the average of each part (the game's logic, the 3D view, the interface, the swap), the draws,
+/// and the bytes allocated on every thread.
 /// </summary>
 internal sealed unsafe class WindowBench(WindowBenchOptions options)
 {
     private readonly FrameSamples _frames = new(options.Frames);
-    private WarmUp? _warm;
     private int _warmFrames;
-    private double _warmSeconds;
-    private bool _timing;
+    private bool _timing, _scriptDone;
     private long _lastEnd, _firstEnd;
     private double _logic, _scene, _ui, _swap;
     private long _draws, _vertices, _allocated, _worstAlloc, _allocBefore;
@@ -40,8 +39,8 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     /// <summary>The processor time of the whole process (the renderer's own threads too): steadier than wall time on a shared machine.</summary>
     private static TimeSpan CpuTime() => Process.GetCurrentProcess().TotalProcessorTime;
 
-    /// <summary>All the frames are timed: the next one is the last.</summary>
-    public bool Done => _frames.Count >= options.Frames;
+    /// <summary>All the frames are timed, or the script is over: the next one is the last.</summary>
+    public bool Done => _scriptDone || _frames.Count >= options.Frames;
 
     /// <summary>How many frames a bench's draw list keeps, spread evenly over the timed ones, the last among them.</summary>
     public const int DumpedFrames = 8;
@@ -58,7 +57,10 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     public bool Sync => options.Sync;
 
     /// <summary>Call as the frame starts.</summary>
-    public void BeginFrame() => _allocBefore = GC.GetAllocatedBytesForCurrentThread();
+    public void BeginFrame() => _allocBefore = Allocated.Bytes();
+
+    /// <summary>Bytes allocated during the frame that are not the game's (the script playing it).</summary>
+    public void LeaveOut(long bytes) => _allocBefore += bytes;
 
     /// <summary>With <see cref="WindowBenchOptions.Sync"/>, waits until everything drawn so far is in the picture.</summary>
     public void WaitForRenderer()
@@ -74,7 +76,7 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
     /// <param name="kept">The frame was taken down for the draw list (see <see cref="DumpDue"/>): it is left out of the figures.</param>
     public void EndFrame(FrameParts parts, long t4, int draws, int vertices, bool kept = false)
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
+        long bytes = Allocated.Bytes() - _allocBefore;
         long last = _lastEnd;
         _lastEnd = t4;
         if (kept && _timing && !Done)
@@ -89,15 +91,18 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
         }
         if (!_timing)
         {
-            if (options.Ready is { } ready && !ready()) return;
-            _warm ??= new WarmUp();
-            if (last == 0 || !_warm.Add((t4 - last) * 1000.0 / Stopwatch.Frequency)) return;
-            _warmFrames = _warm.Frames;
-            _warmSeconds = _warm.Seconds;
+            if (options.Finished is { } over && over()) _scriptDone = true;
+            if (++_warmFrames < WarmUp.Frames || _scriptDone) return;
             _timing = true;
             _firstEnd = t4;
             _cpuStart = CpuTime();
             return;
+        }
+        // The script's last line ran in this frame's logic: the frames after it are the idle scene.
+        if (options.Finished is { } finished && finished())
+        {
+            _scriptDone = true;
+            _cpuEnd = CpuTime();
         }
         double k = 1000.0 / Stopwatch.Frequency;
         _frames.Add((t4 - last) * k);
@@ -114,7 +119,7 @@ internal sealed unsafe class WindowBench(WindowBenchOptions options)
         double seconds = (_lastEnd - _firstEnd) / (double)Stopwatch.Frequency;
         _frames.Sort();
         return $"bench window scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} sync={(options.Sync ? 1 : 0)} "
-            + $"warmup_frames={_warmFrames} warmup_s={_warmSeconds:0.00} frames={_frames.Count} fps={_frames.Count / Math.Max(seconds, 1e-9):0.0} "
+            + $"warmup_frames={_warmFrames} frames={_frames.Count} script_done={(_scriptDone ? 1 : 0)} fps={_frames.Count / Math.Max(seconds, 1e-9):0.0} "
             + $"median_ms={_frames.Median:0.000} cpu_ms={(_cpuEnd - _cpuStart).TotalMilliseconds / n:0.000} p99_ms={_frames.P99:0.000} worst_ms={_frames.Worst:0.000} "
             + $"logic_ms={_logic / n:0.000} scene3d_ms={_scene / n:0.000} interface_ms={_ui / n:0.000} swap_ms={_swap / n:0.000} "
             + $"draws={_draws / n} vertices={_vertices / n} alloc_bytes_per_frame={_allocated / (double)n:0.##} worst_frame_alloc_bytes={_worstAlloc}";

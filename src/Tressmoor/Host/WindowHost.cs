@@ -325,7 +325,14 @@ public static class WindowHost
             FollowFocusAndCursor(input);
             // A click on the ground walks her there; a script's journey, when one plays, comes after and wins.
             (_clickToWalk ??= new ClickToWalk(_engine)).BeforeFrame(_engine);
-            driver?.BeforeFrame(_engine);
+            if (driver is not null)
+            {
+                // A script stands in for the player: what it allocates (a route worked out for a
+                // drive) is not the game's, and a headless bench leaves it out too.
+                long before = Allocated.Bytes();
+                driver.BeforeFrame(_engine);
+                bench?.LeaveOut(Allocated.Bytes() - before);
+            }
 
             long t0 = Stopwatch.GetTimestamp();
             // The time since the last frame's logic: one frame of the pipeline.

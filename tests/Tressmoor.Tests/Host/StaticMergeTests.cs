@@ -56,4 +56,31 @@ public class StaticMergeTests
         foreach (var light in shown.Lights)
             Assert.Contains(ahead.Lights, m => ReferenceEquals(m.Light, light));
     }
+
+    [Fact]
+    public void The_shops_inside_surfaces_stand_with_the_scenery_each_alone_and_switching_the_lights_remerges_nothing()
+    {
+        // They swap looks with the lights but never move: merged (and lit from the lamp map) with
+        // the still scenery, each in a part of its own that takes the renderer's look of the moment.
+        using var l = new LevelWorld(2);
+        var shown = new ShownObjects();
+        shown.Collect(l.Engine);
+        var still = shown.Static.Where(r => r.StandsStill && !r.gameObject.IsStatic).ToList();
+        Assert.Equal(6, still.Count);
+        Assert.DoesNotContain(shown.Dynamic, r => r.StandsStill);
+        var merge = StaticMerge.Of(l.Engine, new ShapeLibrary());
+        var shapes = new ShapeLibrary();
+        foreach (var r in still)
+        {
+            var parts = merge.Parts.Where(p => ReferenceEquals(p.Live, r)).ToList();
+            // Its own triangles and nobody else's (split by the lamps, it may take several parts).
+            Assert.Equal(shapes.For(r.Shape, r.transform.LossyScale).Indices.Length, parts.Sum(p => p.Mesh.Indices.Count));
+        }
+
+        var wall = still[0];
+        var before = wall.Material;
+        wall.Material = before.Clone("swapped");
+        shown.Collect(l.Engine);
+        Assert.True(merge.Matches(l.Engine.SceneGeneration, shown.StaticCount, shown.StaticHash), "a swapped look keeps the merge");
+    }
 }

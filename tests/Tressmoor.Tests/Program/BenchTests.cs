@@ -30,17 +30,46 @@ public class BenchTests
     }
 
     [Fact]
-    public void A_headless_bench_warms_up_for_a_second_and_reports_its_figures()
+    public void A_headless_bench_skips_the_first_second_and_reports_its_figures()
     {
         var (code, output) = WindowTests.RunGame(TempDir(), "--headless", "--bench", "--scene", "MainMenu", "--frames", "200");
         Assert.Equal(0, code);
         var report = output.Split('\n').Single(l => l.StartsWith("bench scene=MainMenu"));
-        Assert.True(Field(report, "warmup_s") >= WarmUp.MinSeconds, report);
+        Assert.Equal(WarmUp.Frames, Field(report, "warmup_frames"));
         Assert.Equal(200, Field(report, "frames"));
         double median = Field(report, "median_ms"), p99 = Field(report, "p99_ms"), worst = Field(report, "worst_ms");
         Assert.True(median <= p99 && p99 <= worst, report);
         Field(report, "alloc_bytes_per_frame");
         Field(report, "worst_frame_alloc_bytes");
+    }
+
+    [Theory]
+    [InlineData(null, 4 * 60 - WarmUp.Frames, 1)]
+    [InlineData("100", 100, 0)]
+    public void With_a_script_the_bench_times_the_frames_it_plays_and_stops_at_its_end(string? frames, int timed, int done)
+    {
+        // Four seconds of script: the first is the warm-up, the other three are timed, and the idle
+        // menu after the script's end is not.
+        var dir = TempDir();
+        var script = Path.Combine(dir, "wait.txt");
+        File.WriteAllText(script, "wait 4s\n");
+        string[] args = ["--headless", "--bench", "--scene", "MainMenu", "--input", script];
+        if (frames is not null) args = [.. args, "--frames", frames];
+        var (code, output) = WindowTests.RunGame(dir, args);
+        Assert.True(code == 0, output);
+        var report = output.Split('\n').Single(l => l.StartsWith("bench scene=MainMenu"));
+        Assert.InRange(Field(report, "frames"), timed - 1, timed + 1);
+        Assert.Equal(done, Field(report, "script_done"));
+    }
+
+    [Fact]
+    public void What_a_bench_counts_as_allocated_includes_other_threads()
+    {
+        long before = Allocated.Bytes();
+        var other = new Thread(() => GC.KeepAlive(new byte[100_000]));
+        other.Start();
+        other.Join();
+        Assert.True(Allocated.Bytes() - before >= 100_000);
     }
 
     [WindowFact]
@@ -99,7 +128,55 @@ public class BenchTests
             Assert.True(frame.Far > frame.Near && frame.Near > 0);
             Assert.True(frame.Draws.Count > 10, $"{frame.Draws.Count} draws");
             Assert.All(frame.Draws, d => Assert.InRange(d.Mesh, 0, frame.Meshes.Count - 1));
-            Assert.Contains(frame.Calls, c => c.Kind == DumpCallKind.Text && c.Text.Length > 0 && c.Ref >= 0 && c.Ref < frame.Fonts.Count);
+            Assert.All(frame.Calls, c => Assert.True(c.Kind != DumpCallKind.Text || (c.Ref >= 0 && c.Ref < frame.Fonts.Count)));
         }
+        // The day opens with a fade and a caption that types itself out: some kept frames carry words.
+        Assert.Contains(frames, f => f.Calls.Any(c => c.Kind == DumpCallKind.Text && c.Text.Length > 0));
+    }
+
+    [WindowFact]
+    public void The_replay_draws_the_draws_without_a_picture_the_same_without_the_picture_read()
+    {
+        // The reference the game is judged against must not be slowed by a read that changes
+        // nothing: the plain shader without it gives the default's picture to the pixel.
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "frame.bin");
+        var (code, output) = WindowTests.RunGame(dir, "--fixed-step", "--level", "1", "--frames", "150", "--dump-frame", dump);
+        Assert.True(code == 0, output);
+        var frame = FrameDump.Read(dump);
+        Assert.Contains(frame.Draws, d => d.Texture < 0);
+        Assert.Contains(frame.Draws, d => d.Texture >= 0);
+
+        var shots = new[] { "flat.png", "textured.png" }.Select(n => Path.Combine(dir, n)).ToArray();
+        RunReplay(dir, dump, "--frames", "2", "--screenshot", shots[0]);
+        RunReplay(dir, dump, "--frames", "2", "--textured", "--screenshot", shots[1]);
+        var (flat, textured) = (LampMapWindowTests.Pixels(shots[0]), LampMapWindowTests.Pixels(shots[1]));
+        Assert.True(flat.Length > 0 && flat.Length == textured.Length);
+        int differ = 0;
+        for (int k = 0; k < flat.Length; k++) if (flat[k] != textured[k]) differ++;
+        Assert.Equal(0, differ);
+    }
+
+    /// <summary>Runs bench/FrameReplay, built alongside the tests in their own configuration.</summary>
+    private static string RunReplay(string dir, params string[] args)
+    {
+        // …/tests/Tressmoor.Tests/bin/CONFIG/net10.0/
+        string config = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+        string replay = Path.Combine(Level.DayScriptTests.FindRepo(), "bench", "FrameReplay", "bin", config, "net10.0", "FrameReplay.dll");
+        Assert.True(File.Exists(replay), $"no replay built at {replay}");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = dir };
+        psi.ArgumentList.Add(replay);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the replay did not finish within two minutes");
+        }
+        string output = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, output);
+        return output;
     }
 }

@@ -55,7 +55,7 @@ public class LampMapWindowTests
         }
     }
 
-    private static byte[] Pixels(string png)
+    internal static byte[] Pixels(string png)
     {
         var image = Raylib.LoadImage(png);
         try
