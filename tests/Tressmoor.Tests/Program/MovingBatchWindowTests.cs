@@ -28,8 +28,9 @@ public class MovingBatchWindowTests
             Assert.True(m.Count > 0, output);
             draws[i] = int.Parse(m[^1].Groups[1].Value);
         }
-        // The people's and the chairs' forty-odd pieces in view take a handful of draws (the scenery's stay as they were).
-        Assert.True(draws[0] + 25 <= draws[1], $"{draws[0]} draws gathered against {draws[1]} one by one");
+        // The chairs' and the shop's moving pieces in view take a handful of draws (the scenery's stay as
+        // they were; the people are sculpted shapes, each piece one welded mesh drawn on its own either way).
+        Assert.True(draws[0] + 15 <= draws[1], $"{draws[0]} draws gathered against {draws[1]} one by one");
 
         var (gathered, single) = (LampMapWindowTests.Pixels(shots[0]), LampMapWindowTests.Pixels(shots[1]));
         Assert.Equal(single.Length, gathered.Length);
