@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Tressmoor.Platform;
+using Tressmoor.Platform.Storage;
 
 namespace Tressmoor.Game.Scenes.Level;
 
@@ -14,6 +15,9 @@ namespace Tressmoor.Game.Scenes.Level;
 public static class FigureCache
 {
     private const uint Magic = 0x53484150; // "SHAP"
+
+    /// <summary>Every shape of today's people comes to about 4 MB; a file many times that is not one of ours.</summary>
+    private const long MaxBytes = 64L << 20;
 
     /// <summary>The file for this build in <paramref name="folder"/>.</summary>
     public static string FileIn(string folder) =>
@@ -33,8 +37,11 @@ public static class FigureCache
     {
         try
         {
-            if (!File.Exists(file)) return null;
-            using var reader = new BinaryReader(new MemoryStream(File.ReadAllBytes(file)));
+            // Read like any file another program may have put in the game's way: a pipe or a device at its
+            // name would hold up the start, and a huge file would fill memory, so only a plain file under the cap.
+            var bytes = OutsideFile.TryRead(file, MaxBytes, out _);
+            if (bytes is null) return null;
+            using var reader = new BinaryReader(new MemoryStream(bytes));
             if (reader.ReadUInt32() != Magic) return null;
             int count = reader.ReadInt32();
             if (count < 0 || count > 10_000) return null;

@@ -68,4 +68,22 @@ public class FigureTests
         Assert.False(FigureCache.Load(file));
         Assert.False(FigureCache.Load(Path.Combine(dir, "missing.bin")));
     }
+
+    [Fact]
+    public async Task A_pipe_or_a_device_where_the_shapes_file_should_be_is_passed_over_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("tressmoor-shapes").FullName;
+        var pipe = FigureCache.FileIn(dir);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe)) mk.WaitForExit();
+        var zero = Path.Combine(dir, "zero.bin");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        foreach (var odd in new[] { pipe, zero })
+        {
+            var read = Task.Run(() => FigureCache.Load(odd));
+            var first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10)));
+            Assert.True(first == read, $"{Path.GetFileName(odd)}: the read waited");
+            Assert.False(await read);
+        }
+    }
 }
