@@ -73,16 +73,24 @@ public sealed class InputState
     private bool _pulseUpPending;
     private readonly bool[] _pulseRelease = new bool[(int)Key.Count];
 
+    /// <summary>Per key: another key went down while this one was held (Shift+Tab is not a press of Shift).</summary>
+    private readonly bool[] _chorded = new bool[(int)Key.Count];
+
     internal void BeginFrame()
     {
         BackTaken = false;
         Array.Copy(_held, _wasHeld, _held.Length);
+        bool anyNewPress = false;
         for (int i = 0; i < _held.Length; i++)
         {
             _held[i] = _nextHeld[i] || _pulse[i];
             _pulseRelease[i] = _pulse[i] && !_nextHeld[i];
             _pulse[i] = false;
+            if (_held[i] && !_wasHeld[i]) { _chorded[i] = false; anyNewPress = true; }
         }
+        if (anyNewPress)
+            foreach (var m in s_modifiers)
+                if (_held[(int)m] && AnyOtherDown(m)) _chorded[(int)m] = true;
         _pointerWasHeld = _pointerHeld;
         if (_pointerPulse)
         {
@@ -133,13 +141,30 @@ public sealed class InputState
     public KeyBindings Bindings { get; } = new();
 
     /// <summary>Whether the action's key or its pad button went down this frame.</summary>
+    /// <remarks>
+    /// An action on a modifier (run on Left Shift) acts when the key comes up with nothing pressed
+    /// beside it: Shift+Tab moves the focus back and must not set her running as well.
+    /// </remarks>
     public bool ActionDown(GameAction action)
     {
         var pad = KeyBindings.PadButtonFor(action);
         var key = Bindings[action];
-        // On Esc, a press a panel already answered as back is not pressed again.
-        bool keyDown = GetKeyDown(key) && !(key == Key.Escape && BackTaken);
+        bool keyDown = IsModifier(key)
+            ? GetKeyUp(key) && !_chorded[(int)key]
+            // On Esc, a press a panel already answered as back is not pressed again.
+            : GetKeyDown(key) && !(key == Key.Escape && BackTaken);
         return keyDown || (pad != PadButton.None && Pad.Down(pad));
+    }
+
+    private static readonly Key[] s_modifiers = [Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl];
+
+    private static bool IsModifier(Key key) => Array.IndexOf(s_modifiers, key) >= 0;
+
+    private bool AnyOtherDown(Key modifier)
+    {
+        for (int i = 1; i < _held.Length; i++)
+            if (i != (int)modifier && _held[i] && !_wasHeld[i] && !IsModifier((Key)i)) return true;
+        return false;
     }
 
     /// <summary>What the player used last, keys or the pad: the hints on screen show that one's glyphs.</summary>

@@ -67,6 +67,31 @@ public class PadActionsTests
     }
 
     [Fact]
+    public void Left_Shift_on_its_own_runs_and_Shift_Tab_only_moves_the_focus()
+    {
+        using var l = Walking();
+        var w = l.W;
+        var input = l.Engine.Input;
+        bool walking = GameManager.Run;
+
+        input.SetKey(Platform.Key.LeftShift, true);
+        w.Step(3);
+        input.SetKey(Platform.Key.LeftShift, false);
+        w.Step(2);
+        Assert.NotEqual(walking, GameManager.Run);
+
+        // Shift held, Tab tapped, Shift let go: the focus moves back and she keeps her pace.
+        input.SetKey(Platform.Key.LeftShift, true);
+        w.Step(2);
+        input.PulseKey(Platform.Key.Tab);
+        w.Step(2);
+        input.SetKey(Platform.Key.LeftShift, false);
+        w.Step(2);
+        Assert.NotEqual(walking, GameManager.Run);
+        Assert.NotNull(w.Engine.Ui.Focus.Current);
+    }
+
+    [Fact]
     public void The_hint_names_the_keys_until_the_pad_is_used_and_the_pads_buttons_after()
     {
         using var l = Walking();
