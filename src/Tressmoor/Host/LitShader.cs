@@ -65,6 +65,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightPos[LIGHTS];
         uniform vec3 lightColor[LIGHTS];
         uniform float lightInvRange2[LIGHTS];
+        POINTLIGHT
         #endif
         // A mesh lit in two passes must land on exactly the same depths in both versions.
         invariant gl_Position;
@@ -96,15 +97,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 at = vec3(matModel * vec4(vertexPosition, 1.0));
             if (unlit < 0.5)
             {
-                for (int i = 0; i < LIGHTS; i++)
-                {
-                    vec3 toLight = lightPos[i] - at;
-                    float d2 = max(dot(toLight, toLight), 1e-8);
-                    float x2 = min(d2 * lightInvRange2[i], 1.0);
-                    float falloff = (1.0 - x2) * (1.0 - x2);
-                    float facing = max((dot(n, toLight) * inversesqrt(d2) + 0.25) * 0.8, 0.0);
-                    light += lightColor[i] * (facing * falloff);
-                }
+                for (int i = 0; i < LIGHTS; i++) light += pointLight(i, n, at);
             }
         #endif
         #if LAMPMAP == 2
@@ -168,6 +161,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightPos[LIGHTS];
         uniform vec3 lightColor[LIGHTS];
         uniform float lightInvRange2[LIGHTS];
+        POINTLIGHT
         #endif
         #if PIXELLIGHTS > 0 || FOG == 2
         in vec3 fragPosition;
@@ -212,16 +206,7 @@ internal sealed unsafe class LitShader : IDisposable
         #elif PIXELLIGHTS > 0
             vec3 light = fragLight;
             vec3 n = normalize(fragNormal);
-            for (int i = 0; i < LIGHTS; i++)
-            {
-                // The fade needs the squared distance only; the facing one reciprocal square root.
-                vec3 toLight = lightPos[i] - fragPosition;
-                float d2 = max(dot(toLight, toLight), 1e-8);
-                float x2 = min(d2 * lightInvRange2[i], 1.0);
-                float falloff = (1.0 - x2) * (1.0 - x2);
-                float facing = max((dot(n, toLight) * inversesqrt(d2) + 0.25) * 0.8, 0.0);
-                light += lightColor[i] * (facing * falloff);
-            }
+            for (int i = 0; i < LIGHTS; i++) light += pointLight(i, n, fragPosition);
             lit *= light;
         #endif
             vec3 color = (unlit > 0.5 ? lit : shoulder(lit)) + emission;
@@ -237,6 +222,21 @@ internal sealed unsafe class LitShader : IDisposable
             color = mix(color, fogColor, fog * fog);
         #endif
             finalColor = vec4(color, alpha);
+        }
+        """;
+
+    // One lamp's light, the same per corner (small pieces) and per pixel: a fade to nothing at the lamp's
+    // range, and facing that wraps a little past the edge. The fade needs the squared distance only; the
+    // facing one reciprocal square root.
+    private const string PointLightSource = """
+        vec3 pointLight(int i, vec3 n, vec3 at)
+        {
+            vec3 toLight = lightPos[i] - at;
+            float d2 = max(dot(toLight, toLight), 1e-8);
+            float x2 = min(d2 * lightInvRange2[i], 1.0);
+            float falloff = (1.0 - x2) * (1.0 - x2);
+            float facing = max((dot(n, toLight) * inversesqrt(d2) + 0.25) * 0.8, 0.0);
+            return lightColor[i] * (facing * falloff);
         }
         """;
 
@@ -439,8 +439,8 @@ internal sealed unsafe class LitShader : IDisposable
         string head = $"#version 330\n#define LIGHTS {lights}\n#define CORNER {(corner ? 1 : 0)}\n#define PIXELLIGHTS {(corner ? 0 : lights)}\n#define FOG {(int)fog}\n#define PLAIN {(plain ? 1 : 0)}\n#define LAMPMAP {(int)lampMap}\n#define LAMPSCALE {LampMapScale.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)}\n";
 
         var shader = Raylib.LoadShaderFromMemory(
-            head + VertexSource.Replace("SHOULDER", ShoulderSource),
-            head + FragmentSource.Replace("SHOULDER", ShoulderSource));
+            head + VertexSource.Replace("SHOULDER", ShoulderSource).Replace("POINTLIGHT", PointLightSource),
+            head + FragmentSource.Replace("SHOULDER", ShoulderSource).Replace("POINTLIGHT", PointLightSource));
         var v = new Variant { Lights = lights };
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
