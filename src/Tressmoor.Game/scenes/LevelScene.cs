@@ -14,6 +14,7 @@ public static class LevelScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var engine = scene.Engine;
+        StepLists.MakeAhead();
         // First, so the facade's requests are made before the level controller asks for a banner.
         AdsSetup.AddTo(scene);
         var c = new LevelContent();

@@ -42,7 +42,8 @@ public sealed class Log : IDisposable
                 return;
             }
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            // Flushed after each whole line (see WriteFileLine), not after each of its pieces.
+            _file = new StreamWriter(stream);
             _filePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -132,20 +133,32 @@ public sealed class Log : IDisposable
 
     private long _fileBytes;
 
+    // A line's stamp is formatted into this buffer and the line written in pieces, so a line
+    // logged in the middle of play makes no string of its own.
+    private readonly char[] _stamp = new char[32];
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+
     private void WriteFileLine(string prefix, string message)
     {
         if (_file is null) return;
-        var line = $"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}";
-        _fileBytes += line.Length + 1;
+        var stamp = Stamp();
+        _fileBytes += stamp.Length + prefix.Length + message.Length + 1;
         if (_fileBytes <= FileCapBytes)
         {
-            _file.WriteLine(line);
+            _file.Write(stamp);
+            _file.Write(prefix);
+            _file.WriteLine(message);
+            _file.Flush();
             return;
         }
-        _file.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} warning: this run's log reached {FileCapBytes / (1024 * 1024)} MB; the rest goes to the console only");
+        _file.Write(Stamp());
+        _file.WriteLine($"warning: this run's log reached {FileCapBytes / (1024 * 1024)} MB; the rest goes to the console only");
         _file.Dispose();
         _file = null;
     }
+
+    private ReadOnlySpan<char> Stamp() =>
+        WallClock.Now.TryFormat(_stamp, out int n, StampFormat, System.Globalization.CultureInfo.InvariantCulture) ? _stamp.AsSpan(0, n) : default;
 
     /// <summary>Whether any recent line contains the text (tests and scripted checks).</summary>
     public bool Saw(string text)

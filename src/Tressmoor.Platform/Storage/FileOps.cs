@@ -10,6 +10,14 @@ internal interface IFileOps
     /// <summary>Creates the file, or empties it if it is there.</summary>
     IWritingFile Create(string path);
 
+    /// <summary>Creates (or empties) the file, writes the bytes and forces them to disk.</summary>
+    void WriteFile(string path, byte[] nativePath, ReadOnlySpan<byte> bytes)
+    {
+        using var file = Create(path);
+        file.Write(bytes);
+        file.FlushToDisk();
+    }
+
     /// <summary>Renames a file (or a folder, when moving one out of the way).</summary>
     void Move(string from, string to, bool overwrite);
 
@@ -34,6 +42,19 @@ internal sealed class DiskFileOps : IFileOps
 
     public IWritingFile Create(string path) =>
         new DiskFile(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0));
+
+    public void WriteFile(string path, byte[] nativePath, ReadOnlySpan<byte> bytes)
+    {
+        // Where libc is there, straight through it: a stream and its handle would be garbage made
+        // in the middle of play at every save.
+        if (DirectorySync.Supported) DirectorySync.WriteFile(nativePath, bytes, path);
+        else
+        {
+            using var file = Create(path);
+            file.Write(bytes);
+            file.FlushToDisk();
+        }
+    }
 
     public void Move(string from, string to, bool overwrite)
     {

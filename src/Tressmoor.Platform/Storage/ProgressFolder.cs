@@ -52,11 +52,7 @@ internal sealed class ProgressFolder
         ClearObstruction(_nativeTmp, TmpPath, FileName + ".tmp");
         ClearObstruction(_nativeMain, MainPath, FileName);
         ClearObstruction(_nativeBak, BakPath, FileName + ".bak");
-        using (var file = _ops.Create(TmpPath))
-        {
-            file.Write(bytes);
-            file.FlushToDisk();
-        }
+        _ops.WriteFile(TmpPath, _nativeTmp, bytes);
         Commit();
     }
 

@@ -220,7 +220,9 @@ internal sealed class ProgressEncoder : IDisposable
 {
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
-    private readonly List<string> _keys = new();
+    private readonly List<string> _keys = new(64);
+    // A comparer handed to the sort would be wrapped in a new delegate on every save.
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
     private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private byte[] _scratch = new byte[256];
 
@@ -233,7 +235,7 @@ internal sealed class ProgressEncoder : IDisposable
     {
         _keys.Clear();
         foreach (string key in values.Keys) _keys.Add(key);
-        _keys.Sort(StringComparer.Ordinal);
+        _keys.Sort(Ordinal);
 
         Span<byte> check = stackalloc byte[ProgressFormat.CheckBytes];
         ProgressFormat.ComputeCheck(_hash, sequence, _keys, values, ref _scratch, check);
