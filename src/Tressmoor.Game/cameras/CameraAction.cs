@@ -27,19 +27,23 @@ public class CameraAction : Behaviour
         transform.Translate(new Vector3(0f, 0f, a * dt));
         if (GM is null || !GM || !GM.unLock) return;
         a += Acceleration * dt;
-        // Each unlocked frame starts its own countdown; once one has won the level, further ones
-        // could only win it again (the controller would pay the win out once per raise).
-        if (!_winRaised) StartSequence(Tiking());
+        // The first unlocked frame starts the countdown, which wins the level; a countdown started
+        // on every later frame could only win it again (the controller would pay the win out once
+        // per raise), so one runs at a time.
+        if (!_winRaised && !_countdown.IsRunning) _countdown = StartSequence(Tiking);
     }
 
-    private IEnumerator<Wait> Tiking()
+    private SequenceHandle _countdown;
+
+    private static readonly Steps<CameraAction> Tiking = Steps.For<CameraAction>()
+        .Wait(WinDelay)
+        .Do(c => c.RaiseWin())
+        .Wait(WinDelay);
+
+    private void RaiseWin()
     {
-        yield return Wait.Seconds(WinDelay);
-        if (!_winRaised && GM is not null && GM)
-        {
-            _winRaised = true;
-            GM.win = true;
-        }
-        yield return Wait.Seconds(WinDelay);
+        if (_winRaised || GM is null || !GM) return;
+        _winRaised = true;
+        GM.win = true;
     }
 }

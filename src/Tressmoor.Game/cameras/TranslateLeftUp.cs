@@ -19,16 +19,24 @@ public class TranslateLeftUp : Behaviour
     {
         stop = false;
         value = 4f;
-        StartSequence(changeingBool());
+        StartSequence(changeingBool);
     }
 
-    private IEnumerator<Wait> changeingBool()
+    private static readonly Steps<TranslateLeftUp> changeingBool = Steps.For<TranslateLeftUp>()
+        .Wait(4f)
+        .Do(t => t.DoorOpens())
+        .Wait(2f)
+        .Do(t => t.TruckLeaves());
+
+    private void DoorOpens()
     {
-        yield return Wait.Seconds(4);
-        var gm = GM ?? GameManager.inst;
-        var door = gm?.TruckDoor?.GetComponent<Animator>();
+        var door = (GM ?? GameManager.inst)?.TruckDoor?.GetComponent<Animator>();
         if (door is not null) door.enabled = true;
-        yield return Wait.Seconds(2);
+    }
+
+    private void TruckLeaves()
+    {
+        var gm = GM ?? GameManager.inst;
         var truck = GameManager.Child(gm?.LevelObject, 2);
         var driver = truck?.GetComponent<AiCarController>();
         if (driver is not null) driver.enabled = true;

@@ -24,14 +24,14 @@ public partial class GameManager
             if (VCam is not null) VCam.enabled = false;
             Hide(JoyStick); Hide(map); Hide(DialogBox);
             if (SCam is not null) SCam.enabled = true;
-            StartSequence(damageWait());
+            StartSequence(damageWait);
             World.SendAnalyticsEvent(_failedEvent);
         }
 
         // 2. A win.
         if (win)
         {
-            if (Level == 3) StartSequence(ratelevelthree());
+            if (Level == 3) StartSequence(ratelevelthree);
             stopTime = true;
             Time.TimeScale = 0.5f;
             if (VCam is not null) VCam.enabled = false;
@@ -65,7 +65,7 @@ public partial class GameManager
             if (SCam is not null) SCam.enabled = true;
             Show(timeUpImage);
             Show(Child(timeUpImage, 1));
-            StartSequence(timeroverwait());
+            StartSequence(timeroverwait);
             World.SendAnalyticsEvent(_failedEvent);
             Time.TimeScale = 0.5f;
             Hide(pauseButton); Hide(timerBackImage);
@@ -148,11 +148,9 @@ public partial class GameManager
         World.SendAnalyticsEvent(_successEvent);
     }
 
-    private IEnumerator<Wait> timeroverwait()
-    {
-        yield return Wait.Seconds(0.5f);
-        FailCount();
-    }
+    private static readonly Steps<GameManager> timeroverwait = Steps.For<GameManager>()
+        .Wait(0.5f)
+        .Do(gm => gm.FailCount());
 
     /// <summary>The end of a time-up: the time's-up panel the first time, the skip offer after that.</summary>
     public void FailCount()
@@ -167,12 +165,18 @@ public partial class GameManager
         BannersForPanel();
     }
 
-    private IEnumerator<Wait> damageWait()
+    private static readonly Steps<GameManager> damageWait = Steps.For<GameManager>()
+        .Do(gm =>
+        {
+            Show(gm.youLoose);
+            Hide(gm.pauseButton); Hide(gm.ScoreBar); Hide(gm.timerBackImage);
+        })
+        .Wait(1f)
+        .Wait(3f)
+        .Do(gm => gm.DamageShown());
+
+    private void DamageShown()
     {
-        Show(youLoose);
-        Hide(pauseButton); Hide(ScoreBar); Hide(timerBackImage);
-        yield return Wait.Seconds(1f);
-        yield return Wait.Seconds(3f);
         if (failCounter >= 2) Show(skipLevel2);
         else
         {

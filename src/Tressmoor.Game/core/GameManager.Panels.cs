@@ -158,14 +158,15 @@ public partial class GameManager
 
     // ---- rate-us (after the third day's win) ----
 
-    private IEnumerator<Wait> ratelevelthree()
-    {
-        GUIOff();
-        Hide(timerBackImage); Hide(map);
-        Show(rateUsPopup);
-        yield return Wait.Seconds(0f);
-        Time.TimeScale = 0f;
-    }
+    private static readonly Steps<GameManager> ratelevelthree = Steps.For<GameManager>()
+        .Do(gm =>
+        {
+            gm.GUIOff();
+            Hide(gm.timerBackImage); Hide(gm.map);
+            Show(gm.rateUsPopup);
+        })
+        .Wait(0f)
+        .Do(gm => gm.Time.TimeScale = 0f);
 
     public void rateUs()
     {

@@ -122,12 +122,15 @@ public partial class GameManager
     {
         Hide(BroomBtn);
         Flag("pickPhone", true); Flag("walk", false); Flag("run", false);
-        StartSequence(PickingBroom());
+        StartSequence(PickingBroom);
     }
 
-    private IEnumerator<Wait> PickingBroom()
+    private static readonly Steps<GameManager> PickingBroom = Steps.For<GameManager>()
+        .Wait(1f)
+        .Do(gm => gm.BroomPicked());
+
+    private void BroomPicked()
     {
-        yield return Wait.Seconds(1f);
         Hide(Broom);
         Show(PlayerModel?.GetComponent<Person>()?.ChildBroom);
         Flag("pickPhone", false);
@@ -142,12 +145,15 @@ public partial class GameManager
         Hide(JoyStick); Hide(RunFast);
         GUIOff();
         Flag("clean", true); Flag("walk", false); Flag("run", false);
-        StartSequence(CleaningShop());
+        StartSequence(CleaningShop);
     }
 
-    private IEnumerator<Wait> CleaningShop()
+    private static readonly Steps<GameManager> CleaningShop = Steps.For<GameManager>()
+        .Wait(4f)
+        .Do(gm => gm.ShopCleaned());
+
+    private void ShopCleaned()
     {
-        yield return Wait.Seconds(4f);
         Flag("clean", false);
         Show(NextStage);
         Show(JoyStick);
@@ -178,16 +184,19 @@ public partial class GameManager
             Flag("take", false);
             foreach (var d in cupboardDoors) SetFlag(d, "open", false);
             menu = false;
-            StartSequence(MenuClosing());
+            StartSequence(MenuClosing);
         }
     }
 
-    private IEnumerator<Wait> MenuClosing()
+    private static readonly Steps<GameManager> MenuClosing = Steps.For<GameManager>()
+        .Do(gm => gm.FollowCameraOn(false))
+        .Wait(0.1f)
+        .Do(gm => gm.FollowCameraOn(true))
+        .Wait(0.4f)
+        .Do(gm => gm.MenuClosed());
+
+    private void MenuClosed()
     {
-        if (VCam is not null) VCam.enabled = false;
-        yield return Wait.Seconds(0.1f);
-        if (VCam is not null) VCam.enabled = true;
-        yield return Wait.Seconds(0.4f);
         if (MJoyevent is not null) MJoyevent.enabled = true;
         if (MoveJoystick is not null) MoveJoystick.isActivated = true;
         SetFlag(openMenuBtn, "closeMenu", false);
@@ -206,16 +215,17 @@ public partial class GameManager
             SetFlag(openOrderbtn, "openOrder", false);
             SetFlag(openOrderbtn, "closeOrder", true);
             order = false;
-            StartSequence(MenuOrder());
+            StartSequence(MenuOrder);
         }
     }
 
-    private IEnumerator<Wait> MenuOrder()
-    {
-        yield return Wait.Seconds(0.5f);
-        Show(RunFast); Show(map);
-        SetFlag(openOrderbtn, "closeOrder", false);
-    }
+    private static readonly Steps<GameManager> MenuOrder = Steps.For<GameManager>()
+        .Wait(0.5f)
+        .Do(gm =>
+        {
+            Show(gm.RunFast); Show(gm.map);
+            SetFlag(gm.openOrderbtn, "closeOrder", false);
+        });
 
     public void SelectedFoodPanel()
     {
@@ -225,31 +235,40 @@ public partial class GameManager
             selectFood = true;
             if (MJoyevent is not null) MJoyevent.enabled = false;
             if (MoveJoystick is not null) MoveJoystick.isActivated = false;
-            StartSequence(waitforbutton());
+            StartSequence(waitforbutton);
         }
         else
         {
             SetFlag(openSelectedBtn, "openSelected", false);
             SetFlag(openSelectedBtn, "closeSelected", true);
             selectFood = false;
-            StartSequence(waitforbutton());
-            StartSequence(SelectedOrder());
+            StartSequence(waitforbutton);
+            StartSequence(SelectedOrder);
         }
     }
 
-    private IEnumerator<Wait> waitforbutton()
+    private static readonly Steps<GameManager> waitforbutton = Steps.For<GameManager>()
+        .Do(gm => gm.SelectFoodButtonOn(false))
+        .Wait(2f)
+        .Do(gm => gm.SelectFoodButtonOn(true));
+
+    private void SelectFoodButtonOn(bool on)
     {
-        if (SelectFoodBtn is not null) SelectFoodBtn.Interactable = false;
-        yield return Wait.Seconds(2f);
-        if (SelectFoodBtn is not null) SelectFoodBtn.Interactable = true;
+        if (SelectFoodBtn is not null) SelectFoodBtn.Interactable = on;
     }
 
-    private IEnumerator<Wait> SelectedOrder()
+    private static readonly Steps<GameManager> SelectedOrder = Steps.For<GameManager>()
+        .Wait(1.2f)
+        .Do(gm =>
+        {
+            Hide(gm.openSelectedBtn);
+            SetFlag(gm.openSelectedBtn, "closeSelected", false);
+        })
+        .Wait(0.5f)
+        .Do(gm => gm.WalkingOn());
+
+    private void WalkingOn()
     {
-        yield return Wait.Seconds(1.2f);
-        Hide(openSelectedBtn);
-        SetFlag(openSelectedBtn, "closeSelected", false);
-        yield return Wait.Seconds(0.5f);
         if (MJoyevent is not null) MJoyevent.enabled = true;
         if (MoveJoystick is not null) MoveJoystick.isActivated = true;
     }
@@ -330,22 +349,21 @@ public partial class GameManager
 
     // ---- one-shot helpers ----
 
-    private IEnumerator<Wait> waitforlvl7particle()
-    {
-        yield return Wait.Seconds(18f);
-        Show(lvl7Particle);
-    }
+    private static readonly Steps<GameManager> waitforlvl7particle = Steps.For<GameManager>()
+        .Wait(18f)
+        .Do(gm => Show(gm.lvl7Particle));
 
     public void CutScene()
     {
         Show(CameraOne);
-        StartSequence(SceneOne());
+        StartSequence(SceneOne);
     }
 
-    private IEnumerator<Wait> SceneOne()
-    {
-        yield return Wait.Seconds(8f);
-        ImageFade();
-        Tutorial();
-    }
+    private static readonly Steps<GameManager> SceneOne = Steps.For<GameManager>()
+        .Wait(8f)
+        .Do(gm =>
+        {
+            gm.ImageFade();
+            gm.Tutorial();
+        });
 }

@@ -149,7 +149,7 @@ public partial class GameManager
         }
         if (row.PlaceAtStart) StartLevel();
         if (row.Instructions) Instructions();
-        if (row.Particle) StartSequence(waitforlvl7particle());
+        if (row.Particle) StartSequence(waitforlvl7particle);
         if (row.ShowModel) Show(PlayerModel);
     }
 

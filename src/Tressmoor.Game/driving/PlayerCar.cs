@@ -54,13 +54,21 @@ public class PlayerCar : Behaviour
         if (gm.driveCanvas is not null) gm.driveCanvas.enabled = false;
         GameManager.Brake(gameObject, 10);
         GameManager.Hide(gm.NextStage);
-        StartSequence(CarExit(gm));
+        _gm = gm;
+        StartSequence(CarExit);
     }
 
-    private IEnumerator<Wait> CarExit(GameManager gm)
+    /// <summary>The controller the getting out answers to.</summary>
+    private GameManager? _gm;
+
+    private static readonly Steps<PlayerCar> CarExit = Steps.For<PlayerCar>()
+        .Do(car => car._gm!.ImageFade())
+        .Wait(1f)
+        .Do(car => car.OutOfTheCar());
+
+    private void OutOfTheCar()
     {
-        gm.ImageFade();
-        yield return Wait.Seconds(1);
+        var gm = _gm!;
         StandBeside(gm, new Vector3(2, 0, 2));
         GameManager.Brake(gameObject, 10);
         if (gm.VCam is not null) gm.VCam.target = gm.PlayerRoot?.Transform;

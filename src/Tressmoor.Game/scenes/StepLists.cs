@@ -19,6 +19,16 @@ public static class StepLists
         typeof(T_Text),
         typeof(TutorialOne),
         typeof(TutorialThree),
+        typeof(ShoppingManager),
+        typeof(TaskManager),
+        typeof(GoWashroom),
+        typeof(MainDoor),
+        typeof(DoorScript),
+        typeof(DoorClose),
+        typeof(PlayerCar),
+        typeof(Person),
+        typeof(CameraAction),
+        typeof(TranslateLeftUp),
     ];
 
     /// <summary>Runs each owner's class constructor now (once a process; later calls cost nothing).</summary>

@@ -94,36 +94,61 @@ public class GoWashroom : Behaviour
     {
         var gm = Gm;
         if (gm is null) return;
-        StartSequence(Talk(gm));
+        _gm = gm;
+        StartSequence(Talk);
         GameManager.Hide(WashroomBtn);
     }
 
-    private IEnumerator<Wait> Talk(GameManager gm)
+    // The controller and the walking the talk switched off, kept between its steps.
+    private GameManager? _gm;
+    private JoystickEvent? _walking;
+    private Animator? _talking;
+
+    private static readonly Steps<GoWashroom> Talk = Steps.For<GoWashroom>()
+        .Do(w => w.TalkBegins())
+        .Wait(1f)
+        .Do(w => w.Asks())
+        .Wait(4f)
+        .Do(w => w.Answers())
+        .Wait(4f)
+        .Do(w => w.TalkEnds());
+
+    private void TalkBegins()
     {
-        var walking = WalkingOf(gm);
+        var gm = _gm!;
+        var walking = _walking = WalkingOf(gm);
         if (walking is not null) walking.enabled = false;
         if (gm.MoveJoystick is not null) gm.MoveJoystick.isActivated = false;
         GameManager.Hide(gm.RunFast);
-        yield return Wait.Seconds(1f);
+    }
 
+    private void Asks()
+    {
+        var gm = _gm!;
         GameManager.Show(gm.DialogBox);
         if (gm.DialogText is not null)
         {
             gm.DialogText.BestFit = true;
             gm.DialogText.text = "Excuse me! i want for go to washroom...";
         }
-        yield return Wait.Seconds(4f);
+    }
 
+    private void Answers()
+    {
+        var gm = _gm!;
         if (gm.DialogText is not null)
         {
             gm.DialogText.text = "Ok Ma'am! The Washroom is near by the Kitchen...";
             gm.DialogText.BestFit = false;
         }
-        var anim = gm.PlayerModel?.GetComponent<Animator>();
+        var anim = _talking = gm.PlayerModel?.GetComponent<Animator>();
         anim?.SetBool("talk1", true);
-        yield return Wait.Seconds(4f);
+    }
 
-        anim?.SetBool("talk1", false);
+    private void TalkEnds()
+    {
+        var gm = _gm!;
+        _talking?.SetBool("talk1", false);
         var customer = GameManager.Child(GameManager.Child(gm.LevelObject, 1), 0);
         if (customer is not null)
         {
@@ -133,7 +158,7 @@ public class GoWashroom : Behaviour
         }
         GameManager.Show(gm.OrderStage);
         GameManager.Hide(gm.DialogBox);
-        if (walking is not null) walking.enabled = true;
+        if (_walking is not null) _walking.enabled = true;
         if (gm.MoveJoystick is not null) gm.MoveJoystick.isActivated = true;
         GameManager.Show(gm.RunFast);
         World.Destroy(gameObject);

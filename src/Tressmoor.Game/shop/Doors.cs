@@ -28,15 +28,16 @@ public class MainDoor : Behaviour
             DoorFlags.Set(Leaf(i), "openDoor", false);
             DoorFlags.Set(Leaf(i), "closeDoor", true);
         }
-        StartSequence(closing());
+        StartSequence(Shutting);
     }
 
-    private IEnumerator<Wait> closing()
-    {
-        yield return Wait.Seconds(1f);
-        DoorFlags.Set(Leaf(0), "closeDoor", false);
-        DoorFlags.Set(Leaf(1), "closeDoor", false);
-    }
+    private static readonly Steps<MainDoor> Shutting = Steps.For<MainDoor>()
+        .Wait(1f)
+        .Do(d =>
+        {
+            DoorFlags.Set(d.Leaf(0), "closeDoor", false);
+            DoorFlags.Set(d.Leaf(1), "closeDoor", false);
+        });
 
     private GameObject? Leaf(int i) => DoorFlags.Child(gameObject, i);
 }
@@ -59,27 +60,26 @@ public class DoorScript : Behaviour
         if (!other.gameObject.CompareTag("Player")) return;
         DoorFlags.Set(gameObject, "openDoor", false);
         DoorFlags.Set(gameObject, "closeDoor", true);
-        StartSequence(Closing());
+        StartSequence(Closing);
     }
 
-    private IEnumerator<Wait> Closing()
-    {
-        yield return Wait.Seconds(1f);
-        DoorFlags.Set(gameObject, "closeDoor", false);
-    }
+    private static readonly Steps<DoorScript> Closing = Steps.For<DoorScript>()
+        .Wait(1f)
+        .Do(d => DoorFlags.Set(d.gameObject, "closeDoor", false));
 }
 
 /// <summary>A double door that is swinging shut when the day begins; its closing pulse ends a moment later.</summary>
 public class DoorClose : Behaviour
 {
-    protected override void Start() => StartSequence(closing());
+    protected override void Start() => StartSequence(Shutting);
 
-    private IEnumerator<Wait> closing()
-    {
-        yield return Wait.Seconds(1.5f);
-        DoorFlags.Set(DoorFlags.Child(gameObject, 0), "closeDoor", false);
-        DoorFlags.Set(DoorFlags.Child(gameObject, 1), "closeDoor", false);
-    }
+    private static readonly Steps<DoorClose> Shutting = Steps.For<DoorClose>()
+        .Wait(1.5f)
+        .Do(d =>
+        {
+            DoorFlags.Set(DoorFlags.Child(d.gameObject, 0), "closeDoor", false);
+            DoorFlags.Set(DoorFlags.Child(d.gameObject, 1), "closeDoor", false);
+        });
 }
 
 internal static class DoorFlags

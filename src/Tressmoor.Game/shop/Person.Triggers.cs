@@ -80,14 +80,15 @@ public partial class Person
     {
         line.SetActive(false);
         StopWalking(gm);
-        StartSequence(WinNextFrame(gm));
+        _finishGm = gm;
+        StartSequence(WinNextFrame);
     }
 
-    private static IEnumerator<Wait> WinNextFrame(GameManager gm)
-    {
-        yield return Wait.Seconds(0f);
-        gm.win = true;
-    }
+    private GameManager? _finishGm;
+
+    private static readonly Steps<Person> WinNextFrame = Steps.For<Person>()
+        .Wait(0f)
+        .Do(p => p._finishGm!.win = true);
 
     private void StopWalking(GameManager gm)
     {

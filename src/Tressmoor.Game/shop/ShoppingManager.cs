@@ -146,8 +146,9 @@ public partial class ShoppingManager : Behaviour
             Scenes.GameSounds.PlayPick(World, right: true);
             Say(gm, "You Picked the Right Item !");
             _kind = ServiceShow.KindOf(DishOf(tapped.Name));
-            StartSequence(BoxOff(gm));
-            StartSequence(Winning(gm));
+            _gm = gm;
+            StartSequence(BoxOff);
+            StartSequence(Winning);
         }
         else
         {
@@ -176,16 +177,35 @@ public partial class ShoppingManager : Behaviour
         if (gm.DialogText is not null) gm.DialogText.text = line;
     }
 
-    private static IEnumerator<Wait> BoxOff(GameManager gm)
-    {
-        yield return Wait.Seconds(2f);
-        GameManager.Hide(gm.DialogBox);
-    }
+    // The controller the running service and its prompts answer to, and what the service holds
+    // between its steps (an iterator's locals, kept here so the routine is a list made once).
+    private GameManager? _gm;
+    private Animator? _cutting;
+    private ServiceShow? _show;
+    private GameObject? _view;
+
+    private static readonly Steps<ShoppingManager> BoxOff = Steps.For<ShoppingManager>()
+        .Wait(2f)
+        .Do(s => GameManager.Hide(s._gm?.DialogBox));
 
     /// <summary>The service: the haircut seen from the customer's own camera, her new look, then the next prompt or the win.</summary>
-    private IEnumerator<Wait> Winning(GameManager gm)
+    private static readonly Steps<ShoppingManager> Winning = Steps.For<ShoppingManager>()
+        .Do(s => s.ServiceBegins())
+        .Wait(2f)
+        .Do(s => s.NewLook())
+        .Wait(2f)
+        .Do(s => s.ServiceEnds())
+        .Wait(2f)
+        .Do(s => s.BackToTheShop())
+        .Wait(0.01f)
+        .Do(s => s.FollowCameraOn())
+        .Wait(1f)
+        .Do(s => s.ServiceDone());
+
+    private void ServiceBegins()
     {
-        var anim = gm.PlayerModel?.GetComponent<Animator>();
+        var gm = _gm!;
+        var anim = _cutting = gm.PlayerModel?.GetComponent<Animator>();
         anim?.SetBool("run", false);
         anim?.SetBool("walk", false);
         anim?.SetBool("cutting", true);
@@ -203,37 +223,49 @@ public partial class ShoppingManager : Behaviour
                 gm.GUIOff();
             }
         }
-        var view = a < gm.CustomersAngle.Length ? gm.CustomersAngle[a] : null;
+        var view = _view = a < gm.CustomersAngle.Length ? gm.CustomersAngle[a] : null;
         GameManager.Hide(gm.MainCamera);
         GameManager.Show(view);
-        var show = gm.PlayerRoot?.GetComponent<ServiceShow>();
+        var show = _show = gm.PlayerRoot?.GetComponent<ServiceShow>();
         show?.Begin(_kind, view?.Transform.Parent?.gameObject, gm.PlayerModel);
-        yield return Wait.Seconds(2f);
+    }
 
-        view?.Transform.Parent?.gameObject.GetComponent<FaceChange>()?.ChangeTexture();
-        show?.Flourish();
+    private void NewLook()
+    {
+        _view?.Transform.Parent?.gameObject.GetComponent<FaceChange>()?.ChangeTexture();
+        _show?.Flourish();
         Scenes.GameSounds.PlayScissors(World);
         minDistance = 0;
-        yield return Wait.Seconds(2f);
+    }
 
-        anim?.SetBool("cutting", false);
-        show?.End();
-        yield return Wait.Seconds(2f);
+    private void ServiceEnds()
+    {
+        _cutting?.SetBool("cutting", false);
+        _show?.End();
+    }
 
+    private void BackToTheShop()
+    {
+        var gm = _gm!;
         foreach (var angle in gm.CustomersAngle) GameManager.Hide(angle);
         GameManager.Show(gm.MainCamera);
         if (gm.VCam is not null) gm.VCam.enabled = false;
-        yield return Wait.Seconds(0.01f);
+    }
 
-        if (gm.VCam is not null) gm.VCam.enabled = true;
-        yield return Wait.Seconds(1f);
+    private void FollowCameraOn()
+    {
+        if (_gm!.VCam is { } cam) cam.enabled = true;
+    }
 
+    private void ServiceDone()
+    {
+        var gm = _gm!;
         gm.GUION();
         int served = gm.SuccessCount;
         if (PromptsAnother(gm.Level, served))
         {
             Say(gm, "Now go to another customer");
-            StartSequence(offDialogue(gm));
+            StartSequence(OffDialogue);
         }
         if (WinsAt(gm.Level, served)) gm.win = true;
     }
@@ -258,9 +290,7 @@ public partial class ShoppingManager : Behaviour
         _ => false,
     };
 
-    private static IEnumerator<Wait> offDialogue(GameManager gm)
-    {
-        yield return Wait.Seconds(2f);
-        GameManager.Hide(gm.DialogBox);
-    }
+    private static readonly Steps<ShoppingManager> OffDialogue = Steps.For<ShoppingManager>()
+        .Wait(2f)
+        .Do(s => GameManager.Hide(s._gm?.DialogBox));
 }

@@ -47,13 +47,15 @@ public class TaskManager : Behaviour
         {
             gm.GUIOff();
             GameManager.Show(LevelChild(gm, 1));
-            StartSequence(L3_Walk(gm));
+            _gm = gm;
+            StartSequence(L3_Walk);
         }
         if (gm.Level == 9)
         {
             gm.GUIOff();
             GameManager.Show(LevelChild(gm, 1));
-            StartSequence(L10_CutScene(gm));
+            _gm = gm;
+            StartSequence(L10_CutScene);
         }
     }
 
@@ -73,46 +75,73 @@ public class TaskManager : Behaviour
         Player.Transform.Position = _seat + Vector3.Transform(BesideTheSeat, _seatRotation);
     }
 
+    /// <summary>The controller of the little scene that is playing.</summary>
+    private GameManager? _gm;
+
     /// <summary>Day 2: while she sits, the first customer walks in, asks, and is shown to a chair behind a fade.</summary>
-    private IEnumerator<Wait> L3_Walk(GameManager gm)
+    private static readonly Steps<TaskManager> L3_Walk = Steps.For<TaskManager>()
+        .Wait(8.8f)
+        .Do(t => t.CustomerStops())
+        .Wait(1f)
+        .Do(t =>
+        {
+            GameManager.Show(t._gm!.DialogBox);
+            Say(t._gm, "Customer: Good Morning! Can i have my hairs colored in a quick time??");
+        })
+        .Wait(4f)
+        .Do(t =>
+        {
+            t.ModelAnim?.SetBool("sit", false);
+            Say(t._gm!, "You: Good Morning! Sure Ma'am please take a seat");
+        })
+        .Wait(4f)
+        .Do(t =>
+        {
+            GameManager.Hide(t._gm!.DialogBox);
+            t._gm.ImageFade();
+        })
+        .Wait(1f)
+        .Do(t => t.CustomerSeated())
+        .Wait(14f)
+        .Do(t => GameManager.Show(t._gm!.womenlvl4prtcle));
+
+    private void CustomerStops()
     {
-        yield return Wait.Seconds(8.8f);
-        var walker = LevelChild(gm, 1);
+        var walker = LevelChild(_gm!, 1);
         walker?.GetComponent<Animator>()?.SetBool("idle", true);
         var customer = GameManager.Child(walker, 0);
         if (customer?.GetComponent<PathFollower>() is { } path) World.Destroy(path);
         customer?.GetComponent<Animator>()?.SetBool("idle", true);
-        yield return Wait.Seconds(1f);
-        GameManager.Show(gm.DialogBox);
-        Say(gm, "Customer: Good Morning! Can i have my hairs colored in a quick time??");
-        yield return Wait.Seconds(4f);
-        ModelAnim?.SetBool("sit", false);
-        Say(gm, "You: Good Morning! Sure Ma'am please take a seat");
-        yield return Wait.Seconds(4f);
-        GameManager.Hide(gm.DialogBox);
-        gm.ImageFade();
-        yield return Wait.Seconds(1f);
+    }
+
+    private void CustomerSeated()
+    {
+        var gm = _gm!;
         StandUpBeside();
         gm.GUION();
         var seated = LevelChild(gm, 2);
-        walker = LevelChild(gm, 1);
+        var walker = LevelChild(gm, 1);
         GameManager.Hide(walker);
         if (seated is not null && walker is not null) seated.Transform.Position = walker.Transform.Position;
         GameManager.Show(seated);
         GameManager.Show(gm.NextStage);
         gm.camJerk();
-        yield return Wait.Seconds(14f);
-        GameManager.Show(gm.womenlvl4prtcle);
     }
 
     /// <summary>Day 9: a few seconds at the laptop, then the lights.</summary>
-    private IEnumerator<Wait> L10_CutScene(GameManager gm)
+    private static readonly Steps<TaskManager> L10_CutScene = Steps.For<TaskManager>()
+        .Wait(1f)
+        .Do(t => t.ModelAnim?.SetBool("Work", true))
+        .Wait(3f)
+        .Do(t => t._gm!.ImageFade())
+        .Wait(1f)
+        .Do(t => t.DeskWorkDone())
+        .Wait(4f)
+        .Do(t => GameManager.Hide(t._gm!.DialogBox));
+
+    private void DeskWorkDone()
     {
-        yield return Wait.Seconds(1f);
-        ModelAnim?.SetBool("Work", true);
-        yield return Wait.Seconds(3f);
-        gm.ImageFade();
-        yield return Wait.Seconds(1f);
+        var gm = _gm!;
         var anim = ModelAnim;
         anim?.SetBool("Work", false);
         anim?.SetBool("sit", false);
@@ -122,8 +151,6 @@ public class TaskManager : Behaviour
         GameManager.Show(gm.DialogBox);
         Say(gm, "Now Turn the Lights off");
         GameManager.Show(gm.NextStage);
-        yield return Wait.Seconds(4f);
-        GameManager.Hide(gm.DialogBox);
     }
 
     private static void Say(GameManager gm, string line)
