@@ -390,7 +390,7 @@ public sealed class Engine : IDisposable
     {
         Sequences.StopAll();
         Store.Flush();
-        Analytics.Flush();
+        Analytics.Dispose();
         if (ReferenceEquals(t_current, this)) t_current = null;
     }
 }

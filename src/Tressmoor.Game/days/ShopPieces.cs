@@ -122,6 +122,7 @@ public sealed record OrderPoint : Piece
         var chips = go.GetComponent<OrderChips>()!;
         chips.GM = b.GM;
         chips.SM = b.GM.SM;
+        chips.Asks = "I want " + Name;
         // She takes the order from her spot; the serve point the order leaves stands where this point does.
         var pos = b.Scene.CreateObject("PlayerPos", go.Transform);
         pos.Transform.Position = at;

@@ -72,6 +72,8 @@ public static class LevelScene
         TownLife.Build(scene, gm, c, day);
         GoalMarker.Build(scene, gm);
         LevelExtras.Build(scene, gm);
+        // Last, once every kind of component the day can ask for is in the scene.
+        CastWarmup.For(scene);
         yield return 0.95f;
     }
 

@@ -38,10 +38,12 @@ public class ModelPose : Behaviour
     public float SeatDrop = 0.36f;
 
     private Animator? _animator;
-    private Transform?[] _joints = [];
+    // Made with the model as the level is built, not when it wakes: a customer first shown in the
+    // middle of play then makes nothing.
+    private Transform?[] _joints = new Transform?[JointCount];
     private Vector3 _hipsRest;
     // Euler angles in degrees per joint: where the blend started, where the pose wants to be, what is shown.
-    private Vector3[] _from = [], _target = [], _shown = [];
+    private Vector3[] _from = new Vector3[JointCount], _target = new Vector3[JointCount], _shown = new Vector3[JointCount];
     private float _hipFrom, _hipTarget, _hipShown;
     private Lower _lower;
     private Upper _upper;
@@ -59,13 +61,22 @@ public class ModelPose : Behaviour
     protected override void Awake()
     {
         _animator = GetComponent<Animator>();
-        _joints = new Transform?[JointCount];
         for (int i = 0; i < JointCount; i++) _joints[i] = transform.Find(JointPaths[i]);
         _hipsRest = _joints[Hips]?.LocalPosition ?? Vector3.Zero;
+        Array.Clear(_from);
+        Array.Clear(_target);
+        Array.Clear(_shown);
+        _posed = false;
+    }
+
+    protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        // A copy poses joints of its own.
+        _joints = new Transform?[JointCount];
         _from = new Vector3[JointCount];
         _target = new Vector3[JointCount];
         _shown = new Vector3[JointCount];
-        _posed = false;
     }
 
     protected override void LateUpdate()

@@ -12,6 +12,8 @@ public class OrderChips : Behaviour
     public ShoppingManager? SM;
     /// <summary>Where the player is put while she takes the order, if anywhere.</summary>
     public GameObject? PlayerPos;
+    /// <summary>What she says as her order is taken, written as the point is built (its name never changes).</summary>
+    public string? Asks;
 
     private GameManager? Gm => GM ?? GameManager.inst;
 
@@ -21,7 +23,7 @@ public class OrderChips : Behaviour
         var sm = SM ?? gm.SM;
         gm.temp = gameObject;
         string dish = gameObject.Name;
-        if (gm.DialogText is not null) gm.DialogText.text = "I want " + dish;
+        if (gm.DialogText is not null) gm.DialogText.text = Asks ?? "I want " + dish;
         if (dish != "Nothing" && sm is not null)
         {
             foreach (var label in sm.OrderText)

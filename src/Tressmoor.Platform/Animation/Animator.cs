@@ -11,7 +11,9 @@ public sealed class Animator : Component
     private const int FlagRoom = 11;
 
     private Dictionary<string, bool> _bools = new(FlagRoom, StringComparer.Ordinal);
-    private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // The walk's speed and direction are first set when she first moves, in the middle of play.
+    private const int NumberRoom = 4;
+    private Dictionary<string, float> _floats = new(NumberRoom, StringComparer.Ordinal);
     private Dictionary<string, int> _triggers = new(StringComparer.Ordinal);
 
     public float Speed = 1f;
@@ -38,7 +40,9 @@ public sealed class Animator : Component
         var bools = new Dictionary<string, bool>(Math.Max(FlagRoom, _bools.Count), StringComparer.Ordinal);
         foreach (var (name, value) in _bools) bools[name] = value;
         _bools = bools;
-        _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(Math.Max(NumberRoom, _floats.Count), StringComparer.Ordinal);
+        foreach (var (name, value) in _floats) floats[name] = value;
+        _floats = floats;
         _triggers = new Dictionary<string, int>(StringComparer.Ordinal);
     }
 }

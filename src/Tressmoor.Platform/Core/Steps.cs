@@ -24,16 +24,17 @@ public sealed class Steps<T> where T : Behaviour
 
     private readonly List<Step> _steps = new(8);
     // Runners wait here between runs, shared by every engine of the process (tests run engines side
-    // by side, each on its own thread). Two are made with the list, as a routine is often started
-    // again while its last run is still going (a panel opened and closed at once); a start while
-    // every runner is busy makes one more, which then stays for later.
+    // by side, each on its own thread). A few are made with the list, as a routine is often started
+    // again while its last runs are still going (a panel opened and closed at once, the interface
+    // hidden for each customer the service looks at); a start while every runner is busy makes one
+    // more, which then stays for later.
+    private const int MadeAhead = 4;
     private readonly Stack<Runner> _free = new(8);
     private readonly Lock _gate = new();
 
     internal Steps()
     {
-        _free.Push(new Runner(this));
-        _free.Push(new Runner(this));
+        for (int i = 0; i < MadeAhead; i++) _free.Push(new Runner(this));
     }
 
     /// <summary>Runs <paramref name="act"/> and goes straight on to the next step.</summary>

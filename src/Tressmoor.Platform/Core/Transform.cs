@@ -138,16 +138,22 @@ public sealed class Transform
     /// <summary>Finds a direct or deeper child by name (a path like "a/b" walks down one level per part).</summary>
     public Transform? Find(string path)
     {
+        // Walked a name at a time over the path itself: a script finding its parts as it wakes in
+        // the middle of play makes nothing.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in current._children)
-                if (!c.gameObject.IsDestroyed && c.gameObject.Name == part) { next = c; break; }
+                if (!c.gameObject.IsDestroyed && part.SequenceEqual(c.gameObject.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform ancestor)

@@ -13,8 +13,10 @@ public sealed class PhysicsWorld
     private const float Skin = 0.005f;
 
     private readonly Engine _engine;
-    private readonly List<Collider> _all = new();
-    private readonly List<Collider> _carried = new();
+    // As many as a level holds, from the start: a list grown when one more shows up in the middle
+    // of play (a customer walking in) makes garbage on that frame.
+    private readonly List<Collider> _all = new(1024);
+    private readonly List<Collider> _carried = new(64);
 
     private struct Contact
     {
@@ -29,7 +31,13 @@ public sealed class PhysicsWorld
     private readonly HashSet<long> _previousKeys = new(256);
     private readonly HashSet<long> _currentKeys = new(256);
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        // The sets' comparer is made by the runtime on their first use, which may be the first
+        // contact in the middle of play.
+        _ = EqualityComparer<long>.Default;
+    }
 
 
     /// <summary>Contacts reported in the last physics step (for tests and dumps).</summary>

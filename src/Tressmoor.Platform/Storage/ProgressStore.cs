@@ -24,6 +24,9 @@ public sealed class ProgressStore : IDisposable
         _folder = folder;
         _lock = folderLock;
         _values = values;
+        // Room for every key a week of play saves: a key first saved at a day's win (its best
+        // time) would otherwise grow the table on that frame.
+        _values.EnsureCapacity(64);
         _sequence = sequence;
         if (folderLock is not null) _encoder = new ProgressEncoder();
     }
