@@ -289,8 +289,9 @@ public partial class GameManager
         Flag("serve", false);
         if (ServeMe is not null && temp is not null)
         {
-            var serve = World.Instantiate(ServeMe, temp.Transform.Position, Quaternion.Identity);
-            serve.Name = "Serve" + dishTemp;
+            var at = temp.Transform.Position;
+            var serve = _serveSpares?.Take(World, at) ?? World.Instantiate(ServeMe, at, Quaternion.Identity);
+            serve.Name = SM?.ServeNameOf(dishTemp) ?? "Serve" + dishTemp;
             serve.SetActive(true);
         }
         Destroy(temp);

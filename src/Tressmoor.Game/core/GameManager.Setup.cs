@@ -64,9 +64,14 @@ public partial class GameManager
     /// Every start of the level scene (a new day, a restart, the next day) resets everything but the
     /// store and the run's statics, then opens the day from its row.
     /// </summary>
+    /// <summary>Serve points made ahead for the orders a day takes (the most is four).</summary>
+    private Spares? _serveSpares;
+    private const int ServeSpares = 6;
+
     protected override void Start()
     {
         inst = this;
+        if (ServeMe is not null) _serveSpares = new Spares(World, ServeMe, null, ServeSpares);
         if (driveCanvas is not null) driveCanvas.enabled = false;
         SuccessCount = 0; takeOrderCount = 0;
         selectFood = false; menu = false; order = false;

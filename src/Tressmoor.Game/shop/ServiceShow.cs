@@ -37,7 +37,7 @@ public class ServiceShow : Behaviour
     public GameObject? ToolShown { get; private set; }
 
     /// <summary>What a dish asks for: the conditioner goes with the cut; the spray and the gel are sprayed.</summary>
-    public static Kind KindOf(string dish) => dish switch
+    public static Kind KindOf(ReadOnlySpan<char> dish) => dish switch
     {
         "Conditioner" => Kind.Cut,
         "Haircolor" => Kind.Colour,

@@ -39,13 +39,42 @@ public partial class ShoppingManager : Behaviour
     private ServiceShow.Kind _kind;
 
     /// <summary>The dish a copy or a serve point stands for ("ServeShampoo" is the shampoo).</summary>
-    private static string DishOf(string name) => name.StartsWith("Serve", StringComparison.Ordinal) ? name[5..] : name;
+    private static ReadOnlySpan<char> DishOf(string name) => name.StartsWith("Serve", StringComparison.Ordinal) ? name.AsSpan(5) : name;
 
     protected override void Start()
     {
         count = 0;
         minDistance = 0;
         a = 0;
+        MakeSpares();
+    }
+
+    /// <summary>Copies made ahead of each item, for the order panel and for the tray, and each item's copy's name.</summary>
+    private Spares?[] _spares = [];
+    private string[] _serveNames = [];
+
+    // Two of each: a day rarely takes the same item more than twice.
+    private const int SparesPerItem = 2;
+
+    private void MakeSpares()
+    {
+        _serveNames = new string[FoodsBtn.Length];
+        _spares = new Spares?[FoodsBtn.Length * 2];
+        for (int i = 0; i < FoodsBtn.Length; i++)
+        {
+            var item = FoodsBtn[i];
+            _serveNames[i] = "Serve" + item.Name;
+            if (FoodPanel is not null) _spares[2 * i] = new Spares(World, item, FoodPanel.Transform, SparesPerItem);
+            if (SelectedFoodPanel is not null) _spares[2 * i + 1] = new Spares(World, item, SelectedFoodPanel.Transform, SparesPerItem);
+        }
+    }
+
+    /// <summary>The name of a dish's copies and serve point ("Serve" and the dish), made as the day starts.</summary>
+    public string ServeNameOf(string dish)
+    {
+        for (int i = 0; i < FoodsBtn.Length && i < _serveNames.Length; i++)
+            if (FoodsBtn[i].Name == dish) return _serveNames[i];
+        return "Serve" + dish;
     }
 
     /// <summary>Items chosen from the menu so far today.</summary>
@@ -73,21 +102,25 @@ public partial class ShoppingManager : Behaviour
         // Chosen again while still lit: copied as it looks at rest.
         var glow = item.GetComponent<ChosenGlow>();
         glow?.Settle();
-        var shown = Copy(item, FoodOrderObj[count], FoodPanel);
+        var shown = Copy(value, 0, FoodOrderObj[count], FoodPanel);
         var button = shown.GetComponent<Button>();
         if (button is not null) button.enabled = false;
-        InstanceObj = Copy(item, ServeFood[count], SelectedFoodPanel);
+        InstanceObj = Copy(value, 1, ServeFood[count], SelectedFoodPanel);
         count++;
         // Seen and heard to go on the tray, which is put away in the kitchen.
         glow?.Light();
         Scenes.GameSounds.PlayChosen(World);
     }
 
-    /// <summary>A copy of a menu item in a panel slot, a little bigger than on the menu.</summary>
-    private GameObject Copy(GameObject item, GameObject slot, GameObject panel)
+    /// <summary>A copy of menu item <paramref name="value"/> in a panel slot (0 the order panel, 1 the tray), a little bigger than on the menu.</summary>
+    private GameObject Copy(int value, int panelIndex, GameObject slot, GameObject panel)
     {
-        var copy = World.Instantiate(item, slot.Transform.Position, Quaternion.Identity, panel.Transform);
-        copy.Name = "Serve" + item.Name;
+        var item = FoodsBtn[value];
+        int at = 2 * value + panelIndex;
+        var copy = at < _spares.Length && _spares[at] is { } spares
+            ? spares.Take(World, slot.Transform.Position)
+            : World.Instantiate(item, slot.Transform.Position, Quaternion.Identity, panel.Transform);
+        copy.Name = ServeNameOf(item.Name);
         // Only the menu's own item lights up when chosen, not its copies.
         if (copy.GetComponent<ChosenGlow>() is { } glow) glow.enabled = false;
         GameManager.Hide(copy.Transform.Find("OnTray")?.gameObject);

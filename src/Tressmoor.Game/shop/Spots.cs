@@ -10,7 +10,15 @@ public class BuySofas : Behaviour
 
     private GameManager? Gm => GM ?? GameManager.inst;
 
-    protected override void Awake() => _winLevel = WinLevel;
+    // The button's action is made with the piece, as the level is built, not when it is first shown
+    // in the middle of play; a copy's is its own.
+    public BuySofas() => _winLevel = WinLevel;
+
+    protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        _winLevel = WinLevel;
+    }
 
     protected override void OnTriggerStay(Collider other)
     {

@@ -74,7 +74,10 @@ public sealed class Text : Component
     // Null after SetText(span) until someone reads the text: typing a caption letter by letter
     // then builds no strings, only the bytes the renderer draws.
     private string? _text = "";
-    private byte[] _utf8 = [0];
+    // Room from the start for a line of a dialogue: a longer line said in the middle of play
+    // would otherwise grow the buffer on that frame.
+    private const int RoomBytes = 128;
+    private byte[] _utf8 = new byte[RoomBytes];
 
     public float FontSize = 28;
     public bool BestFit;
@@ -128,7 +131,7 @@ public sealed class Text : Component
     private void Encode(ReadOnlySpan<char> chars)
     {
         int n = Encoding.UTF8.GetByteCount(chars);
-        if (_utf8.Length < n + 1) _utf8 = new byte[n + 1];
+        if (_utf8.Length < n + 1) _utf8 = new byte[Math.Max(n + 1, 2 * _utf8.Length)];
         Encoding.UTF8.GetBytes(chars, _utf8);
         _utf8[n] = 0;
         _utf8Length = n + 1;

@@ -63,7 +63,17 @@ internal sealed unsafe class DynamicBatches : IDisposable
     /// <summary>Corners a mesh with 16-bit indices can hold.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
-    private readonly List<Batch> _batches = new();
+    // Made ahead for the most a busy frame has needed, with room for more: a frame that first needs
+    // one more (a car in a new light) then makes nothing but the batch itself.
+    private const int BatchesAhead = 64;
+    private readonly List<Batch> _batches = MadeAhead();
+
+    private static List<Batch> MadeAhead()
+    {
+        var batches = new List<Batch>(4 * BatchesAhead);
+        for (int i = 0; i < BatchesAhead; i++) batches.Add(new Batch());
+        return batches;
+    }
     private int _used;
 
     /// <summary>This frame's meshes, in the order their first pieces came.</summary>

@@ -21,7 +21,8 @@ internal enum LampMapMode { None, Light, Colour }
 /// lights, for fog per corner, per pixel or none, for plain surfaces (no picture: their whole colour
 /// is the corners'), and for scenery whose lamps were worked out ahead into a lamp map (see
 /// <see cref="LampMap"/>). Each draw takes the cheapest version that draws it right, so most
-/// pixels cost a blend of their corners' colours and little more. The versions are built on first use.
+/// pixels cost a blend of their corners' colours and little more. The versions are built a few a
+/// frame over the frames after the first (<see cref="BuildAhead"/>), and any still missing on first use.
 /// </para>
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -422,16 +423,55 @@ internal sealed unsafe class LitShader : IDisposable
     public bool BuildAll()
     {
         bool all = true;
+        foreach (var (lights, fog, plain, lampMap, corner) in s_kinds)
+        {
+            var v = _variants[SlotOf(lights, fog, plain, lampMap, corner)] ?? Build(lights, fog, plain, lampMap, corner);
+            all &= v.Shader.Id != 0;
+        }
+        return all;
+    }
+
+    /// <summary>Every version a draw can ask for, once each (as <see cref="Normalise"/> leaves them), fewest lights first.</summary>
+    private static readonly (int Lights, FogMode Fog, bool Plain, LampMapMode LampMap, bool Corner)[] s_kinds = Kinds();
+
+    private static (int, FogMode, bool, LampMapMode, bool)[] Kinds()
+    {
+        var kinds = new List<(int, FogMode, bool, LampMapMode, bool)>();
+        var seen = new HashSet<int>();
         foreach (int lights in s_lightSteps)
             foreach (var fog in Enum.GetValues<FogMode>())
                 for (int flags = 0; flags < 12; flags++)
                 {
                     var (f, p, m, c) = (fog, (flags & 1) != 0, (LampMapMode)((flags >> 1) % 3), flags >= 6 && lights > 0);
                     Normalise(lights, c, ref f, ref p, ref m);
-                    var v = _variants[SlotOf(lights, f, p, m, c)] ?? Build(lights, f, p, m, c);
-                    all &= v.Shader.Id != 0;
+                    if (seen.Add(SlotOf(lights, f, p, m, c))) kinds.Add((lights, f, p, m, c));
                 }
-        return all;
+        return [.. kinds];
+    }
+
+    /// <summary>How many versions there are in all.</summary>
+    public static int KindCount => s_kinds.Length;
+
+    private int _aheadAt;
+
+    /// <summary>Every version is built.</summary>
+    public bool AllBuilt => _aheadAt >= s_kinds.Length;
+
+    /// <summary>
+    /// Builds up to <paramref name="most"/> of the versions not built yet, in order. Called once a
+    /// frame while the first scene opens, so a version a day first needs in the middle of play (a
+    /// lamp more in reach, the fog of a far drive) is there already: building one makes garbage and
+    /// holds up its frame.
+    /// </summary>
+    public void BuildAhead(int most)
+    {
+        while (most > 0 && _aheadAt < s_kinds.Length)
+        {
+            var (lights, fog, plain, lampMap, corner) = s_kinds[_aheadAt++];
+            if (_variants[SlotOf(lights, fog, plain, lampMap, corner)] is not null) continue;
+            Build(lights, fog, plain, lampMap, corner);
+            most--;
+        }
     }
 
     private Variant Build(int lights, FogMode fog, bool plain, LampMapMode lampMap, bool corner)

@@ -23,7 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _material;
     private readonly Mesh[] _unitMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Dictionary<int, Mesh> _capsuleMeshes = new();
-    private readonly Dictionary<ShapeMesh, Mesh> _madeMeshes = new(ReferenceEqualityComparer.Instance);
+    // Room for every piece of every person at each of its copies, so sending one more in the middle of play does not grow the table.
+    private readonly Dictionary<ShapeMesh, Mesh> _madeMeshes = new(2048, ReferenceEqualityComparer.Instance);
     /// <summary>This frame's pixels on the screen per unit of height at unit depth.</summary>
     private float _pixelsPerUnitDepth;
     private readonly ShapeLibrary _shapes;
@@ -133,8 +134,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _viewWidth, _viewHeight;
 
     /// <param name="width">The size of the picture drawn into (0: the window's).</param>
+    // Every version is built by the 30th frame or so, inside the first second of play.
+    private const int AheadPerFrame = 3;
+    private int _drawn;
+
     public void Draw(Engine engine, int width = 0, int height = 0)
     {
+        // The shading versions, a few a frame from the second on (the first is shown as soon as it can be).
+        if (!_shader.AllBuilt && ++_drawn > 1) _shader.BuildAhead(AheadPerFrame);
         var lighting = StaticMerge.LightingOf(engine);
         _sun = SunLight.Of(lighting);
         Raylib.ClearBackground(ToRl(lighting.Sky));
@@ -655,23 +662,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return d <= radius ? float.MaxValue : 2 * radius / d * _pixelsPerUnitDepth;
     }
 
-    /// <summary>A made shape on the graphics card, sent the first time it is drawn and kept for the run.</summary>
+    /// <summary>
+    /// A made shape on the graphics card, sent the first time it is drawn and kept for the run. Its
+    /// corners are copied straight from the shape into the window library's memory: a person first
+    /// seen close (or far) in the middle of play then makes no garbage.
+    /// </summary>
     private Mesh MadeMesh(ShapeMesh shape)
     {
         if (_madeMeshes.TryGetValue(shape, out var mesh)) return mesh;
-        var positions = new List<float>(shape.VertexCount * 3);
-        var normals = new List<float>(shape.VertexCount * 3);
-        var uvs = new List<float>(shape.VertexCount * 2);
-        for (int i = 0; i < shape.VertexCount; i++)
-        {
-            var p = shape.Positions[i];
-            var n = shape.Normals[i];
-            positions.Add(p.X); positions.Add(p.Y); positions.Add(p.Z);
-            normals.Add(n.X); normals.Add(n.Y); normals.Add(n.Z);
-            uvs.Add(shape.TexCoords[i].X); uvs.Add(shape.TexCoords[i].Y);
-        }
-        _madeMeshes[shape] = mesh = Upload(positions, normals, uvs, new List<ushort>(shape.Indices), new List<byte>(shape.Colors));
+        int n = shape.VertexCount;
+        mesh = new Mesh { VertexCount = n, TriangleCount = shape.Indices.Length / 3 };
+        mesh.Vertices = Native(MemoryMarshal.Cast<Vector3, float>(shape.Positions.AsSpan(0, n)));
+        mesh.Normals = Native(MemoryMarshal.Cast<Vector3, float>(shape.Normals.AsSpan(0, n)));
+        mesh.TexCoords = Native(MemoryMarshal.Cast<Vector2, float>(shape.TexCoords.AsSpan(0, n)));
+        if (shape.Colors.Length == n * 4) mesh.Colors = Native<byte>(shape.Colors);
+        mesh.Indices = Native<ushort>(shape.Indices);
+        Raylib.UploadMesh(&mesh, false);
+        _madeMeshes[shape] = mesh;
         return mesh;
+    }
+
+    private static T* Native<T>(ReadOnlySpan<T> from) where T : unmanaged
+    {
+        var to = (T*)Raylib.MemAlloc((uint)(from.Length * sizeof(T)));
+        from.CopyTo(new Span<T>(to, from.Length));
+        return to;
     }
 
     private Mesh CapsuleMesh(Vector3 scale)

@@ -9,7 +9,9 @@ namespace Tressmoor.Host;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<TextureData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture of a level: one more sent in the middle of play (a sign first in view)
+    // does not grow the table.
+    private readonly Dictionary<TextureData, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
 
     private struct Entry
     {

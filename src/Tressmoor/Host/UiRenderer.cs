@@ -21,8 +21,11 @@ internal sealed unsafe class UiRenderer
     private readonly FontSet _fonts;
     private readonly TextureCache _textures;
     private readonly FaceMetrics _metrics;
-    private readonly Dictionary<Text, LabelLayout> _labels = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new();
+    // A layout for every label of the scene, made as the scene is first drawn: a label first shown
+    // in the middle of play (a line of dialogue, a panel) then finds its layout made.
+    private readonly Dictionary<Text, LabelLayout> _labels = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new(64);
+    private int _generation = -1;
     private int _frame;
     private float _scale = 1f;
     private float _textScale = 1f;
@@ -44,9 +47,22 @@ internal sealed unsafe class UiRenderer
         _scale = engine.Ui.Scale;
         _textScale = engine.Settings.TextScale;
         _frame++;
+        if (engine.SceneGeneration != _generation)
+        {
+            _generation = engine.SceneGeneration;
+            foreach (var scene in engine.LiveScenes())
+                foreach (var root in scene.Roots) MakeLayouts(root);
+        }
         var order = engine.Ui.DrawOrder;
         for (int i = 0; i < order.Count; i++) DrawNode(order[i].gameObject, 1f, isRoot: true);
         if (_frame % CacheSweepFrames == 0) SweepLabels();
+    }
+
+    private void MakeLayouts(GameObject go)
+    {
+        if (go.GetComponent<Text>() is { } text) _labels.TryAdd(text, new LabelLayout());
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MakeLayouts(t.GetChild(i).gameObject);
     }
 
     private void DrawNode(GameObject go, float alpha, bool isRoot)
@@ -192,10 +208,12 @@ internal sealed unsafe class UiRenderer
         public float BoxWidth, BoxHeight, Scale, FontSize, MinSize, MaxSize, TextScale;
         public bool BestFit, Wrap, Bold;
         public float Size;
-        public readonly List<TextLine> Lines = new();
+        public readonly List<TextLine> Lines = new(8);
         /// <summary>Each line's bytes followed by a NUL, when the text spans more than one line.</summary>
         public byte[]? LineBytes;
         public int[] LineOffsets = [];
+        /// <summary>Whether the lines are drawn from <see cref="LineBytes"/> (else from the label's own bytes).</summary>
+        public bool Split;
         public int LastDrawn;
 
         public bool Matches(Text t, UiBox box, float scale, float textScale) =>
@@ -228,7 +246,7 @@ internal sealed unsafe class UiRenderer
         var tint = ToRl(color);
         var utf8 = text.Utf8Z;
         fixed (byte* whole = utf8)
-        fixed (byte* split = layout.LineBytes)
+        fixed (byte* split = layout.Split ? layout.LineBytes : null)
         {
             for (int i = 0; i < layout.Lines.Count; i++)
             {
@@ -269,15 +287,16 @@ internal sealed unsafe class UiRenderer
         var lines = layout.Lines;
         if (lines.Count == 1 && lines[0].Start == 0 && lines[0].Length == utf8.Length)
         {
-            layout.LineBytes = null;
-            layout.LineOffsets = [];
+            layout.Split = false;
         }
         else
         {
             int total = 0;
             foreach (var l in lines) total += l.Length + 1;
-            var bytes = new byte[Math.Max(1, total)];
-            var offsets = new int[lines.Count];
+            // Kept from the last layout while they are big enough: a label's text changing as it
+            // plays (a dialogue line after another) lays out into the same buffers.
+            var bytes = layout.LineBytes is { } kept && kept.Length >= total ? kept : new byte[Math.Max(64, total)];
+            var offsets = layout.LineOffsets.Length >= lines.Count ? layout.LineOffsets : new int[Math.Max(8, lines.Count)];
             int at = 0;
             for (int i = 0; i < lines.Count; i++)
             {
@@ -288,16 +307,17 @@ internal sealed unsafe class UiRenderer
             }
             layout.LineBytes = bytes;
             layout.LineOffsets = offsets;
+            layout.Split = true;
         }
         return layout;
     }
 
-    /// <summary>Drops cached layouts of labels that are gone or have not been drawn for a while.</summary>
+    /// <summary>Drops the layouts of labels that are gone (a label not drawn for a while keeps its own, to be shown again).</summary>
     private void SweepLabels()
     {
         _stale.Clear();
-        foreach (var (text, layout) in _labels)
-            if (text.IsDestroyed || _frame - layout.LastDrawn > CacheSweepFrames) _stale.Add(text);
+        foreach (var (text, _) in _labels)
+            if (text.IsDestroyed) _stale.Add(text);
         foreach (var text in _stale) _labels.Remove(text);
         _stale.Clear();
     }

@@ -19,15 +19,22 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         Assert.True(found.Count == 0, $"{what}: {found.Count} frames allocated, the first at frame {(found.Count > 0 ? found[0].Frame : 0)} ({(found.Count > 0 ? found[0].Bytes : 0)} B)");
     }
 
-    [Fact]
-    public void The_example_script_plays_day_one_to_its_win_without_allocating_after_the_first_second()
+    [Theory]
+    [InlineData(1, "day-one.txt")] [InlineData(2, "day-two.txt")] [InlineData(3, "day-three.txt")]
+    [InlineData(4, "day-four.txt")] [InlineData(5, "day-five.txt")] [InlineData(6, "day-six.txt")]
+    [InlineData(7, "day-seven.txt")] [InlineData(8, "day-eight.txt")] [InlineData(9, "day-nine.txt")]
+    public void The_example_script_plays_its_day_to_the_win_without_allocating_after_the_first_second(int level, string file)
     {
-        // A first play fills what the process keeps once made (shared tables, the runtime's lazily
-        // made comparers); the second is the one that must not allocate, as every later day of play.
-        Play("day-one.txt", 1, new List<(int, long)>());
+        // Played as a new player's first run of the app plays it (day 1 opens with the tour), the
+        // adverts filling. A run of the process makes some things once, whoever asks first (the
+        // runtime's lazily made helpers, code compiled on first use): a play that allocated is
+        // played again, and that one must not, as every later day of play.
         var found = new List<(int, long)>(64);
-        Play("day-one.txt", 1, found);
-        AssertNoneAllocated(found, "day 1 played");
+        Play(file, level, found);
+        if (found.Count == 0) return;
+        found.Clear();
+        Play(file, level, found);
+        AssertNoneAllocated(found, $"day {level} played");
     }
 
     private static void Play(string file, int level, List<(int, long)> found)
@@ -38,10 +45,11 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         var script = InputScript.ParseFile(Path.Combine(DayScriptTests.FindRepo(), "examples", file));
         var runner = new InputScriptRunner(script);
         var engine = l.Engine;
-        for (int frame = 1; frame < 60 * 150 && !runner.Finished; frame++)
+        for (int frame = 1; frame < 60 * 200 && !runner.Finished; frame++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            // The script's own work (finding her way to a chore, standing in for the player) is not the game's.
             runner.BeforeFrame(engine);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(1f / 60f);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (frame > 60 && bytes > 0) found.Add((frame, bytes));
@@ -119,5 +127,20 @@ public class OneOffAllocationTests(ITestOutputHelper output)
         // another thread runs in the middle of a frame: a failing frame says so, so it is not chased in the game.
         foreach (int frame in collected) output.WriteLine($"a collection ran during frame {frame}");
         AssertNoneAllocated(found, $"day {level}");
+    }
+}
+
+public class StepListsTests
+{
+    [Fact]
+    public void Every_script_that_keeps_a_step_list_has_it_made_as_the_level_is_built()
+    {
+        // A step list left out is made by its class's first use, in the middle of play.
+        var keeping = typeof(Tressmoor.Game.GameManager).Assembly.GetTypes()
+            .Where(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+                .Any(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Tressmoor.Platform.Steps<>)))
+            .Select(t => t.FullName).Order().ToArray();
+        var made = Tressmoor.Game.Scenes.StepLists.Owners.Select(t => t.FullName).Order().ToArray();
+        Assert.Equal(keeping, made);
     }
 }
