@@ -16,27 +16,30 @@ internal sealed class Spares
 
     private readonly GameObject _template;
     private readonly Transform? _parent;
-    private readonly Stack<GameObject> _ready;
+    // Handed out in the order they were made, so the copies in use stand in the scene (and in their
+    // panel) in the order they were taken, as copies made when needed would: the goal marker heads
+    // for the first serve point it finds.
+    private readonly Queue<GameObject> _ready;
 
     public Spares(Engine world, GameObject template, Transform? parent, int count)
     {
         _template = template;
         _parent = parent;
-        _ready = new Stack<GameObject>(count);
+        _ready = new Queue<GameObject>(count);
         var at = template.Transform.Position;
         for (int i = 0; i < count; i++)
         {
             var copy = world.Instantiate(template, at, Quaternion.Identity, parent);
             copy.Name = WaitingName;
             copy.SetActive(false);
-            _ready.Push(copy);
+            _ready.Enqueue(copy);
         }
     }
 
     /// <summary>A copy of the template at the place (world space), still hidden: the caller names it and shows it.</summary>
     public GameObject Take(Engine world, Vector3 at)
     {
-        while (_ready.TryPop(out var copy))
+        while (_ready.TryDequeue(out var copy))
         {
             if (copy.IsDestroyed) continue;
             copy.Transform.Position = at;

@@ -42,6 +42,11 @@ public sealed class Analytics : IDisposable
         _sent.Add(name);
         _log.Info(LineFor(name));
         if (_path is null) return;
+        WriteLine(name, scene);
+    }
+
+    private void WriteLine(string name, string scene)
+    {
         _json.Reset(_pending);
         _json.WriteStartObject();
         if (WallClock.NowWithOffset.TryFormat(_time, out int n, "yyyy-MM-ddTHH:mm:ss.fffzzz", CultureInfo.InvariantCulture))
@@ -60,8 +65,18 @@ public sealed class Analytics : IDisposable
     public void Prepare(string name)
     {
         LineFor(name);
-        OpenFile();
+        if (!OpenFile() || _prepared) return;
+        _prepared = true;
+        // One line written and thrown away: what the writing makes on its first use (the runtime's
+        // own helpers) is made now, not with the day's first event.
+        if (_pending.WrittenCount == 0)
+        {
+            WriteLine(name, "");
+            _pending.ResetWrittenCount();
+        }
     }
+
+    private bool _prepared;
 
     private string LineFor(string name)
     {
