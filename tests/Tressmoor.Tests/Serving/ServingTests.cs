@@ -142,7 +142,8 @@ public class ServingTests
         for (int i = 0; i < panel.Transform.ChildCount; i++)
         {
             var c = panel.Transform.GetChild(i).gameObject;
-            if (!c.IsDestroyed && c.GetComponent<Button>() is not null) yield return c;
+            // The copies the menu keeps ready, hidden, are not in the panel until an item is chosen.
+            if (!c.IsDestroyed && c.ActiveSelf && c.GetComponent<Button>() is not null) yield return c;
         }
     }
 
