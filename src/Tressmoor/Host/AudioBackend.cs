@@ -14,10 +14,12 @@ internal sealed unsafe class AudioBackend : IDisposable
     private const int VoicesPerClip = 4;
 
     private readonly bool _ready;
-    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, SourceVoice> _playing = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<AudioSource> _finished = new();
+    // Room from the start for every sound a level plays at once: one more starting in the middle of
+    // play grows none of these.
+    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(128, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, SourceVoice> _playing = new(128, ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _sources = new(128);
+    private readonly List<AudioSource> _finished = new(128);
     private int _seenGeneration = -1, _seenActiveVersion = -1, _seenPersistentVersion = -1;
     private Scene? _seenActive;
     private int _frame;

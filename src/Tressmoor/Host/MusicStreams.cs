@@ -56,8 +56,8 @@ internal sealed unsafe class MusicStreams : IDisposable
     }
 
     private readonly Dictionary<AudioSource, Voice> _playing = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Voice> _leaving = new();
-    private readonly List<AudioSource> _gone = new();
+    private readonly List<Voice> _leaving = new(8);
+    private readonly List<AudioSource> _gone = new(8);
     private readonly Dictionary<AudioClip, short[]> _pcm = new(ReferenceEqualityComparer.Instance);
     private readonly short[] _chunk = new short[HalfBuffer];
 

@@ -141,7 +141,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width = 0, int height = 0)
     {
         // The shading versions, a few a frame from the second on (the first is shown as soon as it can be).
-        if (!_shader.AllBuilt && ++_drawn > 1) _shader.BuildAhead(AheadPerFrame);
+        if (!_shader.AllBuilt && ++_drawn > 1)
+        {
+            _shader.BuildAhead(AheadPerFrame);
+            if (_shader.AllBuilt) _terrain.BuildAhead();
+        }
         var lighting = StaticMerge.LightingOf(engine);
         _sun = SunLight.Of(lighting);
         Raylib.ClearBackground(ToRl(lighting.Sky));

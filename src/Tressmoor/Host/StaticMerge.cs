@@ -222,14 +222,15 @@ internal sealed class StaticMerge
 /// <summary>
 /// One walk over what the scenes show: the moving renderers, the static ones (with a count and a
 /// running hash of them, to tell when the merged scenery is out of date) and the point lights.
-/// Reused frame after frame, so a steady frame allocates nothing.
+/// Reused frame after frame, so a steady frame allocates nothing; the lists have room from the start
+/// for all a level shows, so more shown in the middle of play (a customer's new cut) grows none.
 /// </summary>
 internal sealed class ShownObjects
 {
-    public readonly List<MeshRenderer> Dynamic = new();
-    public readonly List<MeshRenderer> Static = new();
-    public readonly List<Light> Lights = new();
-    public readonly List<OcclusionRoom> Rooms = new();
+    public readonly List<MeshRenderer> Dynamic = new(4096);
+    public readonly List<MeshRenderer> Static = new(4096);
+    public readonly List<Light> Lights = new(64);
+    public readonly List<OcclusionRoom> Rooms = new(8);
     public int StaticCount { get; private set; }
     public long StaticHash { get; private set; }
 

@@ -207,6 +207,17 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Builds both versions, if not built yet: the one a level draws with first is built as it is
+    /// first drawn, the other (the fog per corner or per pixel, as the view's fog moves) here, while
+    /// the first scene opens, not the first time a drive asks for it.
+    /// </summary>
+    public void BuildAhead()
+    {
+        _perCorner ??= new Version(fogPerCorner: true);
+        _perPixel ??= new Version(fogPerCorner: false);
+    }
+
     /// <summary>The version that draws the fog the way asked, else the other one; null if neither builds.</summary>
     private Version? VersionFor(bool perCorner)
     {

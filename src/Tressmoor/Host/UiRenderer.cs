@@ -210,8 +210,10 @@ internal sealed unsafe class UiRenderer
         public float Size;
         public readonly List<TextLine> Lines = new(8);
         /// <summary>Each line's bytes followed by a NUL, when the text spans more than one line.</summary>
-        public byte[]? LineBytes;
-        public int[] LineOffsets = [];
+        // Room for a few lines of dialogue from the start: a label's first wrapped text, in the
+        // middle of play, then fits.
+        public byte[]? LineBytes = new byte[192];
+        public int[] LineOffsets = new int[12];
         /// <summary>Whether the lines are drawn from <see cref="LineBytes"/> (else from the label's own bytes).</summary>
         public bool Split;
         public int LastDrawn;
