@@ -62,7 +62,7 @@ public static class ContentWarmup
     [
         Town.MakePictures,
         Shop.MakePictures,
-        Shop.MakeSunPatches,
+        () => _ = Shop.SunPatchesPicture(),
         () => Town.MakeShopFronts(0, 3),
         () => Town.MakeShopFronts(3, 6),
         Vehicles.MakePictures,

@@ -229,8 +229,8 @@ public static partial class Shop
     ];
     private const float SunPatchFloorY = 0.04f;
 
-    /// <summary>Makes the picture of the sunlight on the floor under the town's sun, if not made yet (ahead of the first build).</summary>
-    internal static void MakeSunPatches() => _ = ShopDaylight.Lay(Town.SunDirection, s_daylightOpenings, SunPatchFloorY, InX0, InX1, InZ0);
+    /// <summary>The picture of the sunlight on the floor under the town's sun, made once a run (the start-up workers make it ahead of the first build).</summary>
+    internal static TextureData? SunPatchesPicture() => ShopDaylight.Lay(Town.SunDirection, s_daylightOpenings, SunPatchFloorY, InX0, InX1, InZ0)?.Picture;
 
     private static void Inside(Scene scene, Transform root, LevelContent c)
     {
