@@ -1,3 +1,4 @@
+using Tressmoor.Platform;
 using Tressmoor.Game.Scenes.Level;
 
 namespace Tressmoor.Game.Scenes;
@@ -21,7 +22,8 @@ public static class ContentWarmup
     public static Task Start(string? shapeCache = null)
     {
         lock (s_gate)
-            return s_work ??= Task.WhenAll([.. Array.ConvertAll(Jobs, job => Task.Run(job)), .. Sculpting(shapeCache)]);
+            return s_work ??= Task.WhenAll([.. Array.ConvertAll(Jobs, job => Task.Run(job)), .. Sculpting(shapeCache),
+                CastWarmup.Start(typeof(Component).Assembly, typeof(ContentWarmup).Assembly)]);
     }
 
     /// <summary>

@@ -72,8 +72,8 @@ public static class LevelScene
         TownLife.Build(scene, gm, c, day);
         GoalMarker.Build(scene, gm);
         LevelExtras.Build(scene, gm);
-        // Last, once every kind of component the day can ask for is in the scene.
-        CastWarmup.For(scene);
+        // Started with the program's start-up work, and long done by now where it was.
+        CastWarmup.Finish(typeof(LevelScene).Assembly);
         yield return 0.95f;
     }
 

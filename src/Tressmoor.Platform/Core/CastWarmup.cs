@@ -1,43 +1,55 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Tressmoor.Platform;
 
 /// <summary>
 /// The runtime remembers the answers to "is this object a T" asked from shared generic code (every
 /// <c>GetComponent&lt;T&gt;</c>) in one table for the process, which it doubles as it fills: the
 /// last doubling, some 49 KB, came in the middle of a day, on whichever frame first asked one
-/// question too many. Asking every question a scene's components can be asked while the scene is
-/// built fills the table to its full size there, so play never grows it.
+/// question too many. Asking every question the game's components can be asked, once a process on
+/// a worker thread (started with the program's other start-up work), fills the table to its full
+/// size before any day plays.
 /// </summary>
 public static class CastWarmup
 {
     private static readonly Lock s_gate = new();
-    private static readonly HashSet<Type> s_asked = new();
+    private static Task? s_work;
 
-    /// <summary>Asks, of one component of each kind in the scene, whether it is of each kind of component there (and of their bases).</summary>
-    public static void For(Scene scene)
+    /// <summary>Starts the questions on a worker thread (the first call only) and returns the work.</summary>
+    public static Task Start(params Assembly[] assemblies)
     {
-        var samples = new Dictionary<Type, Component>();
-        foreach (var root in scene.Roots) Collect(root, samples);
-        var targets = new HashSet<Type>();
-        foreach (var type in samples.Keys)
-            for (var t = type; t is not null && t != typeof(object); t = t.BaseType) targets.Add(t);
         lock (s_gate)
-        {
-            // Kinds already asked about in this process have filled their part of the table.
-            if (s_asked.IsSupersetOf(targets)) return;
-            s_asked.UnionWith(targets);
-        }
-        foreach (var target in targets)
-        {
-            var probe = (IProbe)Activator.CreateInstance(typeof(Probe<>).MakeGenericType(target))!;
-            foreach (var sample in samples.Values) probe.Ask(sample);
-        }
+            return s_work ??= Task.Run(() => AskAll(assemblies));
     }
 
-    private static void Collect(GameObject go, Dictionary<Type, Component> samples)
+    /// <summary>
+    /// Waits, at the end of a scene's build, for the questions of every kind of component the game
+    /// has (started here if the program did not start them): the day then plays without growing the table.
+    /// </summary>
+    public static void Finish(params Assembly[] assemblies) => Start([typeof(Component).Assembly, .. assemblies]).Wait();
+
+    private static void AskAll(Assembly[] assemblies)
     {
-        foreach (var c in go.Components) samples.TryAdd(c.GetType(), c);
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).gameObject, samples);
+        var kinds = new List<Type>();
+        foreach (var assembly in assemblies.Distinct())
+            foreach (var type in assembly.GetTypes())
+                if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters) kinds.Add(type);
+        var targets = new HashSet<Type>();
+        foreach (var type in kinds)
+        {
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType) targets.Add(t);
+            foreach (var i in type.GetInterfaces()) targets.Add(i);
+        }
+        // One object of each kind, made without running its constructor: only its type is asked about.
+        var samples = new object[kinds.Count];
+        for (int i = 0; i < kinds.Count; i++) samples[i] = RuntimeHelpers.GetUninitializedObject(kinds[i]);
+        foreach (var target in targets)
+        {
+            if (target.ContainsGenericParameters) continue;
+            var probe = (IProbe)Activator.CreateInstance(typeof(Probe<>).MakeGenericType(target))!;
+            foreach (var sample in samples) probe.Ask(sample);
+        }
     }
 
     private interface IProbe
