@@ -47,6 +47,7 @@ internal sealed unsafe class UiRenderer
         _scale = engine.Ui.Scale;
         _textScale = engine.Settings.TextScale;
         _frame++;
+        if (_frame == 1) BindDrawCalls();
         if (engine.SceneGeneration != _generation)
         {
             _generation = engine.SceneGeneration;
@@ -56,6 +57,23 @@ internal sealed unsafe class UiRenderer
         var order = engine.Ui.DrawOrder;
         for (int i = 0; i < order.Count; i++) DrawNode(order[i].gameObject, 1f, isRoot: true);
         if (_frame % CacheSweepFrames == 0) SweepLabels();
+    }
+
+    /// <summary>
+    /// Each of the window library's drawing calls the interface makes, once, drawing nothing (no
+    /// size, no colour): the first call of each binds it, which makes a little garbage, and a panel
+    /// first shown in the middle of play (the map's outline, a countdown ring) would make it then.
+    /// </summary>
+    private void BindDrawCalls()
+    {
+        var none = new Rectangle(0, 0, 0, 0);
+        var clear = new RlColor(0, 0, 0, 0);
+        Raylib.DrawTexturePro(_textures.White, none, none, Vector2.Zero, 0f, clear);
+        Raylib.DrawRectangleRounded(none, 0.5f, 0, clear);
+        Raylib.DrawRectangleRec(none, clear);
+        Raylib.DrawRectangleRoundedLinesEx(none, 0.5f, 0, 1f, clear);
+        Raylib.DrawRectangleLinesEx(none, 1f, clear);
+        Raylib.DrawCircleSector(Vector2.Zero, 0f, 0f, 0f, 4, clear);
     }
 
     private void MakeLayouts(GameObject go)

@@ -105,21 +105,19 @@ public class BenchTests
     }
 
     [WindowFact]
-    public void In_the_window_the_day_played_after_its_first_second_makes_next_to_nothing()
+    public void In_the_window_the_day_played_after_its_first_second_allocates_nothing()
     {
         // Day 2's first seventeen seconds after its first: she walks into the shop, sits, the first
         // customer walks in and the dialogue comes up. Everything drawn for the first time in them
-        // (people close and far, lines of dialogue, shading versions) was made while the day opened;
-        // what is left is a few bytes in three frames (40, 80 and 40 today) as the interface's
-        // pictures first change and she sits, where the build before made about a kilobyte a frame.
+        // (people close and far, lines of dialogue, the map, shading versions) was made while the
+        // day opened.
         var dir = TempDir();
         var script = Path.Combine(Level.DayScriptTests.FindRepo(), "examples", "day-two.txt");
         var (code, output) = WindowTests.RunGame(dir, "--bench", "--fixed-step", "--level", "2", "--input", script, "--frames", "1000");
         Assert.True(code == 0, output);
         var report = output.Split('\n').Single(l => l.StartsWith("bench window scene=Level"));
         Assert.Equal(1000, Field(report, "frames"));
-        Assert.True(Field(report, "worst_frame_alloc_bytes") <= 128, report);
-        Assert.True(Field(report, "alloc_bytes_per_frame") * 1000 <= 256, report);
+        Assert.True(Field(report, "worst_frame_alloc_bytes") == 0, report);
     }
 
     [WindowFact]
