@@ -157,6 +157,62 @@ public class BenchTests
         Assert.Equal(0, differ);
     }
 
+    [WindowTheory]
+    // Day 2 in the shop: its lamps light the customers per pixel and its walls and floor from the
+    // lamp map (without either, a fifth to a half of the picture changes). Day 7 on the street: the
+    // road runs off into the fog (without it, 2 % of the picture changes), a lamp over the crossing.
+    [InlineData(2, "day-two.txt")]
+    [InlineData(7, "day-seven.txt")]
+    public void The_lit_replay_draws_the_games_picture_from_the_dumped_lighting(int day, string script)
+    {
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "frame.bin");
+        var game = Path.Combine(dir, "game.png");
+        var input = Path.Combine(Level.DayScriptTests.FindRepo(), "examples", script);
+        var (code, output) = WindowTests.RunGame(dir, "--fixed-step", "--level", $"{day}", "--input", input, "--frames", "120", "--screenshot", game, "--dump-frame", dump);
+        Assert.True(code == 0, output);
+        var frame = FrameDump.Read(dump);
+        var lighting = frame.Lighting ?? throw new Xunit.Sdk.XunitException("the dump carries no lighting");
+        Assert.NotEmpty(frame.Lights);
+        var shading = frame.Draws.Select(d => d.Shading ?? throw new Xunit.Sdk.XunitException("a draw without its shading")).ToList();
+        Assert.Contains(shading, s => s.Lights != 0);
+        Assert.Contains(shading, s => s.LampMap != DumpLampMap.None && !frame.Textures[s.LampTexture].Mipmaps);
+        Assert.Contains(frame.Meshes, m => m.LampCoords.Length > 0 && m.LampCoords.Length == m.Positions.Length / 3 * 2);
+        Assert.Contains(frame.Draws, d => FarthestFrom(lighting.Eye, frame.Meshes[d.Mesh], d.Model) > lighting.FogStart);
+
+        var lit = Path.Combine(dir, "lit.png");
+        var flat = Path.Combine(dir, "flat.png");
+        RunReplay(dir, dump, "--frames", "2", "--lit", "--screenshot", lit);
+        RunReplay(dir, dump, "--frames", "2", "--screenshot", flat);
+        var seen = LampMapWindowTests.Pixels(game);
+        int pixels = seen.Length / 3;
+        int litOff = PixelsOff(seen, LampMapWindowTests.Pixels(lit)), flatOff = PixelsOff(seen, LampMapWindowTests.Pixels(flat));
+        // Where they differ: the sun and the point lights worked out per corner on small and round
+        // pieces, an edge's pixel. Unlit, most of the picture differs.
+        Assert.True(litOff <= pixels / 100, $"{litOff} of {pixels} pixels off by more than 8 levels (flat: {flatOff})");
+        Assert.True(flatOff > pixels / 10, $"without its lighting only {flatOff} pixels are off: the frame shows too little of it");
+    }
+
+    /// <summary>Pixels (three bytes each) of which some channel differs by more than 8 levels.</summary>
+    private static int PixelsOff(byte[] a, byte[] b)
+    {
+        Assert.Equal(a.Length, b.Length);
+        int off = 0;
+        for (int k = 0; k < a.Length; k += 3)
+            if (Math.Abs(a[k] - b[k]) > 8 || Math.Abs(a[k + 1] - b[k + 1]) > 8 || Math.Abs(a[k + 2] - b[k + 2]) > 8) off++;
+        return off;
+    }
+
+    private static float FarthestFrom(System.Numerics.Vector3 eye, DumpMesh mesh, System.Numerics.Matrix4x4 model)
+    {
+        // The dump's matrices are as the window library takes them: column vectors, so transposed for System.Numerics.
+        var m = System.Numerics.Matrix4x4.Transpose(model);
+        float far = 0;
+        for (int i = 0; i + 2 < mesh.Positions.Length; i += 3)
+            far = MathF.Max(far, System.Numerics.Vector3.Distance(eye, System.Numerics.Vector3.Transform(new(mesh.Positions[i], mesh.Positions[i + 1], mesh.Positions[i + 2]), m)));
+        return far;
+    }
+
     /// <summary>Runs bench/FrameReplay, built alongside the tests in their own configuration.</summary>
     private static string RunReplay(string dir, params string[] args)
     {
