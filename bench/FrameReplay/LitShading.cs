@@ -204,14 +204,20 @@ internal sealed unsafe class LitShading : IDisposable
         (_picture, _lampMap, _terrain, _layers, _texScale) = (Loc("picture"), Loc("lampMap"), Loc("terrain"), Loc("layers"), Loc("texScale"));
     }
 
-    /// <summary>Why these frames cannot be drawn lit (a 3D view without its lighting, a draw without its shading), or null.</summary>
+    /// <summary>Why these frames cannot be drawn lit (a 3D view without its lighting, a draw without its shading or with a picture the dump lacks), or null.</summary>
     public static string? Unlit(IReadOnlyList<FrameDump> frames)
     {
         foreach (var f in frames)
         {
             if (f.Far <= 0) continue;
-            if (f.Lighting is null) return "a frame has none";
-            if (f.Draws.Any(d => d.Shading is null)) return "a draw has none";
+            if (f.Lighting is null) return "a frame carries no lighting (a dump written before dumps carried it)";
+            foreach (var d in f.Draws)
+            {
+                if (d.Shading is not { } s) return "a draw carries no shading";
+                bool reads = s.Kind == DumpSurfaceKind.Terrain || s.LampMap != DumpLampMap.None;
+                if (reads && (s.LampTexture < 0 || s.LampTexture >= f.Textures.Count)) return "a draw's lamp map or layer weights are not in the dump";
+                if (d.Texture >= f.Textures.Count || d.Mesh < 0 || d.Mesh >= f.Meshes.Count) return "a draw's mesh or picture is not in the dump";
+            }
         }
         return null;
     }

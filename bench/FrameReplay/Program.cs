@@ -56,7 +56,7 @@ catch (Exception e) when (e is IOException or InvalidDataException or EndOfStrea
 }
 if (lit && LitShading.Unlit(dumps) is { } why)
 {
-    Console.Error.WriteLine($"FrameReplay: --lit needs the frames' lighting, and {why} (a dump from a build before it was written)");
+    Console.Error.WriteLine($"FrameReplay: {args[0]} cannot be drawn lit: {why}");
     return 2;
 }
 
