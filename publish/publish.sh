@@ -8,7 +8,9 @@
 # The files land in publish/out/<platform>/: Tressmoor (Linux) or Tressmoor.exe (Windows); the
 # Linux folder also gets tressmoor.desktop and tressmoor.png for the desktop's menu.
 #
-# These switches are the one place the downloadable build's properties are set.
+# The downloadable build's properties (self-contained, one file, the code compiled ahead of time)
+# are set in src/Tressmoor/Tressmoor.csproj, with those of every Release build: this passes only the
+# platform.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -23,11 +25,7 @@ for rid in "${rids[@]}"; do
   esac
   out="publish/out/$rid"
   rm -rf "$out"
-  dotnet publish src/Tressmoor/Tressmoor.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishSingleFile=true \
-    -p:IncludeNativeLibrariesForSelfExtract=true \
-    -p:DebugType=none \
-    -o "$out"
+  dotnet publish src/Tressmoor/Tressmoor.csproj -c Release -r "$rid" -o "$out"
   if [ "$rid" = linux-x64 ]; then
     cp publish/tressmoor.desktop publish/tressmoor.png "$out/"
     chmod +x "$out/Tressmoor"

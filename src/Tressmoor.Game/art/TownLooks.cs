@@ -14,9 +14,11 @@ public static partial class Town
         l.Ambient = new Color(0.50f, 0.49f, 0.50f);
         l.SunColor = Color.Hex(0xFFEBC8);
         l.SunIntensity = 0.95f;
-        // High in the south-west: the shop fronts on the high street face south and catch it.
-        l.SunDirection = Vector3.Normalize(new Vector3(0.38f, -1f, 0.52f));
+        l.SunDirection = SunDirection;
     }
+
+    /// <summary>The town's sun, high in the south-west: the shop fronts on the high street face south and catch it.</summary>
+    internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.38f, -1f, 0.52f));
 
     // ---- the shared looks (one material each, so static pieces merge) ----
 

@@ -13,11 +13,7 @@ public partial class GameManager
 
     private static void SetMaterial(MeshRenderer? r, Material[] pair, int index) => ShopFittings.Lit(r, pair, index);
 
-    private void LampsTo(int index)
-    {
-        // One renderer for all lamps: an empty lamp list leaves it as it is.
-        for (int i = 0; i < Lamps.Length; i++) SetMaterial(Lampsmesh, LampsMat, index);
-    }
+    private void LampsTo(int index) => ShopFittings.LampsTo(Lamps, Lampsmesh, LampsMat, index);
 
     private static void SetFlag(GameObject? go, string name, bool value) => go?.GetComponent<Animator>()?.SetBool(name, value);
 

@@ -34,8 +34,18 @@ public sealed class ShopFittings
         Lit(BackWallmesh, BackWallMat, index);
         Lit(upWallmesh, upWallMat, index);
         Lights?.SetActive(on);
-        // One renderer for all lamps: an empty lamp list leaves it as it is.
-        if (Lamps.Length > 0) Lit(Lampsmesh, LampsMat, index);
+        LampsTo(Lamps, Lampsmesh, LampsMat, index);
+    }
+
+    /// <summary>
+    /// The lamps lit or unlit: the strip, and each bulb too, so a lit shop never hangs dark bulbs
+    /// over the chairs. An empty lamp list leaves the strip as it is.
+    /// </summary>
+    internal static void LampsTo(GameObject[] lamps, MeshRenderer? strip, Material[] pair, int index)
+    {
+        if (lamps.Length == 0) return;
+        Lit(strip, pair, index);
+        foreach (var bulb in lamps) Lit(bulb?.GetComponent<MeshRenderer>(), pair, index);
     }
 
     internal static void Lit(MeshRenderer? r, Material[] pair, int index)

@@ -41,6 +41,12 @@ public static class DayPanelTexts
     /// </summary>
     public static string PlayOnLabel(int day) => day >= 1 && day < Won.Length ? PlayOn[day - 1] : "All days";
 
+    /// <summary>
+    /// The win card's button that clears the failure count and opens the next day; after the last
+    /// day there is none to open, so it says where it leads instead: the quest list, the week done.
+    /// </summary>
+    public static string NextLabel(int day) => day < Won.Length ? "Next day" : "Finish the week";
+
     private static readonly string[] PlayOn = ["Play day 2", "Play day 3", "Play day 4", "Play day 5", "Play day 6", "Play day 7", "Play day 8", "Play day 9"];
 
     /// <summary>The out-of-time card's line for the day (1 to 9); a general one outside them.</summary>

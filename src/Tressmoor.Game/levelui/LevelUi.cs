@@ -250,7 +250,7 @@ public static class LevelUi
         WinRow("HomeSuccess", "Home", gm.HomeSuccess, 0, Palette.Ink);
         WinRow("restart", "Try again", gm.restart, 1, Palette.Teal);
         WinRow("RestartSuccess", DayPanelTexts.PlayOnLabel(day), gm.RestartSuccess, 2, Palette.TealDark);
-        WinRow("nextLevel", "Next day", gm.nextLevel, 3, null);
+        WinRow("nextLevel", DayPanelTexts.NextLabel(day), gm.nextLevel, 3, null);
         UiKit.Button(winCard, "maplecovead", "More games", gm.maplecovead, UiKit.TopRight, new Vector2(-20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         UiKit.Button(winCard, "brightfernad", "Brightfern", gm.brightfernad, UiKit.TopLeft, new Vector2(20, 20), new Vector2(150, 44), Palette.TealLight, 18);
         var winBanner = UiKit.Group(root, "winImage", UiKit.Top, new Vector2(0, 120), new Vector2(600, 90));

@@ -124,6 +124,12 @@ public static class MapPicture
     /// <summary>How many ways her arrow can point: one picture each.</summary>
     public const int Headings = 24;
 
+    /// <summary>Makes her marker's pictures for headings <paramref name="from"/> up to (not including) <paramref name="to"/>, if not made yet.</summary>
+    internal static void MakeArrows(int from, int to)
+    {
+        for (int k = from; k < to; k++) _ = Arrow(k);
+    }
+
     /// <summary>Her marker pointing the k-th way clockwise from north: a white dart with a dark rim.</summary>
     public static TextureData Arrow(int k) => Textures.Cached($"maparrow{k}of{Headings}", () =>
     {

@@ -91,7 +91,7 @@ public static class ShopUi
 
     private static void BuildMenu(GameObject canvas, GameManager gm, ShoppingManager sm, GameObject slides)
     {
-        var size = new Vector2(3 * ItemSize.X + 2 * 14 + 40, 2 * ItemSize.Y + 14 + 150);
+        var size = new Vector2(3 * ItemSize.X + 2 * 14 + 40, 2 * ItemSize.Y + 14 + 138);
         var menu = Card(canvas, "MenuPanel", UiKit.TopLeft, new Vector2(18, 100), size, "Kitchen menu");
         var hint = UiKit.Label(menu, "AlertTest", "Tap what she asked for: it goes on your tray", 22, Palette.Ink, UiKit.Bottom, new Vector2(0, -14),
             new Vector2(size.X - 40, 30));

@@ -62,9 +62,13 @@ public static class ContentWarmup
     [
         Town.MakePictures,
         Shop.MakePictures,
+        () => _ = Shop.SunPatchesPicture(),
         () => Town.MakeShopFronts(0, 3),
         () => Town.MakeShopFronts(3, 6),
         Vehicles.MakePictures,
+        // Her minimap marker, one picture a heading, finely sampled: about 30 ms of the level's build otherwise.
+        () => MapPicture.MakeArrows(0, MapPicture.Headings / 2),
+        () => MapPicture.MakeArrows(MapPicture.Headings / 2, MapPicture.Headings),
         () => TrafficModels.MakePictures(TownTraffic.Paints, []),
         () => TrafficModels.MakePictures(TownLife.Paints, [(Palette.Teal, Palette.Cream), (Palette.Red, Palette.Cream)]),
         () => GameSounds.Theme(MusicTheme.Shop),

@@ -220,6 +220,18 @@ public static partial class Shop
 
     // ---- the inside surfaces that change with the lights ----
 
+    // The day through the front: the two display windows (their glazing bar across) and the doorway.
+    private static readonly ShopDaylight.Opening[] s_daylightOpenings =
+    [
+        new(-6f, -2f, WindowSill, FrontTop, Z0 + 0.14f, 2.28f, 2.36f),
+        new(2f, 6f, WindowSill, FrontTop, Z0 + 0.14f, 2.28f, 2.36f),
+        new(-DoorHalfWidth, DoorHalfWidth, 0, DoorHeight, Z0 + 0.14f),
+    ];
+    private const float SunPatchFloorY = 0.04f;
+
+    /// <summary>The picture of the sunlight on the floor under the town's sun, made once a run (the start-up workers make it ahead of the first build).</summary>
+    internal static TextureData? SunPatchesPicture() => ShopDaylight.Lay(Town.SunDirection, s_daylightOpenings, SunPatchFloorY, InX0, InX1, InZ0)?.Picture;
+
     private static void Inside(Scene scene, Transform root, LevelContent c)
     {
         var t = scene.CreateObject("Inside", root).Transform;
@@ -252,14 +264,7 @@ public static partial class Shop
         follower.Dim = [c.Fittings.SideWallMat[0], floorDim, friezeDim];
         follower.Lit = [c.Fittings.SideWallMat[1], floorLit, friezeLit];
 
-        // The day through the front: the two display windows (their glazing bar across) and the doorway.
-        var glassZ = Z0 + 0.14f;
-        ShopDaylight.Build(scene, t, scene.Lighting.SunDirection,
-        [
-            new ShopDaylight.Opening(-6f, -2f, WindowSill, FrontTop, glassZ, 2.28f, 2.36f),
-            new ShopDaylight.Opening(2f, 6f, WindowSill, FrontTop, glassZ, 2.28f, 2.36f),
-            new ShopDaylight.Opening(-DoorHalfWidth, DoorHalfWidth, 0, DoorHeight, glassZ),
-        ], floorY: 0.04f, minX: InX0, maxX: InX1, minZ: InZ0);
+        ShopDaylight.Build(scene, t, scene.Lighting.SunDirection, s_daylightOpenings, SunPatchFloorY, minX: InX0, maxX: InX1, minZ: InZ0);
 
         // Ceiling lamps: a long strip light down the middle, and pendant bulbs over the chairs and the desk.
         var strip = Span(scene, t, "LampStrip", new(-0.2f, Ceiling - 0.09f, 9.6f), new(0.2f, Ceiling, 18.4f), c.Fittings.LampsMat[0], isStatic: false);

@@ -19,12 +19,24 @@ internal static class ShopDaylight
 
     public static void Build(Scene scene, Transform parent, Vector3 sunDirection, Opening[] openings, float floorY, float minX, float maxX, float minZ)
     {
+        if (Lay(sunDirection, openings, floorY, minX, maxX, minZ) is not { } patches) return;
+        var (x0, x1, z0, z1) = patches.Box;
+        var look = Shop.SunPatches(patches.Picture);
+        Props.Box(scene, parent, "SunPatches", new Vector3((x0 + x1) / 2, floorY + 0.002f, (z0 + z1) / 2), new Vector3(x1 - x0, 0.004f, z1 - z0), look);
+    }
+
+    /// <summary>
+    /// Where the patches fall (one box over all of them, so they are one look and one draw) and their
+    /// picture, made once a run; none for a sun that throws no patch worth drawing. The same sun and
+    /// openings give the same picture, so it can be made ahead of the build.
+    /// </summary>
+    internal static ((float X0, float X1, float Z0, float Z1) Box, TextureData Picture)? Lay(Vector3 sunDirection, Opening[] openings, float floorY, float minX, float maxX, float minZ)
+    {
         // The light has to come in through the front, from above: a sun in the north or low on the
         // horizon throws no patch worth drawing.
         var d = Vector3.Normalize(sunDirection);
-        if (d.Y > -0.2f || d.Z <= 0.05f || openings.Length == 0) return;
+        if (d.Y > -0.2f || d.Z <= 0.05f || openings.Length == 0) return null;
         float kx = d.X / -d.Y, kz = d.Z / -d.Y;
-        // One box over all the patches, so they are one look and one draw.
         float x0 = maxX, x1 = minX, z1 = minZ;
         foreach (var o in openings)
         {
@@ -36,10 +48,8 @@ internal static class ShopDaylight
         x0 = MathF.Max(x0, minX);
         x1 = MathF.Min(x1, maxX);
         float z0 = minZ;
-        if (x1 <= x0 || z1 <= z0) return;
-        var picture = Patches(openings, kx, kz, floorY, x0, x1, z0, z1);
-        var look = Shop.SunPatches(picture);
-        Props.Box(scene, parent, "SunPatches", new Vector3((x0 + x1) / 2, floorY + 0.002f, (z0 + z1) / 2), new Vector3(x1 - x0, 0.004f, z1 - z0), look);
+        if (x1 <= x0 || z1 <= z0) return null;
+        return ((x0, x1, z0, z1), Patches(openings, kx, kz, floorY, x0, x1, z0, z1));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Tressmoor.Game.Scenes;
+using Tressmoor.Game.Scenes.Level;
 using Tressmoor.Game;
 using Tressmoor.Platform;
 using Tressmoor.Tests.Level;
@@ -86,6 +87,12 @@ public class ContentMadeOnceTests
         Assert.Same(ContentWarmup.Start(), ContentWarmup.Start());
         var used = WhatTheLevelUses(1);
         Assert.Contains(GameSounds.Theme(MusicTheme.Shop), used.Clips);
+        // The sunlight on the shop floor is made by the workers from the town's sun and the shop's
+        // openings, known before the build: it is the very picture the level shows, not a look-alike
+        // made again under another key.
+        var sunlight = Shop.SunPatchesPicture();
+        Assert.NotNull(sunlight);
+        Assert.Contains(sunlight, used.Pictures);
     }
 }
 

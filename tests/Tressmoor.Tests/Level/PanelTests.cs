@@ -77,17 +77,17 @@ public class PanelTests
     }
 
     [Theory]
-    [InlineData(1, "Play day 2")]
-    [InlineData(8, "Play day 9")]
-    [InlineData(9, "All days")]
-    public void The_win_card_says_what_each_button_plays(int day, string playOn)
+    [InlineData(1, "Play day 2", "Next day")]
+    [InlineData(8, "Play day 9", "Next day")]
+    [InlineData(9, "All days", "Finish the week")]
+    public void The_win_card_says_what_each_button_plays(int day, string playOn, string next)
     {
         using var l = Won(day, day - 1);
         string Label(string button) => l.W.Find("winGameImage").Transform.Find("Card/" + button)!.Find("Label")!.gameObject.GetComponent<Tressmoor.Platform.Text>()!.text;
         Assert.Equal("Home", Label("HomeSuccess"));
         Assert.Equal("Try again", Label("restart"));
         Assert.Equal(playOn, Label("RestartSuccess"));
-        Assert.Equal("Next day", Label("nextLevel"));
+        Assert.Equal(next, Label("nextLevel"));
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public class RoutineTests
             (5.25f, () => gm.BackWallmesh!.Material == gm.BackWallMat[1]),
             (5.5f, () => gm.upWallmesh!.Material == gm.upWallMat[1]),
             (5.75f, () => gm.Lights!.ActiveSelf),
+            // The strip and every bulb over the chairs light together.
+            (6.0f, () => gm.Lamps.Length > 0 && gm.Lampsmesh!.Material == gm.LampsMat[1] && gm.Lamps.All(b => b.GetComponent<MeshRenderer>()!.Material == gm.LampsMat[1])),
         ];
         float elapsed = 0;
         foreach (var (at, what) in timeline)
@@ -58,6 +60,7 @@ public class RoutineTests
         Assert.Same(gm.SideWallMat[1], gm.SideWallmesh!.Material);   // the side wall keeps its light
         l.Seconds(0.15f);
         Assert.Same(gm.BackWallMat[0], gm.BackWallmesh!.Material);
+        Assert.All(gm.Lamps.Select(b => b.GetComponent<MeshRenderer>()!.Material).Append(gm.Lampsmesh!.Material), m => Assert.Same(gm.LampsMat[0], m));
         l.Seconds(2f);
         Assert.True(l.W.Shown("JoyStick"));
         Assert.Equal("DoorTrigger", gm.NextStage!.Name);
