@@ -193,6 +193,31 @@ public class BenchTests
         Assert.True(flatOff > pixels / 10, $"without its lighting only {flatOff} pixels are off: the frame shows too little of it");
     }
 
+    [Fact]
+    public void The_lit_replay_refuses_a_dump_without_its_lighting_and_says_why()
+    {
+        // A 3D view whose draw says nothing of how it was lit: the lit replay has nothing to draw it with.
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "frame.bin");
+        var frame = new FrameDump { Width = 64, Height = 64, FovY = 60, Near = 0.1f, Far = 100 };
+        frame.Meshes.Add(new DumpMesh([0, 0, 0, 1, 0, 0, 0, 1, 0], [0, 0, 1, 0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [], [0, 1, 2]));
+        frame.Draws.Add(new DumpDraw(0, -1, new DumpColor(255, 255, 255, 255), false, System.Numerics.Matrix4x4.Identity));
+        frame.Write(dump);
+        var (code, output) = Replay(dir, dump, "--lit");
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be drawn lit: a frame carries no lighting", output);
+
+        frame.Lighting = new DumpLighting(System.Numerics.Vector3.UnitY, System.Numerics.Vector3.One, default, default, default, 30, 100, 2);
+        frame.Write(dump);
+        (code, output) = Replay(dir, dump, "--lit");
+        Assert.Equal(2, code);
+        Assert.Contains("a draw carries no shading", output);
+
+        (code, output) = Replay(dir, dump, "--lit", "--textured");
+        Assert.Equal(2, code);
+        Assert.Contains("do not go together", output);
+    }
+
     /// <summary>Pixels (three bytes each) of which some channel differs by more than 8 levels.</summary>
     private static int PixelsOff(byte[] a, byte[] b)
     {
@@ -213,8 +238,16 @@ public class BenchTests
         return far;
     }
 
-    /// <summary>Runs bench/FrameReplay, built alongside the tests in their own configuration.</summary>
+    /// <summary>Runs bench/FrameReplay, built alongside the tests in their own configuration, which must succeed.</summary>
     private static string RunReplay(string dir, params string[] args)
+    {
+        var (code, output) = Replay(dir, args);
+        Assert.True(code == 0, output);
+        return output;
+    }
+
+    /// <summary>Runs bench/FrameReplay and returns its exit code and output.</summary>
+    private static (int Code, string Output) Replay(string dir, params string[] args)
     {
         // …/tests/Tressmoor.Tests/bin/CONFIG/net10.0/
         string config = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
@@ -231,8 +264,6 @@ public class BenchTests
             p.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the replay did not finish within two minutes");
         }
-        string output = stdout.Result + stderr.Result;
-        Assert.True(p.ExitCode == 0, output);
-        return output;
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
