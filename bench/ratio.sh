@@ -12,13 +12,14 @@
 # change) in the same rounds, alternated, and gives this build ÷ that one.
 #
 # Each round runs, for the renderer on one thread (LP_NUM_THREADS=0) and then threaded, the game's
-# window bench (which dumps eight frames spread over its timed stretch) and then the replay of
-# that dump (bench/FrameReplay: the same draws with raylib's default shader, the draws without a
-# picture without its texture read). With one thread the frame time is the processor time and
-# other work on the machine barely moves it: that is the figure that counts. Threaded frame times
-# are mostly the scheduler's. Printed per case and mode: min/median/max over the rounds of the
-# frame time (median_ms) and processor time a frame (cpu_ms) of each, and of the ratios taken
-# round by round.
+# window bench (which dumps eight frames spread over its timed stretch) and then two replays of
+# that dump (bench/FrameReplay): flat, the same draws with raylib's default shader (the draws
+# without a picture without its texture read), and lit (--lit), the same picture as the game's
+# through one plain shader that works every term of its lighting out per pixel. With one thread
+# the frame time is the processor time and other work on the machine barely moves it: that is the
+# figure that counts. Threaded frame times are mostly the scheduler's. Printed per case and mode:
+# min/median/max over the rounds of the frame time (median_ms) and processor time a frame
+# (cpu_ms) of each, and of the ratios taken round by round.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -83,16 +84,20 @@ for c in "${cases[@]}"; do
   read -r -a args <<<"$c"
   for mode in one threaded; do
     threads=""; [ "$mode" = one ] && threads=0
-    declare -a gm=() gc=() pm=() pc=() rm=() rc=() om=() oc=() am=() ac=()
+    declare -a gm=() gc=() pm=() pc=() rm=() rc=() lm=() lc=() qm=() qc=() om=() oc=() am=() ac=()
     for ((r = 1; r <= rounds; r++)); do
       g=$(bench_game "$game" "$threads" "${args[@]}")
       [ -n "$g" ] || { echo "ratio.sh: the game's bench printed no figures ($c)" >&2; exit 1; }
       p=$(env ${threads:+LP_NUM_THREADS=$threads} "$replay" "$work/frame.bin" --frames "$(field frames "$g")" 2>/dev/null | grep '^replay' || true)
       [ -n "$p" ] || { echo "ratio.sh: the replay printed no figures" >&2; exit 1; }
+      l=$(env ${threads:+LP_NUM_THREADS=$threads} "$replay" "$work/frame.bin" --lit --frames "$(field frames "$g")" 2>/dev/null | grep '^replay' || true)
+      [ -n "$l" ] || { echo "ratio.sh: the lit replay printed no figures" >&2; exit 1; }
       gm+=("$(field median_ms "$g")"); gc+=("$(field cpu_ms "$g")")
       pm+=("$(field median_ms "$p")"); pc+=("$(field cpu_ms "$p")")
+      lm+=("$(field median_ms "$l")"); lc+=("$(field cpu_ms "$l")")
       rm+=("$(div "${gm[-1]}" "${pm[-1]}")"); rc+=("$(div "${gc[-1]}" "${pc[-1]}")")
-      line="round $r: game $(field median_ms "$g") ms (cpu $(field cpu_ms "$g"), 3D hand-off $(field scene3d_ms "$g"), draws $(field draws "$g"), frames $(field frames "$g")), replay $(field median_ms "$p") ms (cpu $(field cpu_ms "$p"))"
+      qm+=("$(div "${gm[-1]}" "${lm[-1]}")"); qc+=("$(div "${gc[-1]}" "${lc[-1]}")")
+      line="round $r: game $(field median_ms "$g") ms (cpu $(field cpu_ms "$g"), 3D hand-off $(field scene3d_ms "$g"), draws $(field draws "$g"), frames $(field frames "$g")), replay $(field median_ms "$p") ms (cpu $(field cpu_ms "$p")), lit replay $(field median_ms "$l") ms (cpu $(field cpu_ms "$l"))"
       if [ -n "$other" ]; then
         o=$(bench_game "$other" "$threads" "${args[@]}")
         [ -n "$o" ] || { echo "ratio.sh: the other build's bench printed no figures" >&2; exit 1; }
@@ -103,8 +108,9 @@ for c in "${cases[@]}"; do
       echo "[$c] renderer on $([ "$mode" = one ] && echo "one thread" || echo "its threads"), $line"
     done
     echo "== $c, renderer on $([ "$mode" = one ] && echo "one thread" || echo "its threads"), $rounds rounds, min/median/max:"
-    echo "   game ms $(mmm "${gm[@]}"), cpu $(mmm "${gc[@]}"); replay ms $(mmm "${pm[@]}"), cpu $(mmm "${pc[@]}")"
+    echo "   game ms $(mmm "${gm[@]}"), cpu $(mmm "${gc[@]}"); replay ms $(mmm "${pm[@]}"), cpu $(mmm "${pc[@]}"); lit replay ms $(mmm "${lm[@]}"), cpu $(mmm "${lc[@]}")"
     echo "   game / replay: frame time $(mmm "${rm[@]}")x, processor time $(mmm "${rc[@]}")x"
+    echo "   game / lit replay: frame time $(mmm "${qm[@]}")x, processor time $(mmm "${qc[@]}")x"
     if [ -n "$other" ]; then
       echo "   against ms $(mmm "${om[@]}"), cpu $(mmm "${oc[@]}"); this / against: frame time $(mmm "${am[@]}")x, processor time $(mmm "${ac[@]}")x"
     fi

@@ -10,28 +10,38 @@ using Tressmoor.Host;
 // read (raylib's default reads a 1×1 white picture there, which changes no pixel but costs every
 // pixel a texture fetch on a software renderer, a cost the game's own shader does not pay either).
 // --textured draws every draw the default way, for the test that holds the two pictures identical.
+// --lit draws the 3D view lit as the game lights it, through one plain shader of its own (see
+// LitShading) that works every term out per pixel the most direct way; the game's frame against
+// that is what its way of drawing the same lit picture costs.
 // A bench's dump holds frames spread over its timed run, so both time the same stretch of play.
-// The game's frame divided by this one is what the game's own rendering costs beyond the bare
-// minimum for the same picture.
+// The game's frame divided by the flat replay's is what the game's own rendering costs beyond the
+// bare minimum for the same meshes.
 
 if (args.Length < 1 || args[0] is "-h" or "--help")
 {
-    Console.WriteLine("usage: FrameReplay DUMP [--frames N] [--screenshot FILE.png] [--textured]");
+    Console.WriteLine("usage: FrameReplay DUMP [--frames N] [--screenshot FILE.png] [--textured | --lit]");
     return args.Length < 1 ? 2 : 0;
 }
 int frames = 600;
 string? screenshot = null;
-bool textured = false;
+bool textured = false, lit = false;
 for (int i = 1; i < args.Length; i++)
 {
     if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out int f) && f > 0) frames = f;
     else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = Path.GetFullPath(args[++i]);
     else if (args[i] == "--textured") textured = true;
+    else if (args[i] == "--lit") lit = true;
     else
     {
         Console.Error.WriteLine($"FrameReplay: unknown or bad option '{args[i]}'");
         return 2;
     }
+}
+
+if (textured && lit)
+{
+    Console.Error.WriteLine("FrameReplay: --textured and --lit do not go together");
+    return 2;
 }
 
 List<FrameDump> dumps;
@@ -42,6 +52,11 @@ try
 catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"FrameReplay: {e.Message}");
+    return 2;
+}
+if (lit && LitShading.Unlit(dumps) is { } why)
+{
+    Console.Error.WriteLine($"FrameReplay: {args[0]} cannot be drawn lit: {why}");
     return 2;
 }
 
@@ -56,8 +71,19 @@ if (!Raylib.IsWindowReady())
 }
 // The frames share what they have in common (the same picture or mesh sent once), as the game's do.
 var uploads = new Uploads();
-var flat = textured ? (Shader?)null : Raylib.LoadShaderFromMemory(Replay.FlatVertex, Replay.FlatFragment);
-var scenes = dumps.Select(d => new Replay(d, uploads, flat)).ToArray();
+var flat = textured || lit ? (Shader?)null : Raylib.LoadShaderFromMemory(Replay.FlatVertex, Replay.FlatFragment);
+LitShading? shading = null;
+if (lit)
+{
+    shading = new LitShading();
+    if (!shading.Valid)
+    {
+        Console.Error.WriteLine("FrameReplay: the lit shader did not build");
+        Raylib.CloseWindow();
+        return 2;
+    }
+}
+var scenes = dumps.Select(d => new Replay(d, uploads, flat, shading)).ToArray();
 int drawn = 0;
 void DrawNext() => scenes[drawn++ % scenes.Length].DrawFrame();
 
@@ -82,13 +108,14 @@ for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
 double seconds = (last - start) / (double)Stopwatch.Frequency;
 double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, times.Count);
 times.Sort();
-Console.WriteLine($"replay size={dump.Width}x{dump.Height} frames_dumped={dumps.Count} draws={dumps.Sum(d => d.Draws.Count) / dumps.Count} calls={dumps.Sum(d => d.Calls.Count) / dumps.Count} shader={(textured ? "textured" : "flat")} warmup_frames={warmFrames} frames={times.Count} "
+Console.WriteLine($"replay size={dump.Width}x{dump.Height} frames_dumped={dumps.Count} draws={dumps.Sum(d => d.Draws.Count) / dumps.Count} calls={dumps.Sum(d => d.Calls.Count) / dumps.Count} shader={(lit ? "lit" : textured ? "textured" : "flat")} warmup_frames={warmFrames} frames={times.Count} "
     + $"fps={times.Count / Math.Max(seconds, 1e-9):0.0} median_ms={times.Median:0.000} cpu_ms={cpuMs:0.000} p99_ms={times.P99:0.000} worst_ms={times.Worst:0.000}");
 // The screenshot is of the last frame the dump holds: the frame the game's bench ended on.
 if (screenshot is not null) scenes[^1].DrawFrame(screenshot);
 foreach (var scene in scenes) scene.Dispose();
 uploads.Dispose();
 if (flat is { } flatShader) Raylib.UnloadShader(flatShader);
+shading?.Dispose();
 Raylib.CloseWindow();
 return 0;
 
@@ -102,6 +129,8 @@ internal sealed unsafe class Replay : IDisposable
     private Material _material, _flat;
     private readonly bool _hasFlat;
     private readonly Texture2D _white;
+    private readonly LitShading? _lit;
+    private readonly LitShading.Draw[] _litDraws = [];
 
     /// <summary>Raylib's default 3D shader, less the texture coordinates and the picture's read.</summary>
     public const string FlatVertex = """
@@ -129,9 +158,10 @@ internal sealed unsafe class Replay : IDisposable
         }
         """;
 
-    public Replay(FrameDump dump, Uploads uploads, Shader? flat)
+    public Replay(FrameDump dump, Uploads uploads, Shader? flat, LitShading? lit = null)
     {
         _dump = dump;
+        _lit = lit;
         _material = Raylib.LoadMaterialDefault();
         _flat = Raylib.LoadMaterialDefault();
         if (flat is { } shader)
@@ -145,6 +175,11 @@ internal sealed unsafe class Replay : IDisposable
         _fonts = dump.Fonts.Select(uploads.Font).ToArray();
         // Each text NUL-terminated once, so a frame hands raylib the same bytes the game did.
         _texts = dump.Calls.Select(c => c.Kind == DumpCallKind.Text ? [.. c.Text, (byte)0] : Array.Empty<byte>()).ToArray();
+        if (lit is not null)
+        {
+            _material.Shader = lit.Shader;
+            _litDraws = dump.Draws.Select(d => LitShading.Draw.Of(dump, d)).ToArray();
+        }
     }
 
     public void DrawFrame(string? screenshot = null)
@@ -157,8 +192,23 @@ internal sealed unsafe class Replay : IDisposable
             Raylib.BeginMode3D(new Camera3D(_dump.CameraPosition, _dump.CameraTarget, _dump.CameraUp, _dump.FovY, CameraProjection.Perspective));
             var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
             var flatMap = &_flat.Maps[(int)MaterialMapIndex.Albedo];
-            foreach (var d in _dump.Draws)
+            var lampMap = &_material.Maps[(int)MaterialMapIndex.Metalness];
+            if (_lit is not null && _dump.Lighting is { } lighting) _lit.SetFrame(lighting);
+            for (int i = 0; i < _dump.Draws.Count; i++)
             {
+                var d = _dump.Draws[i];
+                if (_lit is not null)
+                {
+                    var s = _litDraws[i];
+                    map->Color = C(d.Color);
+                    map->Texture = s.Picture < 0 ? _white : _textures[s.Picture];
+                    lampMap->Texture = s.LampTexture < 0 ? _white : _textures[s.LampTexture];
+                    _lit.SetDraw(s);
+                    if (d.InsideOut) Rlgl.SetCullFace(0);
+                    Raylib.DrawMesh(_meshes[d.Mesh], _material, d.Model);
+                    if (d.InsideOut) Rlgl.SetCullFace(1);
+                    continue;
+                }
                 bool plain = d.Texture < 0 && _hasFlat;
                 var m = plain ? flatMap : map;
                 m->Color = C(d.Color);
@@ -207,6 +257,12 @@ internal sealed unsafe class Replay : IDisposable
         mesh.Normals = Copy(m.Normals);
         mesh.TexCoords = Copy(m.TexCoords);
         if (m.Colors.Length > 0) mesh.Colors = Copy(m.Colors);
+        if (m.LampCoords.Length == n * 2 && m.LampCharts.Length == n * 4)
+        {
+            // As the game sends them: the second texture place and the tangents carry the lamp map's places and charts.
+            mesh.TexCoords2 = Copy(m.LampCoords);
+            mesh.Tangents = Copy(m.LampCharts);
+        }
         if (m.Indices.Length > 0) mesh.Indices = Copy(m.Indices);
         Raylib.UploadMesh(&mesh, false);
         return mesh;
@@ -225,14 +281,17 @@ internal sealed unsafe class Replay : IDisposable
         fixed (byte* pixels = t.Rgba)
         {
             var image = new Image { Data = pixels, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            if (t.Smooth && t.Mipmaps)
+            {
+                // The mipmaps made as the game makes them, on the processor: the driver's own filter them differently.
+                var withMipmaps = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(&withMipmaps);
+                texture = Raylib.LoadTextureFromImage(withMipmaps);
+                Raylib.UnloadImage(withMipmaps);
+            }
+            else texture = Raylib.LoadTextureFromImage(image);
         }
-        if (t.Smooth)
-        {
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        else Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(texture, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
@@ -263,14 +322,14 @@ internal sealed class Uploads : IDisposable
 
     public Mesh Mesh(DumpMesh m)
     {
-        string key = Key(m.Positions, m.Normals, m.TexCoords, m.Colors, m.Indices);
+        string key = Key(m.Positions, m.Normals, m.TexCoords, m.Colors, m.Indices, m.LampCoords, m.LampCharts);
         if (!_meshes.TryGetValue(key, out var mesh)) _meshes[key] = mesh = Replay.Upload(m);
         return mesh;
     }
 
     public Texture2D Texture(DumpTexture t)
     {
-        string key = $"{t.Width}x{t.Height} {t.Smooth} {t.Repeat} " + Key(t.Rgba);
+        string key = $"{t.Width}x{t.Height} {t.Smooth} {t.Repeat} {t.Mipmaps} " + Key(t.Rgba);
         if (!_textures.TryGetValue(key, out var texture)) _textures[key] = texture = Replay.Upload(t);
         return texture;
     }

@@ -86,8 +86,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_lampsFilling is not { } merge || !merge.LampsFilled.IsCompleted) return;
         _lampsFilling = null;
-        if (merge.LampsFilled.IsCompletedSuccessfully) _lampTexture = UploadLampMap(merge.Lamps);
+        if (!merge.LampsFilled.IsCompletedSuccessfully) return;
+        _lampTexture = UploadLampMap(merge.Lamps);
+        _lampPixels = merge.Lamps;
     }
+
+    /// <summary>The lamp map on the graphics card, as worked out (a frame dump takes its pixels).</summary>
+    private LampMap? _lampPixels;
     /// <summary>This frame: the merged lights that are shown and still stand, reach and shine as they did (a bit each).</summary>
     private ulong _mergedValid;
 
@@ -197,6 +202,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _room.Set(_shown.Rooms, eye);
         int lightCount = PickLights(eye);
         _shader.SetLights(_lightPos.AsSpan(0, lightCount), _lightColor.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
+        Recorder?.Lighting(_sun, RenderSpace.Point(eye), ToVec3(lighting.Sky), new Vector2(far * 0.3f, far),
+            _lightPos.AsSpan(0, lightCount), _lightColor.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
         _footprints.Set(viewProjection, _viewWidth, _viewHeight, _lightPos.AsSpan(0, lightCount), _lightRange.AsSpan(0, lightCount));
 
         // The view cone: the half angle to the screen's corner, with a margin.
@@ -363,7 +370,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(ToVec3(look.Emission), look.Unlit, look.TextureScale);
         Submit(b.Mesh, Matrix4x4.Identity);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        Recorder?.Mesh(b.Mesh, look.MainTexture, map->Color, Matrix4x4.Identity, false);
+        Recorder?.Lit(b.Mesh, look.MainTexture, map->Color, Matrix4x4.Identity, false, 0, ToVec3(look.Emission), look.Unlit, look.TextureScale,
+            b.LampMap, _lampPixels?.Rgba, _lampPixels?.Height ?? 0);
     }
 
     /// <summary>The frame's lights that reach a mesh: by its sphere, and for merged scenery also by the merge's own look at its triangles.</summary>
@@ -411,7 +419,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else Pass(mesh, look, model, lights, fog);
         }
         if (insideOut) Rlgl.SetCullFace(1);
-        Recorder?.Mesh(mesh, look.MainTexture, map->Color, model, insideOut);
+        Recorder?.Lit(mesh, look.MainTexture, map->Color, model, insideOut, _shader.Valid ? lights : 0, ToVec3(look.Emission), look.Unlit || !_shader.Valid, look.TextureScale);
     }
 
     /// <summary>The pixels the lights' boxes cover: each box on its own when no two of them overlap, else their union.</summary>
@@ -522,6 +530,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _mergedLights = merge.Lights;
         if (_lampTexture.Id != 0) Raylib.UnloadTexture(_lampTexture);
         _lampTexture = default;
+        _lampPixels = null;
         bool hasMap = !merge.Lamps.IsEmpty && _lampMaps;
         _lampsFilling = hasMap ? merge : null;
         TakeLampMap();

@@ -202,7 +202,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             var mesh = _chunks[_order[k]].Mesh;
             Raylib.DrawMesh(mesh, _material, model);
-            Recorder?.Mesh(mesh, null, Raylib_cs.Color.White, model, insideOut: false);
+            if (Recorder is { } recorder) recorder.Terrain(mesh, model, _pixels, data.AlphamapResolution, Layers(terrain.LayerColors));
             LastDraws++;
         }
     }
@@ -274,6 +274,18 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         fixed (byte* p = _pixels) Raylib.UpdateTexture(_alpha, p);
         _uploadedVersion = data.AlphamapVersion;
         Uploads++;
+    }
+
+    /// <summary>The four layers' colours as the shader takes them (a missing one is white), for a frame dump.</summary>
+    private static Vector3[] Layers(Platform.Color[] colors)
+    {
+        var layers = new Vector3[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var c = i < colors.Length ? colors[i] : Platform.Color.White;
+            layers[i] = new Vector3(c.R, c.G, c.B);
+        }
+        return layers;
     }
 
     private static void SetVec3(Shader shader, int loc, Platform.Color[] colors, int i)

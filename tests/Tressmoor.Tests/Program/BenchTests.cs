@@ -173,8 +173,97 @@ public class BenchTests
         Assert.Equal(0, differ);
     }
 
-    /// <summary>Runs bench/FrameReplay, built alongside the tests in their own configuration.</summary>
+    [WindowTheory]
+    // Day 2 in the shop: its lamps light the customers per pixel and its walls and floor from the
+    // lamp map (without either, a fifth to a half of the picture changes). Day 7 on the street: the
+    // road runs off into the fog (without it, 2 % of the picture changes), a lamp over the crossing.
+    [InlineData(2, "day-two.txt")]
+    [InlineData(7, "day-seven.txt")]
+    public void The_lit_replay_draws_the_games_picture_from_the_dumped_lighting(int day, string script)
+    {
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "frame.bin");
+        var game = Path.Combine(dir, "game.png");
+        var input = Path.Combine(Level.DayScriptTests.FindRepo(), "examples", script);
+        var (code, output) = WindowTests.RunGame(dir, "--fixed-step", "--level", $"{day}", "--input", input, "--frames", "120", "--screenshot", game, "--dump-frame", dump);
+        Assert.True(code == 0, output);
+        var frame = FrameDump.Read(dump);
+        var lighting = frame.Lighting ?? throw new Xunit.Sdk.XunitException("the dump carries no lighting");
+        Assert.NotEmpty(frame.Lights);
+        var shading = frame.Draws.Select(d => d.Shading ?? throw new Xunit.Sdk.XunitException("a draw without its shading")).ToList();
+        Assert.Contains(shading, s => s.Lights != 0);
+        Assert.Contains(shading, s => s.LampMap != DumpLampMap.None && !frame.Textures[s.LampTexture].Mipmaps);
+        Assert.Contains(frame.Meshes, m => m.LampCoords.Length > 0 && m.LampCoords.Length == m.Positions.Length / 3 * 2);
+        Assert.Contains(frame.Draws, d => FarthestFrom(lighting.Eye, frame.Meshes[d.Mesh], d.Model) > lighting.FogStart);
+
+        var lit = Path.Combine(dir, "lit.png");
+        var flat = Path.Combine(dir, "flat.png");
+        RunReplay(dir, dump, "--frames", "2", "--lit", "--screenshot", lit);
+        RunReplay(dir, dump, "--frames", "2", "--screenshot", flat);
+        var seen = LampMapWindowTests.Pixels(game);
+        int pixels = seen.Length / 3;
+        int litOff = PixelsOff(seen, LampMapWindowTests.Pixels(lit)), flatOff = PixelsOff(seen, LampMapWindowTests.Pixels(flat));
+        // Where they differ: the sun and the point lights worked out per corner on small and round
+        // pieces, an edge's pixel. Unlit, most of the picture differs.
+        Assert.True(litOff <= pixels / 100, $"{litOff} of {pixels} pixels off by more than 8 levels (flat: {flatOff})");
+        Assert.True(flatOff > pixels / 10, $"without its lighting only {flatOff} pixels are off: the frame shows too little of it");
+    }
+
+    [Fact]
+    public void The_lit_replay_refuses_a_dump_without_its_lighting_and_says_why()
+    {
+        // A 3D view whose draw says nothing of how it was lit: the lit replay has nothing to draw it with.
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "frame.bin");
+        var frame = new FrameDump { Width = 64, Height = 64, FovY = 60, Near = 0.1f, Far = 100 };
+        frame.Meshes.Add(new DumpMesh([0, 0, 0, 1, 0, 0, 0, 1, 0], [0, 0, 1, 0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [], [0, 1, 2]));
+        frame.Draws.Add(new DumpDraw(0, -1, new DumpColor(255, 255, 255, 255), false, System.Numerics.Matrix4x4.Identity));
+        frame.Write(dump);
+        var (code, output) = Replay(dir, dump, "--lit");
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be drawn lit: a frame carries no lighting", output);
+
+        frame.Lighting = new DumpLighting(System.Numerics.Vector3.UnitY, System.Numerics.Vector3.One, default, default, default, 30, 100, 2);
+        frame.Write(dump);
+        (code, output) = Replay(dir, dump, "--lit");
+        Assert.Equal(2, code);
+        Assert.Contains("a draw carries no shading", output);
+
+        (code, output) = Replay(dir, dump, "--lit", "--textured");
+        Assert.Equal(2, code);
+        Assert.Contains("do not go together", output);
+    }
+
+    /// <summary>Pixels (three bytes each) of which some channel differs by more than 8 levels.</summary>
+    private static int PixelsOff(byte[] a, byte[] b)
+    {
+        Assert.Equal(a.Length, b.Length);
+        int off = 0;
+        for (int k = 0; k < a.Length; k += 3)
+            if (Math.Abs(a[k] - b[k]) > 8 || Math.Abs(a[k + 1] - b[k + 1]) > 8 || Math.Abs(a[k + 2] - b[k + 2]) > 8) off++;
+        return off;
+    }
+
+    private static float FarthestFrom(System.Numerics.Vector3 eye, DumpMesh mesh, System.Numerics.Matrix4x4 model)
+    {
+        // The dump's matrices are as the window library takes them: column vectors, so transposed for System.Numerics.
+        var m = System.Numerics.Matrix4x4.Transpose(model);
+        float far = 0;
+        for (int i = 0; i + 2 < mesh.Positions.Length; i += 3)
+            far = MathF.Max(far, System.Numerics.Vector3.Distance(eye, System.Numerics.Vector3.Transform(new(mesh.Positions[i], mesh.Positions[i + 1], mesh.Positions[i + 2]), m)));
+        return far;
+    }
+
+    /// <summary>Runs bench/FrameReplay, built alongside the tests in their own configuration, which must succeed.</summary>
     private static string RunReplay(string dir, params string[] args)
+    {
+        var (code, output) = Replay(dir, args);
+        Assert.True(code == 0, output);
+        return output;
+    }
+
+    /// <summary>Runs bench/FrameReplay and returns its exit code and output.</summary>
+    private static (int Code, string Output) Replay(string dir, params string[] args)
     {
         // …/tests/Tressmoor.Tests/bin/CONFIG/net10.0/
         string config = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
@@ -191,8 +280,6 @@ public class BenchTests
             p.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the replay did not finish within two minutes");
         }
-        string output = stdout.Result + stderr.Result;
-        Assert.True(p.ExitCode == 0, output);
-        return output;
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -6,12 +6,21 @@ namespace Tressmoor.Tests.ProgramRuns;
 /// <summary>A test that opens the real window; skipped where there is no display (run the suite under xvfb-run).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "needs a display: run the tests under xvfb-run";
-    }
+    public WindowFactAttribute() => Skip = NoDisplay();
+
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    internal static string? NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "needs a display: run the tests under xvfb-run"
+            : null;
+}
+
+/// <summary>A table of window cases: skipped, like <see cref="WindowFactAttribute"/>, without a display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowFactAttribute.NoDisplay();
 }
 
 [Collection(ProcessWide.Name)]
