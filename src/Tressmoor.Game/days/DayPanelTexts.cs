@@ -45,7 +45,7 @@ public static class DayPanelTexts
     /// The win card's button that clears the failure count and opens the next day; after the last
     /// day there is none to open, so it says where it leads instead: the quest list, the week done.
     /// </summary>
-    public static string NextLabel(int day) => day < Won.Length ? "Next day" : "Finish the week";
+    public static string NextLabel(int day) => day < Won.Length ? "Next day" : "End the week";
 
     private static readonly string[] PlayOn = ["Play day 2", "Play day 3", "Play day 4", "Play day 5", "Play day 6", "Play day 7", "Play day 8", "Play day 9"];
 

@@ -79,7 +79,7 @@ public class PanelTests
     [Theory]
     [InlineData(1, "Play day 2", "Next day")]
     [InlineData(8, "Play day 9", "Next day")]
-    [InlineData(9, "All days", "Finish the week")]
+    [InlineData(9, "All days", "End the week")]
     public void The_win_card_says_what_each_button_plays(int day, string playOn, string next)
     {
         using var l = Won(day, day - 1);
