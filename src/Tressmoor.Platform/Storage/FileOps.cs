@@ -11,9 +11,12 @@ internal interface IFileOps
     IWritingFile Create(string path);
 
     /// <summary>Creates (or empties) the file, writes the bytes and forces them to disk.</summary>
-    void WriteFile(string path, byte[] nativePath, ReadOnlySpan<byte> bytes)
+    void WriteFile(string path, byte[] nativePath, ReadOnlySpan<byte> bytes) => WriteThrough(this, path, bytes);
+
+    /// <summary>The write by <see cref="Create"/>: made or emptied, written, forced to disk.</summary>
+    protected static void WriteThrough(IFileOps ops, string path, ReadOnlySpan<byte> bytes)
     {
-        using var file = Create(path);
+        using var file = ops.Create(path);
         file.Write(bytes);
         file.FlushToDisk();
     }
@@ -48,12 +51,7 @@ internal sealed class DiskFileOps : IFileOps
         // Where libc is there, straight through it: a stream and its handle would be garbage made
         // in the middle of play at every save.
         if (DirectorySync.Supported) DirectorySync.WriteFile(nativePath, bytes, path);
-        else
-        {
-            using var file = Create(path);
-            file.Write(bytes);
-            file.FlushToDisk();
-        }
+        else IFileOps.WriteThrough(this, path, bytes);
     }
 
     public void Move(string from, string to, bool overwrite)

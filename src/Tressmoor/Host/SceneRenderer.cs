@@ -621,30 +621,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         int n = positions.Count / 3;
         var mesh = new Mesh { VertexCount = n, TriangleCount = (indices?.Count ?? n) / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        CollectionsMarshal.AsSpan(positions).CopyTo(new Span<float>(mesh.Vertices, n * 3));
-        CollectionsMarshal.AsSpan(normals).CopyTo(new Span<float>(mesh.Normals, n * 3));
-        CollectionsMarshal.AsSpan(texCoords).CopyTo(new Span<float>(mesh.TexCoords, n * 2));
-        if (colors is not null && colors.Count == n * 4)
-        {
-            mesh.Colors = (byte*)Raylib.MemAlloc((uint)colors.Count);
-            CollectionsMarshal.AsSpan(colors).CopyTo(new Span<byte>(mesh.Colors, colors.Count));
-        }
+        mesh.Vertices = Native<float>(CollectionsMarshal.AsSpan(positions));
+        mesh.Normals = Native<float>(CollectionsMarshal.AsSpan(normals));
+        mesh.TexCoords = Native<float>(CollectionsMarshal.AsSpan(texCoords));
+        if (colors is not null && colors.Count == n * 4) mesh.Colors = Native<byte>(CollectionsMarshal.AsSpan(colors));
         if (lampCoords is not null && lampCharts is not null && lampCoords.Count == n * 2 && lampCharts.Count == n * 4)
         {
             // The second texture place and the tangents carry where each corner reads the lamp map and its chart's box there.
-            mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
-            CollectionsMarshal.AsSpan(lampCoords).CopyTo(new Span<float>(mesh.TexCoords2, n * 2));
-            CollectionsMarshal.AsSpan(lampCharts).CopyTo(new Span<float>(mesh.Tangents, n * 4));
+            mesh.TexCoords2 = Native<float>(CollectionsMarshal.AsSpan(lampCoords));
+            mesh.Tangents = Native<float>(CollectionsMarshal.AsSpan(lampCharts));
         }
-        if (indices is not null)
-        {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
-            CollectionsMarshal.AsSpan(indices).CopyTo(new Span<ushort>(mesh.Indices, indices.Count));
-        }
+        if (indices is not null) mesh.Indices = Native<ushort>(CollectionsMarshal.AsSpan(indices));
         Raylib.UploadMesh(&mesh, false);
         return mesh;
     }
